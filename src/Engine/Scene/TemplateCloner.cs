@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine.Scene;
+
+/// <summary>
+/// Deep-copies an object tree. Component fields are copied; references into the tree are remapped to
+/// the copies; references outside it (data assets, materials, templates, other objects) stay shared;
+/// arrays, lists, dictionaries, sets and queues are copied; [Serializable] plain classes of the game
+/// are copied with their owner; event subscriptions are dropped.
+/// </summary>
+internal static class TemplateCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_Fields = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_CopiedWithOwner = new();
+    private static readonly Func<object, object> s_MemberwiseClone = CreateMemberwiseClone();
+
+    public static SceneObject Clone(SceneObject source)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var components = new List<(Component original, Component copy)>();
+        SceneObject copy = CloneTree(source, null, map, components);
+        foreach (var (_, clone) in components)
+        {
+            RemapFields(clone, clone.GetType(), typeof(Component), map);
+        }
+        return copy;
+    }
+
+    private static SceneObject CloneTree(SceneObject source, Transform? parentCopy, Dictionary<object, object> map,
+        List<(Component, Component)> components)
+    {
+        SceneObject copy = SceneObject.CreateIn(null, source.name);
+        copy.layer = source.layer;
+        copy.SetActiveSelfRaw(source.activeSelf);
+        copy.transform.SetLocalPositionAndRotation(source.transform.localPosition, source.transform.localRotation);
+        copy.transform.localScale = source.transform.localScale;
+        if (parentCopy != null)
+        {
+            copy.transform.SetParentInternal(parentCopy, false);
+        }
+        map[source] = copy;
+        map[source.transform] = copy.transform;
+        var sourceComponents = source.components;
+        for (int i = 0; i < sourceComponents.Count; i++)
+        {
+            Component original = sourceComponents[i];
+            if (original.isDestroyed)
+            {
+                continue;
+            }
+            Component clone = original.CloneShallow();
+            clone.sceneObject = copy;
+            copy.AttachComponentRaw(clone);
+            map[original] = clone;
+            components.Add((original, clone));
+        }
+        for (int i = 0; i < source.transform.childCount; i++)
+        {
+            CloneTree(source.transform.GetChild(i).sceneObject, copy.transform, map, components);
+        }
+        return copy;
+    }
+
+    private static void RemapFields(object target, Type type, Type stopAt, Dictionary<object, object> map)
+    {
+        FieldInfo[] fields = s_Fields.GetOrAdd(type, t => CollectFields(t, stopAt));
+        for (int i = 0; i < fields.Length; i++)
+        {
+            FieldInfo field = fields[i];
+            object? value = field.GetValue(target);
+            if (value == null)
+            {
+                continue;
+            }
+            object? remapped = Remap(value, map);
+            if (!ReferenceEquals(remapped, value))
+            {
+                field.SetValue(target, remapped);
+            }
+        }
+    }
+
+    private static object? Remap(object value, Dictionary<object, object> map)
+    {
+        if (value is string || value.GetType().IsValueType)
+        {
+            return value;
+        }
+        if (map.TryGetValue(value, out object? mapped))
+        {
+            return mapped;
+        }
+        switch (value)
+        {
+            case Delegate:
+                return null;
+            case SceneObject or Transform or Component or ObjectTemplate:
+                return value;
+            case Array array:
+                return CopyArray(array, map);
+        }
+        Type type = value.GetType();
+        if (type.IsGenericType)
+        {
+            Type definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>) || definition == typeof(HashSet<>) || definition == typeof(Queue<>))
+            {
+                return CopySequence(value, type, map);
+            }
+            if (definition == typeof(Dictionary<,>))
+            {
+                var source = (IDictionary)value;
+                var copy = (IDictionary)Activator.CreateInstance(type)!;
+                map[value] = copy;
+                foreach (DictionaryEntry entry in source)
+                {
+                    copy[Remap(entry.Key, map)!] = entry.Value == null ? null : Remap(entry.Value, map);
+                }
+                return copy;
+            }
+        }
+        if (IsCopiedWithOwner(type))
+        {
+            object copy = s_MemberwiseClone(value);
+            map[value] = copy;
+            RemapFields(copy, type, typeof(object), map);
+            return copy;
+        }
+        return value;
+    }
+
+    private static Array CopyArray(Array array, Dictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        map[array] = copy;
+        Type? element = array.GetType().GetElementType();
+        if (element == null || element.IsValueType || element == typeof(string) || array.Rank != 1)
+        {
+            return copy;
+        }
+        for (int i = 0; i < copy.Length; i++)
+        {
+            object? item = copy.GetValue(i);
+            if (item != null)
+            {
+                copy.SetValue(Remap(item, map), i);
+            }
+        }
+        return copy;
+    }
+
+    private static object CopySequence(object source, Type type, Dictionary<object, object> map)
+    {
+        object copy = Activator.CreateInstance(type)!;
+        map[source] = copy;
+        MethodInfo add = type.GetMethod(type.GetGenericTypeDefinition() == typeof(Queue<>) ? "Enqueue" : "Add")!;
+        var arguments = new object?[1];
+        foreach (object? item in (IEnumerable)source)
+        {
+            arguments[0] = item == null ? null : Remap(item, map);
+            add.Invoke(copy, arguments);
+        }
+        return copy;
+    }
+
+    private static bool IsCopiedWithOwner(Type type) => s_CopiedWithOwner.GetOrAdd(type, static t =>
+        t.IsClass
+        && t.IsDefined(typeof(SerializableAttribute), false)
+        && !(t.Namespace ?? string.Empty).StartsWith("System", StringComparison.Ordinal));
+
+    private static FieldInfo[] CollectFields(Type type, Type stopAt)
+    {
+        var fields = new List<FieldInfo>();
+        for (Type? t = type; t != null && t != stopAt && t != typeof(object); t = t.BaseType)
+        {
+            foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.FieldType.IsValueType)
+                {
+                    continue;
+                }
+                fields.Add(field);
+            }
+        }
+        return fields.ToArray();
+    }
+
+    private static Func<object, object> CreateMemberwiseClone()
+    {
+        MethodInfo method = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        return method.CreateDelegate<Func<object, object>>();
+    }
+}

@@ -1,0 +1,163 @@
+using Engine.Input;
+using Engine.Storage;
+
+namespace Engine.Scene;
+
+/// <summary>
+/// The running game: clock, random source, input, storage services, the scene registry and the
+/// active scene. The host calls <see cref="Step"/> once a frame with the real time that passed:
+/// input, fixed physics steps, frame ticks, navigation, late ticks, systems, deferred destruction.
+/// </summary>
+public sealed class World
+{
+    private string? m_PendingScene;
+    private bool m_Stepping;
+
+    public World(int seed = 0, ISettingsStore? settings = null)
+    {
+        random = new RandomSource(seed);
+        this.settings = settings ?? new MemorySettingsStore();
+    }
+
+    public Clock clock { get; } = new();
+
+    public RandomSource random { get; }
+
+    /// <summary>This frame's input; the host fills it before each step.</summary>
+    public InputState input { get; set; } = new();
+
+    public ISettingsStore settings { get; set; }
+
+    /// <summary>Folder for save files; the desktop sets the user's data folder or --data-dir.</summary>
+    public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "towerdefense-data");
+
+    /// <summary>A stable identifier of this device.</summary>
+    public string deviceId { get; set; } = "headless-device";
+
+    public int screenWidth { get; set; } = 1280;
+
+    public int screenHeight { get; set; } = 720;
+
+    public SceneRegistry scenes { get; } = new();
+
+    public GameScene? activeScene { get; private set; }
+
+    public string activeSceneName => activeScene?.name ?? string.Empty;
+
+    /// <summary>When true, exceptions from component handlers propagate instead of being logged (tests).</summary>
+    public bool rethrowExceptions { get; set; }
+
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the application after this frame.</summary>
+    public void Quit()
+    {
+        quitRequested = true;
+        settings.Save();
+    }
+
+    /// <summary>
+    /// Loads a registered scene: the old one is destroyed and objects kept across scene changes move
+    /// over. Called during a step, the change happens at the end of that step.
+    /// </summary>
+    public void LoadScene(string name)
+    {
+        scenes.Get(name);
+        if (m_Stepping)
+        {
+            m_PendingScene = name;
+            return;
+        }
+        LoadSceneNow(name);
+    }
+
+    /// <summary>Makes an empty scene active without a registry entry (tests and tools).</summary>
+    public GameScene CreateScene(string name)
+    {
+        var scene = new GameScene(this, name);
+        SwitchTo(scene);
+        return scene;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Step(float realDelta)
+    {
+        m_Stepping = true;
+        try
+        {
+            int physicsSteps = clock.BeginFrame(realDelta);
+            GameScene? scene = activeScene;
+            if (scene != null)
+            {
+                scene.RunStarts();
+                for (int i = 0; i < physicsSteps; i++)
+                {
+                    clock.inPhysicsStep = true;
+                    scene.RunPhysicsHandlers();
+                    scene.physics.Step(clock.fixedDeltaTime);
+                    clock.inPhysicsStep = false;
+                }
+                scene.RunStarts();
+                scene.RunTicks();
+                scene.navigation.Step(clock.deltaTime);
+                scene.RunLateTicks();
+                scene.RunSystems(clock.deltaTime);
+                scene.FlushDestroyed();
+            }
+        }
+        finally
+        {
+            clock.inPhysicsStep = false;
+            m_Stepping = false;
+        }
+        if (m_PendingScene != null)
+        {
+            string name = m_PendingScene;
+            m_PendingScene = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
+    public void Step(float delta, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(delta);
+        }
+    }
+
+    /// <summary>Destroys the active scene (quitting or tearing down a test).</summary>
+    public void UnloadActiveScene()
+    {
+        if (activeScene == null)
+        {
+            return;
+        }
+        activeScene.Unload();
+        activeScene = null;
+    }
+
+    private void LoadSceneNow(string name)
+    {
+        Action<GameScene> build = scenes.Get(name);
+        var scene = new GameScene(this, name);
+        SwitchTo(scene);
+        build(scene);
+    }
+
+    private void SwitchTo(GameScene scene)
+    {
+        GameScene? previous = activeScene;
+        activeScene = scene;
+        if (previous == null)
+        {
+            return;
+        }
+        List<SceneObject> survivors = previous.Unload();
+        foreach (SceneObject survivor in survivors)
+        {
+            scene.AcceptSurvivor(survivor, previous);
+        }
+    }
+}
