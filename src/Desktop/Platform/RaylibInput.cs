@@ -1,12 +1,133 @@
+using System.Numerics;
 using Engine.Input;
+using Raylib_cs;
 
 namespace Desktop.Platform;
 
-/// <summary>Fills the engine's input snapshot from Raylib once a frame.</summary>
+/// <summary>
+/// Fills the engine's input snapshot from Raylib once a frame. Raylib on the desktop reports the
+/// mouse as touch point 0 as well; that echo is dropped so a click never arrives twice. With
+/// mouse-as-touch the mouse becomes finger 0 instead, and holding <see cref="k_SecondFingerKey"/>
+/// adds finger 1 mirrored about the screen centre, so dragging pinches.
+/// </summary>
 internal static class RaylibInput
 {
+    /// <summary>In mouse-as-touch mode this key holds down a second finger; it is not reported as a key.</summary>
+    public const KeyCode k_SecondFingerKey = KeyCode.LeftShift;
+
+    private const int k_MouseFingerId = 0;
+    private const int k_SecondFingerId = 1;
+
+    private static readonly (KeyCode key, KeyboardKey raylib)[] s_Keys = BuildKeyMap();
+    private static readonly TouchTracker s_Touches = new();
+
     /// <summary>Reads keyboard, mouse and touches into <paramref name="state"/>; with <paramref name="mouseAsTouch"/> the mouse acts as a finger.</summary>
     public static void Fill(InputState state, bool mouseAsTouch)
     {
+        state.BeginFrame();
+        int height = Raylib.GetScreenHeight();
+        int width = Raylib.GetScreenWidth();
+
+        for (int i = 0; i < s_Keys.Length; i++)
+        {
+            (KeyCode key, KeyboardKey raylib) = s_Keys[i];
+            if (mouseAsTouch && key == k_SecondFingerKey)
+            {
+                state.SetKey(key, false, false);
+                continue;
+            }
+            state.SetKey(key, Raylib.IsKeyDown(raylib), Raylib.IsKeyPressed(raylib));
+        }
+        // A phone's back key arrives as Escape.
+        if (Raylib.IsKeyPressed(KeyboardKey.Back))
+        {
+            state.SetKey(KeyCode.Escape, true, true);
+        }
+
+        Vector2 mouse = ToScreen(Raylib.GetMousePosition(), height);
+        state.mousePresent = !mouseAsTouch;
+        state.mousePosition = mouse;
+        for (int button = 0; button < InputState.k_MouseButtonCount; button++)
+        {
+            bool held = !mouseAsTouch && Raylib.IsMouseButtonDown((MouseButton)button);
+            state.SetMouseButton(button, held);
+        }
+        state.mouseScrollWheel = mouseAsTouch ? 0f : Raylib.GetMouseWheelMove();
+
+        s_Touches.Begin();
+        if (mouseAsTouch)
+        {
+            if (Raylib.IsMouseButtonDown(MouseButton.Left))
+            {
+                s_Touches.Add(k_MouseFingerId, mouse);
+                if (Raylib.IsKeyDown(KeyboardKey.LeftShift))
+                {
+                    var centre = new Vector2(width * 0.5f, height * 0.5f);
+                    s_Touches.Add(k_SecondFingerId, (centre * 2f) - mouse);
+                }
+            }
+        }
+        else
+        {
+            int count = Raylib.GetTouchPointCount();
+            Vector2 rawMouse = Raylib.GetMousePosition();
+            for (int i = 0; i < count; i++)
+            {
+                Vector2 raw = Raylib.GetTouchPosition(i);
+                if (Vector2.DistanceSquared(raw, rawMouse) < 1f)
+                {
+                    // The mouse reported again as a touch.
+                    continue;
+                }
+                s_Touches.Add(Raylib.GetTouchPointId(i), ToScreen(raw, height));
+            }
+        }
+        s_Touches.End(state);
+    }
+
+    private static Vector2 ToScreen(Vector2 window, int height) => new(window.X, height - window.Y);
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, KeyboardKey)>();
+        for (int i = 0; i < 26; i++)
+        {
+            map.Add((KeyCode.A + i, KeyboardKey.A + i));
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            map.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        }
+        map.Add((KeyCode.LeftArrow, KeyboardKey.Left));
+        map.Add((KeyCode.RightArrow, KeyboardKey.Right));
+        map.Add((KeyCode.UpArrow, KeyboardKey.Up));
+        map.Add((KeyCode.DownArrow, KeyboardKey.Down));
+        map.Add((KeyCode.Escape, KeyboardKey.Escape));
+        map.Add((KeyCode.Space, KeyboardKey.Space));
+        map.Add((KeyCode.Return, KeyboardKey.Enter));
+        map.Add((KeyCode.Tab, KeyboardKey.Tab));
+        map.Add((KeyCode.Backspace, KeyboardKey.Backspace));
+        map.Add((KeyCode.Delete, KeyboardKey.Delete));
+        map.Add((KeyCode.Insert, KeyboardKey.Insert));
+        map.Add((KeyCode.Home, KeyboardKey.Home));
+        map.Add((KeyCode.End, KeyboardKey.End));
+        map.Add((KeyCode.PageUp, KeyboardKey.PageUp));
+        map.Add((KeyCode.PageDown, KeyboardKey.PageDown));
+        map.Add((KeyCode.Minus, KeyboardKey.Minus));
+        map.Add((KeyCode.Equals, KeyboardKey.Equal));
+        map.Add((KeyCode.Comma, KeyboardKey.Comma));
+        map.Add((KeyCode.Period, KeyboardKey.Period));
+        map.Add((KeyCode.Slash, KeyboardKey.Slash));
+        map.Add((KeyCode.LeftShift, KeyboardKey.LeftShift));
+        map.Add((KeyCode.RightShift, KeyboardKey.RightShift));
+        map.Add((KeyCode.LeftControl, KeyboardKey.LeftControl));
+        map.Add((KeyCode.RightControl, KeyboardKey.RightControl));
+        map.Add((KeyCode.LeftAlt, KeyboardKey.LeftAlt));
+        map.Add((KeyCode.RightAlt, KeyboardKey.RightAlt));
+        return map.ToArray();
     }
 }

@@ -1,6 +1,146 @@
+using System.Numerics;
+
 namespace Engine.Input;
 
-/// <summary>What the player's devices report this frame; the host fills it before each step.</summary>
+/// <summary>
+/// What the player's devices report this frame. The host calls <see cref="BeginFrame"/> and then
+/// sets what it reads before each world step; game code only reads. Positions are screen pixels
+/// with the origin at the bottom-left corner.
+/// </summary>
 public sealed class InputState
 {
+    /// <summary>Name of the wheel axis read through <see cref="GetAxis"/>.</summary>
+    public const string k_ScrollWheelAxis = "Mouse ScrollWheel";
+
+    /// <summary>Mouse buttons tracked: 0 left, 1 right, 2 middle.</summary>
+    public const int k_MouseButtonCount = 3;
+
+    private static readonly int s_KeyCount = Enum.GetValues<KeyCode>().Length;
+
+    private readonly bool[] m_KeysHeld = new bool[s_KeyCount];
+    private readonly bool[] m_KeysPressed = new bool[s_KeyCount];
+    private readonly bool[] m_ButtonsHeld = new bool[k_MouseButtonCount];
+    private readonly bool[] m_ButtonsPressed = new bool[k_MouseButtonCount];
+    private readonly bool[] m_ButtonsReleased = new bool[k_MouseButtonCount];
+    private readonly List<Touch> m_Touches = new();
+    private int m_HeldKeyCount;
+
+    /// <summary>Whether a mouse is connected; without one the mouse fields mean nothing.</summary>
+    public bool mousePresent { get; set; } = true;
+
+    /// <summary>The cursor in screen pixels, origin bottom-left.</summary>
+    public Vector2 mousePosition { get; set; }
+
+    /// <summary>The wheel's movement this frame, in notches; positive away from the player.</summary>
+    public float mouseScrollWheel { get; set; }
+
+    /// <summary>
+    /// When true the platform would also report touches as mouse button 0. The input controller
+    /// switches it off so a finger never arrives twice; hosts honour it when they synthesise input.
+    /// </summary>
+    public bool simulateMouseWithTouches { get; set; } = true;
+
+    /// <summary>True while any keyboard key is held.</summary>
+    public bool anyKey => m_HeldKeyCount > 0;
+
+    public int touchCount => m_Touches.Count;
+
+    /// <summary>Starts a new frame: clears this frame's presses, releases, wheel and touches; held state stays.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(m_KeysPressed);
+        Array.Clear(m_ButtonsPressed);
+        Array.Clear(m_ButtonsReleased);
+        mouseScrollWheel = 0f;
+        m_Touches.Clear();
+    }
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(KeyCode key) => m_KeysHeld[KeyIndex(key)];
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(KeyCode key) => m_KeysPressed[KeyIndex(key)];
+
+    /// <summary>
+    /// Sets a key's state for this frame. A key that goes from up to held counts as pressed unless
+    /// <paramref name="pressed"/> says otherwise (a host that saw a press and release inside one frame passes true with held false).
+    /// </summary>
+    public void SetKey(KeyCode key, bool held, bool? pressed = null)
+    {
+        int index = KeyIndex(key);
+        if (index == 0)
+        {
+            return;
+        }
+        bool wasHeld = m_KeysHeld[index];
+        m_KeysPressed[index] = pressed ?? (held && !wasHeld);
+        if (held != wasHeld)
+        {
+            m_KeysHeld[index] = held;
+            m_HeldKeyCount += held ? 1 : -1;
+        }
+    }
+
+    /// <summary>True while mouse button <paramref name="button"/> (0 left, 1 right, 2 middle) is held.</summary>
+    public bool GetMouseButton(int button) => IsButton(button) && m_ButtonsHeld[button];
+
+    /// <summary>True in the frame the button went down.</summary>
+    public bool GetMouseButtonDown(int button) => IsButton(button) && m_ButtonsPressed[button];
+
+    /// <summary>True in the frame the button went up.</summary>
+    public bool GetMouseButtonUp(int button) => IsButton(button) && m_ButtonsReleased[button];
+
+    /// <summary>Sets a mouse button's state for this frame; presses and releases follow from the change.</summary>
+    public void SetMouseButton(int button, bool held)
+    {
+        if (!IsButton(button))
+        {
+            throw new ArgumentOutOfRangeException(nameof(button), button, "Mouse buttons are 0 (left), 1 (right) and 2 (middle).");
+        }
+        bool wasHeld = m_ButtonsHeld[button];
+        m_ButtonsHeld[button] = held;
+        if (held && !wasHeld)
+        {
+            m_ButtonsPressed[button] = true;
+        }
+        else if (!held && wasHeld)
+        {
+            m_ButtonsReleased[button] = true;
+        }
+    }
+
+    /// <summary>The value of a named input axis this frame; only "Mouse ScrollWheel" exists.</summary>
+    public float GetAxis(string axisName)
+    {
+        if (axisName == k_ScrollWheelAxis)
+        {
+            return mouseScrollWheel;
+        }
+        throw new ArgumentException($"Input axis '{axisName}' is not set up.", nameof(axisName));
+    }
+
+    /// <summary>The touch at <paramref name="index"/> in the platform's order.</summary>
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)m_Touches.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {m_Touches.Count} touches this frame.");
+        }
+        return m_Touches[index];
+    }
+
+    /// <summary>Adds a finger to this frame's touches.</summary>
+    public void AddTouch(Touch touch) => m_Touches.Add(touch);
+
+    private static bool IsButton(int button) => (uint)button < k_MouseButtonCount;
+
+    private static int KeyIndex(KeyCode key)
+    {
+        int index = (int)key;
+        if ((uint)index >= (uint)s_KeyCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(key), key, "Unknown key.");
+        }
+        return index;
+    }
 }
