@@ -55,6 +55,7 @@ public abstract class Component
     internal bool started;
     internal bool enableCalled;
     internal bool startQueued;
+    internal bool destroyQueued;
     internal int tickIndex = -1;
     internal int physicsIndex = -1;
     internal int lateIndex = -1;
@@ -74,6 +75,9 @@ public abstract class Component
 
     /// <summary>Destroys an object at the end of the current step.</summary>
     protected static void Destroy(SceneObject target) => target.Destroy();
+
+    /// <summary>Removes a component at the end of the current step.</summary>
+    protected static void Destroy(Component target) => target.scene?.Destroy(target);
 
     protected internal virtual void OnCreate()
     {
@@ -115,6 +119,7 @@ public abstract class Component
         copy.started = false;
         copy.enableCalled = false;
         copy.startQueued = false;
+        copy.destroyQueued = false;
         copy.isDestroyed = false;
         copy.tickIndex = -1;
         copy.physicsIndex = -1;

@@ -46,6 +46,7 @@ public sealed class GameScene
 
     public SceneObject CreateObject(string objectName, Transform? parent = null)
     {
+        ThrowIfUnloaded();
         if (parent != null)
         {
             if (parent.sceneObject.scene != this)
@@ -64,20 +65,43 @@ public sealed class GameScene
     public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Instantiate(template.root, position, rotation, parent);
 
-    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null) =>
-        Instantiate(template.root, template.root.transform.localPosition, template.root.transform.localRotation, parent);
+    /// <summary>Creates a live copy of a template keeping its root's local placement under <paramref name="parent"/>.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null) => Instantiate(template.root, parent);
 
     public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        SceneObject copy = TemplateCloner.Clone(original);
+        SceneObject copy = CloneInto(original, parent);
+        copy.transform.SetPositionAndRotation(position, rotation);
+        ActivateTree(copy);
+        return copy;
+    }
+
+    /// <summary>Creates a live copy that keeps the original's local placement under <paramref name="parent"/>.</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        SceneObject copy = CloneInto(original, parent);
+        ActivateTree(copy);
+        return copy;
+    }
+
+    private SceneObject CloneInto(SceneObject original, Transform? parent)
+    {
+        ThrowIfUnloaded();
         if (parent != null && parent.sceneObject.scene != this)
         {
             throw new ArgumentException($"Parent '{parent.name}' is not in scene '{name}'.", nameof(parent));
         }
+        SceneObject copy = TemplateCloner.Clone(original);
         Adopt(copy, parent);
-        copy.transform.SetPositionAndRotation(position, rotation);
-        ActivateTree(copy);
         return copy;
+    }
+
+    private void ThrowIfUnloaded()
+    {
+        if (!isLoaded)
+        {
+            throw new InvalidOperationException($"Scene '{name}' has been unloaded; create objects in the active scene.");
+        }
     }
 
     /// <summary>Destroys an object and its children at the end of the current step.</summary>
@@ -86,10 +110,11 @@ public sealed class GameScene
     /// <summary>Removes a component at the end of the current step.</summary>
     public void Destroy(Component component)
     {
-        if (component.isDestroyed || m_DestroyComponents.Contains(component))
+        if (component.isDestroyed || component.destroyQueued)
         {
             return;
         }
+        component.destroyQueued = true;
         m_DestroyComponents.Add(component);
     }
 
@@ -175,7 +200,7 @@ public sealed class GameScene
             {
                 Component c = m_StartBatch[i];
                 c.startQueued = false;
-                if (c.started || c.isDestroyed || !c.enableCalled)
+                if (c.started || c.isDestroyed || !c.enableCalled || c.destroyQueued || c.sceneObject.destroyQueued)
                 {
                     continue;
                 }
@@ -209,11 +234,13 @@ public sealed class GameScene
 
     private void RunList(TickList list, ComponentHandler handler)
     {
+        // Components enabled during the walk are appended past count and wait for the next step; the
+        // bound is re-checked because unloading the scene from a handler empties the list.
         int count = list.count;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count && i < list.count; i++)
         {
             Component? c = list[i];
-            if (c == null || !c.started || c.sceneObject.destroyQueued)
+            if (c == null || !c.started || c.destroyQueued || c.sceneObject.destroyQueued)
             {
                 continue;
             }
@@ -249,17 +276,32 @@ public sealed class GameScene
     {
         var survivors = new List<SceneObject>();
         FlushDestroyed();
-        var roots = new List<SceneObject>(m_Roots);
-        foreach (SceneObject root in roots)
+        // Destroy handlers may spawn objects (a death effect); keep sweeping until only survivors are left.
+        var roots = new List<SceneObject>();
+        bool destroyedAny = true;
+        while (destroyedAny)
         {
-            if (root.survivesSceneChange && !root.isDestroyed)
+            destroyedAny = false;
+            roots.Clear();
+            roots.AddRange(m_Roots);
+            foreach (SceneObject root in roots)
+            {
+                if (root.isDestroyed || root.survivesSceneChange)
+                {
+                    continue;
+                }
+                DestroyImmediate(root);
+                destroyedAny = true;
+            }
+            FlushDestroyed();
+        }
+        foreach (SceneObject root in m_Roots)
+        {
+            if (!root.isDestroyed && root.survivesSceneChange)
             {
                 survivors.Add(root);
-                continue;
             }
-            DestroyImmediate(root);
         }
-        FlushDestroyed();
         foreach (SceneObject survivor in survivors)
         {
             DetachForMove(survivor);
@@ -405,9 +447,9 @@ public sealed class GameScene
         for (int i = 0; i < components.Count; i++)
         {
             CreateAndEnable(components[i]);
-            if (!obj.activeInHierarchy)
+            if (!obj.activeInHierarchy || obj.destroyQueued)
             {
-                // A handler deactivated the object; the rest wait for the next activation.
+                // A handler deactivated or destroyed the object; the rest wait for the next activation.
                 return;
             }
         }
@@ -439,7 +481,8 @@ public sealed class GameScene
 
     private void CreateAndEnable(Component c)
     {
-        if (c.isDestroyed)
+        // An object marked for destruction (a duplicate singleton) wakes nothing more.
+        if (c.isDestroyed || c.destroyQueued || c.sceneObject.destroyQueued)
         {
             return;
         }
@@ -456,7 +499,8 @@ public sealed class GameScene
 
     private void Enable(Component c)
     {
-        if (c.enableCalled || !c.enabled || c.isDestroyed || !c.sceneObject.activeInHierarchy)
+        if (c.enableCalled || !c.enabled || c.isDestroyed || c.destroyQueued || c.sceneObject.destroyQueued
+            || !c.sceneObject.activeInHierarchy)
         {
             return;
         }
@@ -554,6 +598,8 @@ public sealed class GameScene
             m_Physics.Remove(c);
             m_Tick.Remove(c);
             m_Late.Remove(c);
+            // This scene's start queue goes with it; the next scene queues the start again.
+            c.startQueued = false;
         }
         var children = obj.transform.childList;
         for (int i = 0; i < children.Count; i++)

@@ -14,6 +14,7 @@ internal static class TemplateCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_Fields = new();
     private static readonly ConcurrentDictionary<Type, bool> s_CopiedWithOwner = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_StructHoldsReferences = new();
     private static readonly Func<object, object> s_MemberwiseClone = CreateMemberwiseClone();
 
     public static SceneObject Clone(SceneObject source)
@@ -74,6 +75,13 @@ internal static class TemplateCloner
             {
                 continue;
             }
+            if (field.FieldType.IsValueType)
+            {
+                // GetValue boxed a copy of the struct: remap inside the box, then store it back.
+                RemapFields(value, value.GetType(), typeof(object), map);
+                field.SetValue(target, value);
+                continue;
+            }
             object? remapped = Remap(value, map);
             if (!ReferenceEquals(remapped, value))
             {
@@ -84,8 +92,17 @@ internal static class TemplateCloner
 
     private static object? Remap(object value, Dictionary<object, object> map)
     {
-        if (value is string || value.GetType().IsValueType)
+        if (value is string)
         {
+            return value;
+        }
+        if (value.GetType().IsValueType)
+        {
+            // A boxed struct from a collection is already a private copy.
+            if (HoldsReferences(value.GetType()))
+            {
+                RemapFields(value, value.GetType(), typeof(object), map);
+            }
             return value;
         }
         if (map.TryGetValue(value, out object? mapped))
@@ -112,7 +129,7 @@ internal static class TemplateCloner
             if (definition == typeof(Dictionary<,>))
             {
                 var source = (IDictionary)value;
-                var copy = (IDictionary)Activator.CreateInstance(type)!;
+                var copy = (IDictionary)CreateWithSameComparer(value, type);
                 map[value] = copy;
                 foreach (DictionaryEntry entry in source)
                 {
@@ -136,7 +153,7 @@ internal static class TemplateCloner
         var copy = (Array)array.Clone();
         map[array] = copy;
         Type? element = array.GetType().GetElementType();
-        if (element == null || element.IsValueType || element == typeof(string) || array.Rank != 1)
+        if (element == null || element == typeof(string) || array.Rank != 1 || (element.IsValueType && !HoldsReferences(element)))
         {
             return copy;
         }
@@ -153,7 +170,9 @@ internal static class TemplateCloner
 
     private static object CopySequence(object source, Type type, Dictionary<object, object> map)
     {
-        object copy = Activator.CreateInstance(type)!;
+        object copy = type.GetGenericTypeDefinition() == typeof(HashSet<>)
+            ? CreateWithSameComparer(source, type)
+            : Activator.CreateInstance(type)!;
         map[source] = copy;
         MethodInfo add = type.GetMethod(type.GetGenericTypeDefinition() == typeof(Queue<>) ? "Enqueue" : "Add")!;
         var arguments = new object?[1];
@@ -164,6 +183,35 @@ internal static class TemplateCloner
         }
         return copy;
     }
+
+    // Keeps a case-insensitive dictionary or set case-insensitive in the copy.
+    private static object CreateWithSameComparer(object source, Type type)
+    {
+        object? comparer = type.GetProperty("Comparer")?.GetValue(source);
+        return comparer == null ? Activator.CreateInstance(type)! : Activator.CreateInstance(type, comparer)!;
+    }
+
+    /// <summary>True for a struct with a field that may point at an object (a component, a list).</summary>
+    private static bool HoldsReferences(Type type) => s_StructHoldsReferences.GetOrAdd(type, static t =>
+    {
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer)
+        {
+            return false;
+        }
+        foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            Type fieldType = field.FieldType;
+            if (fieldType == typeof(string))
+            {
+                continue;
+            }
+            if (!fieldType.IsValueType || HoldsReferences(fieldType))
+            {
+                return true;
+            }
+        }
+        return false;
+    });
 
     private static bool IsCopiedWithOwner(Type type) => s_CopiedWithOwner.GetOrAdd(type, static t =>
         t.IsClass
@@ -177,7 +225,7 @@ internal static class TemplateCloner
         {
             foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.FieldType.IsValueType)
+                if (field.FieldType.IsValueType && !HoldsReferences(field.FieldType))
                 {
                     continue;
                 }

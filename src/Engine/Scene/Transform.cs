@@ -66,7 +66,7 @@ public sealed class Transform
         get => m_LocalRotation;
         set
         {
-            m_LocalRotation = Quaternion.Normalize(value);
+            m_LocalRotation = SafeNormalize(value);
             MarkDirty();
         }
     }
@@ -160,7 +160,7 @@ public sealed class Transform
     public void SetLocalPositionAndRotation(Vector3 newLocalPosition, Quaternion newLocalRotation)
     {
         m_LocalPosition = newLocalPosition;
-        m_LocalRotation = Quaternion.Normalize(newLocalRotation);
+        m_LocalRotation = SafeNormalize(newLocalRotation);
         MarkDirty();
     }
 
@@ -362,6 +362,10 @@ public sealed class Transform
         }
         m_WorldDirty = false;
     }
+
+    // A default (all-zero) quaternion would turn every world value into NaN; treat it as no rotation.
+    private static Quaternion SafeNormalize(Quaternion value) =>
+        value.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.Normalize(value);
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

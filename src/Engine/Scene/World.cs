@@ -12,6 +12,7 @@ public sealed class World
 {
     private string? m_PendingScene;
     private bool m_Stepping;
+    private bool m_Loading;
 
     public World(int seed = 0, ISettingsStore? settings = null)
     {
@@ -63,12 +64,14 @@ public sealed class World
     public void LoadScene(string name)
     {
         scenes.Get(name);
-        if (m_Stepping)
+        if (m_Stepping || m_Loading)
         {
+            // The last request of a step wins, as when a player taps two scene buttons in one frame.
             m_PendingScene = name;
             return;
         }
         LoadSceneNow(name);
+        RunPendingLoads();
     }
 
     /// <summary>Makes an empty scene active without a registry entry (tests and tools).</summary>
@@ -110,12 +113,7 @@ public sealed class World
             clock.inPhysicsStep = false;
             m_Stepping = false;
         }
-        if (m_PendingScene != null)
-        {
-            string name = m_PendingScene;
-            m_PendingScene = null;
-            LoadSceneNow(name);
-        }
+        RunPendingLoads();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
@@ -138,12 +136,30 @@ public sealed class World
         activeScene = null;
     }
 
+    private void RunPendingLoads()
+    {
+        while (m_PendingScene != null)
+        {
+            string name = m_PendingScene;
+            m_PendingScene = null;
+            LoadSceneNow(name);
+        }
+    }
+
     private void LoadSceneNow(string name)
     {
         Action<GameScene> build = scenes.Get(name);
         var scene = new GameScene(this, name);
-        SwitchTo(scene);
-        build(scene);
+        m_Loading = true;
+        try
+        {
+            SwitchTo(scene);
+            build(scene);
+        }
+        finally
+        {
+            m_Loading = false;
+        }
     }
 
     private void SwitchTo(GameScene scene)

@@ -1,0 +1,36 @@
+using Engine.Storage;
+using Xunit;
+
+namespace Engine.Tests.Storage;
+
+public sealed class DeviceIdentifierTests
+{
+    [Fact]
+    public void The_machine_id_is_used_hashed_and_stays_the_same()
+    {
+        using var folder = new TempFolder();
+        string machineId = folder.File("machine-id");
+        File.WriteAllText(machineId, "0123456789abcdef0123456789abcdef\n");
+        string first = DeviceIdentifier.Get(folder.path, new[] { folder.File("missing"), machineId });
+        string second = DeviceIdentifier.Get(folder.path, new[] { machineId });
+        Assert.Equal(first, second);
+        Assert.Equal(32, first.Length);
+        Assert.DoesNotContain("0123456789abcdef", first);
+        Assert.False(File.Exists(folder.File(StoragePaths.k_DeviceIdFileName)));
+    }
+
+    [Fact]
+    public void Without_a_machine_id_a_random_id_is_made_once_and_kept()
+    {
+        using var folder = new TempFolder();
+        string empty = folder.File("empty-machine-id");
+        File.WriteAllText(empty, "\n");
+        string first = DeviceIdentifier.Get(folder.path, new[] { empty });
+        string second = DeviceIdentifier.Get(folder.path, Array.Empty<string>());
+        Assert.Equal(first, second);
+        Assert.Equal(first, File.ReadAllText(folder.File(StoragePaths.k_DeviceIdFileName)).Trim());
+
+        using var other = new TempFolder();
+        Assert.NotEqual(first, DeviceIdentifier.Get(other.path, Array.Empty<string>()));
+    }
+}
