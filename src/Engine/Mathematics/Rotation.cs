@@ -78,7 +78,7 @@ public static class Rotation
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
     {
         float angle = Angle(from, to);
-        if (angle < 1e-4f)
+        if (angle < 1e-4f || maxDegreesDelta >= angle)
         {
             return to;
         }
