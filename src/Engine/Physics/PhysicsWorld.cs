@@ -1,10 +1,44 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Mathematics;
 using Engine.Scene;
 
 namespace Engine.Physics;
 
-/// <summary>The physics of one scene: shapes, bodies, triggers, contacts and queries.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics of one scene: registered shapes and bodies, trigger and contact events, and queries.
+/// Shapes live in a uniform spatial hash (see <see cref="SetCellSize"/>), so a step costs roughly
+/// linear time in the number of shapes. Queries see the shapes where their transforms are now.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
+    /// <summary>Gravity every new world starts with.</summary>
+    public static readonly Vector3 k_DefaultGravity = new(0f, -9.81f, 0f);
+
+    public const float k_DefaultCellSize = 4f;
+
+    private static int s_NextId;
+
+    private readonly List<Collider> m_Colliders = new();
+    private readonly List<Rigidbody> m_Bodies = new();
+    private readonly SpatialHash m_Hash = new(k_DefaultCellSize);
+    private readonly HashSet<long> m_Ignored = new();
+    private readonly List<long> m_IgnoredScratch = new();
+    private readonly int[] m_LayerCollisions = CreateLayerCollisions();
+
+    private List<TriggerPair> m_Pairs = new();
+    private HashSet<long> m_PairSet = new();
+    private List<TriggerPair> m_NewPairs = new();
+    private HashSet<long> m_NewPairSet = new();
+    private readonly HashSet<long> m_ContactKeys = new();
+    private readonly List<PhysicsEvent> m_Events = new();
+    private readonly List<TriggerPair> m_ExitScratch = new();
+    private readonly List<Collider> m_Candidates = new();
+    private readonly List<Collider> m_Moved = new();
+    private readonly List<Collider> m_BodyScratch = new();
+    private readonly List<SweepHit> m_SweepHits = new();
+    private int m_Stamp;
+
     public PhysicsWorld(GameScene scene)
     {
         this.scene = scene;
@@ -12,8 +46,430 @@ public sealed class PhysicsWorld
 
     public GameScene scene { get; }
 
-    /// <summary>Advances bodies by one fixed step and raises trigger and contact events.</summary>
-    internal void Step(float deltaTime)
+    /// <summary>Acceleration applied to bodies that use gravity.</summary>
+    public Vector3 gravity { get; set; } = k_DefaultGravity;
+
+    /// <summary>Every enabled shape registered with this world (read only; for debug drawing and tools).</summary>
+    public IReadOnlyList<Collider> colliders => m_Colliders;
+
+    /// <summary>Every enabled rigid body registered with this world.</summary>
+    public IReadOnlyList<Rigidbody> bodies => m_Bodies;
+
+    /// <summary>Edge length of the spatial hash cells.</summary>
+    public float cellSize => m_Hash.cellSize;
+
+    /// <summary>Test every shape against every other instead of using the hash (for measuring the hash).</summary>
+    internal bool useBruteForce { get; set; }
+
+    /// <summary>
+    /// Sets the spatial hash cell size; a good size is about the size of the typical moving shape or a
+    /// little larger (a few units for a tower-defence level).
+    /// </summary>
+    public void SetCellSize(float size)
     {
+        if (!(size > 0f) || !float.IsFinite(size))
+        {
+            throw new ArgumentOutOfRangeException(nameof(size), size, "Cell size must be a positive number.");
+        }
+        m_Hash.Reset(size);
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            Collider c = m_Colliders[i];
+            c.inHash = false;
+            c.oversized = false;
+            c.RefreshGeometry();
+            m_Hash.Insert(c);
+        }
+    }
+
+    /// <summary>Switches collisions and trigger events between two shapes off (or back on). Cleared when either is disabled.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (ReferenceEquals(a, b) || a.registeredWorld != this || b.registeredWorld != this)
+        {
+            return;
+        }
+        long key = PairKey(a, b);
+        if (ignore)
+        {
+            m_Ignored.Add(key);
+            a.hasIgnores = true;
+            b.hasIgnores = true;
+        }
+        else
+        {
+            m_Ignored.Remove(key);
+        }
+    }
+
+    /// <summary>True when collisions between the two shapes are switched off.</summary>
+    public bool GetIgnoreCollision(Collider a, Collider b) =>
+        a.hasIgnores && b.hasIgnores && m_Ignored.Contains(PairKey(a, b));
+
+    /// <summary>Switches collisions and trigger events between every shape of two layers off (or back on).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        if (ignore)
+        {
+            m_LayerCollisions[layerA] &= ~(1 << layerB);
+            m_LayerCollisions[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            m_LayerCollisions[layerA] |= 1 << layerB;
+            m_LayerCollisions[layerB] |= 1 << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return (m_LayerCollisions[layerA] & (1 << layerB)) == 0;
+    }
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        if (c.registeredWorld == this && c.slot >= 0 && c.slot < m_Colliders.Count && ReferenceEquals(m_Colliders[c.slot], c))
+        {
+            return;
+        }
+        c.registeredWorld = this;
+        c.slot = m_Colliders.Count;
+        c.id = Interlocked.Increment(ref s_NextId);
+        c.body = null;
+        c.bodySlot = -1;
+        c.shapeDirty = true;
+        c.cachedVersion = -1;
+        c.queryStamp = 0;
+        c.stepDelta = Vector3.Zero;
+        c.hasIgnores = false;
+        c.inHash = false;
+        c.oversized = false;
+        m_Colliders.Add(c);
+        c.RefreshGeometry();
+        m_Hash.Insert(c);
+        Rigidbody? body = c.FindBody(this);
+        if (body != null)
+        {
+            Attach(body, c);
+        }
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.registeredWorld != this)
+        {
+            return;
+        }
+        Rigidbody? body = c.body;
+        if (body != null)
+        {
+            Detach(body, c);
+        }
+        m_Hash.Remove(c);
+        int last = m_Colliders.Count - 1;
+        Collider moved = m_Colliders[last];
+        m_Colliders[c.slot] = moved;
+        moved.slot = c.slot;
+        m_Colliders.RemoveAt(last);
+        if (c.hasIgnores)
+        {
+            ForgetIgnores(c);
+        }
+        c.registeredWorld = null;
+        c.slot = -1;
+        RaiseExitsFor(c, body);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.registeredWorld == this && rb.slot >= 0 && rb.slot < m_Bodies.Count && ReferenceEquals(m_Bodies[rb.slot], rb))
+        {
+            return;
+        }
+        rb.registeredWorld = this;
+        rb.slot = m_Bodies.Count;
+        rb.colliders.Clear();
+        m_Bodies.Add(rb);
+        // Take over the enabled shapes below this body that have no nearer body.
+        m_BodyScratch.Clear();
+        rb.sceneObject.GetComponentsInChildren(m_BodyScratch);
+        for (int i = 0; i < m_BodyScratch.Count; i++)
+        {
+            Collider c = m_BodyScratch[i];
+            if (c.registeredWorld != this || ReferenceEquals(c.body, rb) || !ReferenceEquals(c.FindBody(this), rb))
+            {
+                continue;
+            }
+            if (c.body != null)
+            {
+                Detach(c.body, c);
+            }
+            Attach(rb, c);
+        }
+        m_BodyScratch.Clear();
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (rb.registeredWorld != this)
+        {
+            return;
+        }
+        int last = m_Bodies.Count - 1;
+        Rigidbody moved = m_Bodies[last];
+        m_Bodies[rb.slot] = moved;
+        moved.slot = rb.slot;
+        m_Bodies.RemoveAt(last);
+        rb.registeredWorld = null;
+        rb.slot = -1;
+        // Its shapes fall back to a body further up, or become static.
+        for (int i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            Collider c = rb.colliders[i];
+            c.body = null;
+            c.bodySlot = -1;
+            Rigidbody? parentBody = c.FindBody(this);
+            if (parentBody != null)
+            {
+                Attach(parentBody, c);
+            }
+        }
+        rb.colliders.Clear();
+    }
+
+    private static void Attach(Rigidbody rb, Collider c)
+    {
+        c.body = rb;
+        c.bodySlot = rb.colliders.Count;
+        rb.colliders.Add(c);
+    }
+
+    private static void Detach(Rigidbody rb, Collider c)
+    {
+        List<Collider> list = rb.colliders;
+        int index = c.bodySlot;
+        if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], c))
+        {
+            index = list.IndexOf(c);
+        }
+        if (index >= 0)
+        {
+            int last = list.Count - 1;
+            list[index] = list[last];
+            list[index].bodySlot = index;
+            list.RemoveAt(last);
+        }
+        c.body = null;
+        c.bodySlot = -1;
+    }
+
+    private void ForgetIgnores(Collider c)
+    {
+        m_IgnoredScratch.Clear();
+        foreach (long key in m_Ignored)
+        {
+            if ((int)(key >> 32) == c.id || (int)(key & 0xFFFFFFFF) == c.id)
+            {
+                m_IgnoredScratch.Add(key);
+            }
+        }
+        for (int i = 0; i < m_IgnoredScratch.Count; i++)
+        {
+            m_Ignored.Remove(m_IgnoredScratch[i]);
+        }
+        m_IgnoredScratch.Clear();
+        c.hasIgnores = false;
+    }
+
+    /// <summary>Raises trigger exits for every pair a leaving shape was in.</summary>
+    private void RaiseExitsFor(Collider c, Rigidbody? formerBody)
+    {
+        // Handlers may unregister more shapes; each call works on its own range of the scratch list.
+        int start = m_ExitScratch.Count;
+        for (int i = m_Pairs.Count - 1; i >= 0; i--)
+        {
+            TriggerPair pair = m_Pairs[i];
+            if (!ReferenceEquals(pair.a, c) && !ReferenceEquals(pair.b, c))
+            {
+                continue;
+            }
+            m_PairSet.Remove(pair.key);
+            int last = m_Pairs.Count - 1;
+            m_Pairs[i] = m_Pairs[last];
+            m_Pairs.RemoveAt(last);
+            m_ExitScratch.Add(pair);
+        }
+        int end = m_ExitScratch.Count;
+        for (int i = start; i < end; i++)
+        {
+            TriggerPair pair = m_ExitScratch[i];
+            Collider other = ReferenceEquals(pair.a, c) ? pair.b : pair.a;
+            DeliverTrigger(c, formerBody, other, enter: false);
+            DeliverTrigger(other, other.body, c, enter: false);
+        }
+        m_ExitScratch.RemoveRange(start, m_ExitScratch.Count - start);
+    }
+
+    // ---- helpers ----
+
+    internal static long PairKey(Collider a, Collider b)
+    {
+        int x = a.id;
+        int y = b.id;
+        if (x > y)
+        {
+            (x, y) = (y, x);
+        }
+        return ((long)x << 32) | (uint)y;
+    }
+
+    private bool Ignored(Collider a, Collider b)
+    {
+        if ((m_LayerCollisions[a.sceneObject.layer] & (1 << b.sceneObject.layer)) == 0)
+        {
+            return true;
+        }
+        return a.hasIgnores && b.hasIgnores && m_Ignored.Contains(PairKey(a, b));
+    }
+
+    /// <summary>Brings every shape's cached geometry and hash cells up to date with its transform.</summary>
+    private void SyncShapes()
+    {
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            Collider c = m_Colliders[i];
+            if (c.RefreshGeometry())
+            {
+                m_Hash.Update(c);
+            }
+        }
+    }
+
+    private int NextStamp()
+    {
+        m_Stamp++;
+        if (m_Stamp == int.MaxValue)
+        {
+            m_Stamp = 1;
+            for (int i = 0; i < m_Colliders.Count; i++)
+            {
+                m_Colliders[i].queryStamp = 0;
+            }
+        }
+        return m_Stamp;
+    }
+
+    /// <summary>Fills <see cref="m_Candidates"/> with the shapes whose cells touch the box.</summary>
+    private void GatherCandidates(Vector3 min, Vector3 max)
+    {
+        m_Candidates.Clear();
+        if (useBruteForce)
+        {
+            m_Candidates.AddRange(m_Colliders);
+            return;
+        }
+        m_Hash.Query(min, max, m_Candidates, NextStamp());
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer < 0 || layer > 31)
+        {
+            throw new ArgumentOutOfRangeException(name, layer, "Layer must be between 0 and 31.");
+        }
+    }
+
+    private static int[] CreateLayerCollisions()
+    {
+        var masks = new int[32];
+        Array.Fill(masks, LayerMask.k_All);
+        return masks;
+    }
+
+    private bool RethrowExceptions => scene.world.rethrowExceptions;
+
+    private void DeliverTrigger(Collider self, Rigidbody? selfBody, Collider other, bool enter)
+    {
+        SceneObject owner = self.sceneObject;
+        DeliverTriggerTo(owner, other, enter);
+        if (selfBody != null && !ReferenceEquals(selfBody.sceneObject, owner))
+        {
+            DeliverTriggerTo(selfBody.sceneObject, other, enter);
+        }
+    }
+
+    private void DeliverTriggerTo(SceneObject target, Collider other, bool enter)
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component component = components[i];
+            if (component is not ITriggerListener listener || component.isDestroyed || !component.isActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                if (enter)
+                {
+                    listener.OnTriggerEnter(other);
+                }
+                else
+                {
+                    listener.OnTriggerExit(other);
+                }
+            }
+            catch (Exception exception) when (!RethrowExceptions)
+            {
+                string handler = enter ? nameof(ITriggerListener.OnTriggerEnter) : nameof(ITriggerListener.OnTriggerExit);
+                Log.Error($"Exception in {component.GetType().Name}.{handler} on '{target.name}': {exception}");
+            }
+        }
+    }
+
+    private void DeliverContact(in Contact contact, Rigidbody? selfBody)
+    {
+        SceneObject owner = contact.thisCollider.sceneObject;
+        DeliverContactTo(owner, contact);
+        if (selfBody != null && !ReferenceEquals(selfBody.sceneObject, owner))
+        {
+            DeliverContactTo(selfBody.sceneObject, contact);
+        }
+    }
+
+    private void DeliverContactTo(SceneObject target, in Contact contact)
+    {
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component component = components[i];
+            if (component is not IContactListener listener || component.isDestroyed || !component.isActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                listener.OnContact(contact);
+            }
+            catch (Exception exception) when (!RethrowExceptions)
+            {
+                Log.Error($"Exception in {component.GetType().Name}.OnContact on '{target.name}': {exception}");
+            }
+        }
+    }
+
+    private struct SweepHit
+    {
+        public Collider self;
+        public Collider other;
+        public float fraction;
     }
 }

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Scene;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A shape on a scene object, solid or a trigger volume. Its layer is the object's layer; its placement and
+/// scale follow the object's transform. Enabled shapes are registered with their scene's physics.
+/// </summary>
+public abstract class Collider : Component, ISceneChangeListener
+{
+    private bool m_IsTrigger;
+    private Vector3 m_Center;
+
+    // Runtime state owned by the physics world; reset on every registration, since instantiating a live
+    // object copies these fields.
+    internal PhysicsWorld? registeredWorld;
+    internal int slot = -1;
+    internal int id;
+    internal Rigidbody? body;
+    internal int bodySlot = -1;
+    internal ShapeGeometry geometry;
+    internal int cachedVersion = -1;
+    internal bool shapeDirty = true;
+    internal int queryStamp;
+    internal Vector3 stepDelta;
+    internal bool hasIgnores;
+    internal int cellMinX, cellMinY, cellMinZ, cellMaxX, cellMaxY, cellMaxZ;
+    internal bool inHash;
+    internal bool oversized;
+
+    private protected Collider()
+    {
+    }
+
+    /// <summary>Trigger volumes report overlaps and never stop bodies.</summary>
+    public bool isTrigger
+    {
+        get => m_IsTrigger;
+        set => m_IsTrigger = value;
+    }
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => m_Center;
+        set
+        {
+            m_Center = value;
+            shapeDirty = true;
+        }
+    }
+
+    /// <summary>The nearest enabled rigid body on this object or a parent, or null for a static shape.</summary>
+    public Rigidbody? attachedRigidbody => registeredWorld != null ? body : null;
+
+    /// <summary>The layer of the shape's object.</summary>
+    public int layer => sceneObject.layer;
+
+    /// <summary>Lower corner of the shape's world bounding box.</summary>
+    public Vector3 worldBoundsMin
+    {
+        get
+        {
+            RefreshGeometry();
+            return geometry.min;
+        }
+    }
+
+    /// <summary>Upper corner of the shape's world bounding box.</summary>
+    public Vector3 worldBoundsMax
+    {
+        get
+        {
+            RefreshGeometry();
+            return geometry.max;
+        }
+    }
+
+    /// <summary>The point of the shape nearest to <paramref name="worldPoint"/>; the point itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 worldPoint)
+    {
+        RefreshGeometry();
+        return geometry.ClosestPoint(worldPoint);
+    }
+
+    /// <summary>Casts a ray against this shape alone (rays starting inside it do not hit).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        RefreshGeometry();
+        hit = default;
+        if (ray.direction == Vector3.Zero || !(maxDistance >= 0f))
+        {
+            return false;
+        }
+        if (!geometry.Raycast(ray.origin, ray.direction, maxDistance, out float distance, out Vector3 normal))
+        {
+            return false;
+        }
+        hit = new RaycastHit { point = ray.GetPoint(distance), normal = normal, distance = distance, collider = this };
+        return true;
+    }
+
+    /// <summary>Builds the world shape from the transform and the authored sizes.</summary>
+    internal abstract void BuildGeometry(ref ShapeGeometry shape);
+
+    /// <summary>Brings the cached world shape up to date when the transform or the sizes changed.</summary>
+    internal bool RefreshGeometry()
+    {
+        int version = transform.version;
+        if (!shapeDirty && version == cachedVersion)
+        {
+            return false;
+        }
+        shapeDirty = false;
+        cachedVersion = version;
+        BuildGeometry(ref geometry);
+        geometry.ComputeBounds();
+        return true;
+    }
+
+    internal Rigidbody? FindBody(PhysicsWorld world)
+    {
+        for (Transform? t = transform; t != null; t = t.parent)
+        {
+            var components = t.sceneObject.components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody rb && rb.registeredWorld == world)
+                {
+                    return rb;
+                }
+            }
+        }
+        return null;
+    }
+
+    protected internal override void OnEnable()
+    {
+        GameScene? current = scene;
+        if (current != null)
+        {
+            current.physics.Register(this);
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        registeredWorld?.Unregister(this);
+    }
+
+    void ISceneChangeListener.OnSceneChanged(GameScene previous, GameScene next)
+    {
+        if (registeredWorld == null || registeredWorld == next.physics)
+        {
+            return;
+        }
+        registeredWorld.Unregister(this);
+        if (isActiveAndEnabled)
+        {
+            next.physics.Register(this);
+        }
+    }
+}

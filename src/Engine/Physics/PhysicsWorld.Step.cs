@@ -1,0 +1,375 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Advances bodies by one fixed step and raises trigger and contact events.</summary>
+    internal void Step(float deltaTime)
+    {
+        m_Moved.Clear();
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            m_Colliders[i].stepDelta = Vector3.Zero;
+        }
+        SyncShapes();
+        RecomputeBounds();
+        m_ContactKeys.Clear();
+        m_Events.Clear();
+        if (deltaTime > 0f)
+        {
+            for (int i = 0; i < m_Bodies.Count; i++)
+            {
+                StepBody(m_Bodies[i], deltaTime);
+            }
+        }
+        FindTriggerPairs();
+        DiffTriggerPairs();
+        RaiseEvents();
+    }
+
+    private void RecomputeBounds()
+    {
+        m_Hash.ResetBounds();
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            m_Hash.GrowBounds(m_Colliders[i]);
+        }
+    }
+
+    private void StepBody(Rigidbody rb, float dt)
+    {
+        Vector3 velocity = rb.velocity;
+        if (!rb.isKinematic)
+        {
+            Vector3 acceleration = rb.accumulatedAcceleration + (rb.accumulatedForce / rb.mass);
+            if (rb.useGravity)
+            {
+                acceleration += gravity;
+            }
+            velocity += acceleration * dt;
+            rb.velocity = velocity;
+        }
+        rb.accumulatedForce = Vector3.Zero;
+        rb.accumulatedAcceleration = Vector3.Zero;
+        Vector3 angular = rb.angularVelocity;
+        bool turning = angular != Vector3.Zero;
+        bool moving = velocity != Vector3.Zero;
+        if (rb.isKinematic && !moving && !turning)
+        {
+            // Moved by its transform; its shapes still meet triggers where they stand.
+            return;
+        }
+        if (turning)
+        {
+            float rate = angular.Length();
+            Quaternion spin = Quaternion.CreateFromAxisAngle(angular / rate, rate * dt);
+            rb.transform.rotation = Quaternion.Normalize(spin * rb.transform.rotation);
+            RefreshBodyShapes(rb);
+        }
+        Vector3 delta = velocity * dt;
+        float fraction = SweepBody(rb, delta);
+        Vector3 travelled = delta * fraction;
+        if (travelled != Vector3.Zero)
+        {
+            rb.transform.position += travelled;
+            RefreshBodyShapes(rb);
+            List<Collider> shapes = rb.colliders;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                shapes[i].stepDelta = travelled;
+                m_Moved.Add(shapes[i]);
+            }
+        }
+        if (m_SweepHits.Count > 0)
+        {
+            RecordContacts(rb, velocity, delta);
+        }
+    }
+
+    private void RefreshBodyShapes(Rigidbody rb)
+    {
+        List<Collider> shapes = rb.colliders;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].RefreshGeometry())
+            {
+                m_Hash.Update(shapes[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Sweeps the body's solid shapes along <paramref name="delta"/>; returns the fraction it may travel and
+    /// leaves the first touches in <see cref="m_SweepHits"/>.
+    /// </summary>
+    private float SweepBody(Rigidbody rb, Vector3 delta)
+    {
+        m_SweepHits.Clear();
+        float best = 1f;
+        float length = delta.Length();
+        // Touches within a skin's travel of the first one count as the same moment.
+        float tie = length > 1e-9f ? ShapeMath.k_Skin / length : 0f;
+        List<Collider> shapes = rb.colliders;
+        for (int s = 0; s < shapes.Count; s++)
+        {
+            Collider self = shapes[s];
+            if (self.isTrigger)
+            {
+                continue;
+            }
+            ref ShapeGeometry g = ref self.geometry;
+            var skin = new Vector3(ShapeMath.k_Skin);
+            GatherCandidates(Vector3.Min(g.min, g.min + delta) - skin, Vector3.Max(g.max, g.max + delta) + skin);
+            for (int i = 0; i < m_Candidates.Count; i++)
+            {
+                Collider other = m_Candidates[i];
+                if (other.isTrigger || ReferenceEquals(other, self) || (other.body != null && ReferenceEquals(other.body, rb)))
+                {
+                    continue;
+                }
+                if (Ignored(self, other))
+                {
+                    continue;
+                }
+                if (!ShapeMath.Sweep(g, delta, other.geometry, out float fraction) || fraction > best + tie)
+                {
+                    continue;
+                }
+                if (fraction < best)
+                {
+                    best = fraction;
+                }
+                m_SweepHits.Add(new SweepHit { self = self, other = other, fraction = fraction });
+            }
+        }
+        // Keep only the touches at the first moment of contact.
+        for (int i = m_SweepHits.Count - 1; i >= 0; i--)
+        {
+            if (m_SweepHits[i].fraction > best + tie)
+            {
+                m_SweepHits.RemoveAt(i);
+            }
+        }
+        return best;
+    }
+
+    private void RecordContacts(Rigidbody rb, Vector3 velocity, Vector3 delta)
+    {
+        Vector3 response = Vector3.Zero;
+        for (int i = 0; i < m_SweepHits.Count; i++)
+        {
+            SweepHit hit = m_SweepHits[i];
+            long key = PairKey(hit.self, hit.other);
+            ShapeMath.ClosestPoints(hit.self.geometry, hit.other.geometry, out Vector3 onSelf, out Vector3 onOther);
+            Vector3 normal = onSelf - onOther;
+            float length = normal.Length();
+            if (length > 1e-6f)
+            {
+                normal /= length;
+            }
+            else
+            {
+                normal = FallbackNormal(hit.self.geometry.center - hit.other.geometry.center, -delta);
+            }
+            if (!rb.isKinematic)
+            {
+                float into = Vector3.Dot(velocity, normal);
+                if (into < 0f && Vector3.Dot(response, normal) > into)
+                {
+                    response = normal * into;
+                }
+            }
+            if (!m_ContactKeys.Add(key))
+            {
+                continue;
+            }
+            Vector3 otherVelocity = hit.other.body != null ? hit.other.body.velocity : Vector3.Zero;
+            m_Events.Add(new PhysicsEvent
+            {
+                kind = PhysicsEventKind.Contact,
+                a = hit.self,
+                b = hit.other,
+                key = key,
+                point = onOther,
+                normal = normal,
+                relativeVelocity = velocity - otherVelocity,
+            });
+        }
+        if (response != Vector3.Zero)
+        {
+            // No bounce: the body keeps only the part of its velocity that slides along the surface.
+            rb.velocity = velocity - response;
+        }
+        m_SweepHits.Clear();
+    }
+
+    private static Vector3 FallbackNormal(Vector3 preferred, Vector3 second)
+    {
+        float length = preferred.Length();
+        if (length > 1e-6f)
+        {
+            return preferred / length;
+        }
+        length = second.Length();
+        return length > 1e-9f ? second / length : Vector3.UnitY;
+    }
+
+    private void FindTriggerPairs()
+    {
+        m_NewPairs.Clear();
+        m_NewPairSet.Clear();
+        var skin = new Vector3(ShapeMath.k_Skin);
+        for (int t = 0; t < m_Colliders.Count; t++)
+        {
+            Collider trigger = m_Colliders[t];
+            if (!trigger.isTrigger)
+            {
+                continue;
+            }
+            ref ShapeGeometry g = ref trigger.geometry;
+            Vector3 back = -trigger.stepDelta;
+            GatherCandidates(Vector3.Min(g.min, g.min + back) - skin, Vector3.Max(g.max, g.max + back) + skin);
+            for (int i = 0; i < m_Candidates.Count; i++)
+            {
+                TestTriggerPair(trigger, m_Candidates[i]);
+            }
+        }
+        // A moving solid may have crossed a trigger it no longer touches: look along its path too.
+        for (int m = 0; m < m_Moved.Count; m++)
+        {
+            Collider mover = m_Moved[m];
+            if (mover.isTrigger || mover.registeredWorld != this)
+            {
+                continue;
+            }
+            ref ShapeGeometry g = ref mover.geometry;
+            Vector3 back = -mover.stepDelta;
+            GatherCandidates(Vector3.Min(g.min, g.min + back) - skin, Vector3.Max(g.max, g.max + back) + skin);
+            for (int i = 0; i < m_Candidates.Count; i++)
+            {
+                Collider other = m_Candidates[i];
+                if (other.isTrigger)
+                {
+                    TestTriggerPair(other, mover);
+                }
+            }
+        }
+    }
+
+    private void TestTriggerPair(Collider trigger, Collider other)
+    {
+        if (ReferenceEquals(trigger, other) || ReferenceEquals(trigger.sceneObject, other.sceneObject))
+        {
+            return;
+        }
+        if (trigger.body != null && ReferenceEquals(trigger.body, other.body))
+        {
+            return;
+        }
+        long key = PairKey(trigger, other);
+        if (m_NewPairSet.Contains(key) || Ignored(trigger, other))
+        {
+            return;
+        }
+        bool overlapping;
+        Vector3 relative = other.stepDelta - trigger.stepDelta;
+        if (relative == Vector3.Zero)
+        {
+            overlapping = ShapeMath.Overlap(trigger.geometry, other.geometry);
+        }
+        else
+        {
+            // Test the whole step: start both where they were and move the other relative to the trigger.
+            ShapeGeometry start = other.geometry;
+            start.Translate(-other.stepDelta);
+            ShapeGeometry fixedTrigger = trigger.geometry;
+            fixedTrigger.Translate(-trigger.stepDelta);
+            overlapping = ShapeMath.Sweep(start, relative, fixedTrigger, out _)
+                || ShapeMath.Overlap(trigger.geometry, other.geometry);
+        }
+        if (!overlapping)
+        {
+            return;
+        }
+        m_NewPairSet.Add(key);
+        m_NewPairs.Add(new TriggerPair { a = trigger, b = other, key = key });
+    }
+
+    private void DiffTriggerPairs()
+    {
+        for (int i = 0; i < m_Pairs.Count; i++)
+        {
+            TriggerPair pair = m_Pairs[i];
+            if (!m_NewPairSet.Contains(pair.key))
+            {
+                m_Events.Add(new PhysicsEvent { kind = PhysicsEventKind.TriggerExit, a = pair.a, b = pair.b, key = pair.key });
+            }
+        }
+        for (int i = 0; i < m_NewPairs.Count; i++)
+        {
+            TriggerPair pair = m_NewPairs[i];
+            if (!m_PairSet.Contains(pair.key))
+            {
+                m_Events.Add(new PhysicsEvent { kind = PhysicsEventKind.TriggerEnter, a = pair.a, b = pair.b, key = pair.key });
+            }
+        }
+        (m_Pairs, m_NewPairs) = (m_NewPairs, m_Pairs);
+        (m_PairSet, m_NewPairSet) = (m_NewPairSet, m_PairSet);
+        m_NewPairs.Clear();
+        m_NewPairSet.Clear();
+    }
+
+    private void RaiseEvents()
+    {
+        // Handlers may disable, destroy or move shapes; each event checks its pair still holds.
+        for (int i = 0; i < m_Events.Count; i++)
+        {
+            PhysicsEvent e = m_Events[i];
+            switch (e.kind)
+            {
+                case PhysicsEventKind.TriggerExit:
+                    DeliverTrigger(e.a, e.a.body, e.b, enter: false);
+                    DeliverTrigger(e.b, e.b.body, e.a, enter: false);
+                    break;
+                case PhysicsEventKind.TriggerEnter:
+                    if (!m_PairSet.Contains(e.key))
+                    {
+                        break;
+                    }
+                    DeliverTrigger(e.a, e.a.body, e.b, enter: true);
+                    if (m_PairSet.Contains(e.key))
+                    {
+                        DeliverTrigger(e.b, e.b.body, e.a, enter: true);
+                    }
+                    break;
+                case PhysicsEventKind.Contact:
+                    if (e.a.registeredWorld != this || e.b.registeredWorld != this)
+                    {
+                        break;
+                    }
+                    var forSelf = new Contact
+                    {
+                        thisCollider = e.a,
+                        otherCollider = e.b,
+                        point = e.point,
+                        normal = e.normal,
+                        relativeVelocity = e.relativeVelocity,
+                    };
+                    // Both sides hear of it even when the first handler ends its object (a projectile).
+                    DeliverContact(forSelf, e.a.body);
+                    var forOther = new Contact
+                    {
+                        thisCollider = e.b,
+                        otherCollider = e.a,
+                        point = e.point,
+                        normal = -e.normal,
+                        relativeVelocity = -e.relativeVelocity,
+                    };
+                    DeliverContact(forOther, e.b.body);
+                    break;
+            }
+        }
+        m_Events.Clear();
+    }
+}

@@ -1,0 +1,278 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Uniform grid of buckets keyed by cell. Each shape sits in every cell its bounds touch; shapes spanning
+/// too many cells (ground planes, level-wide volumes) are kept in a separate list every query checks.
+/// Buckets are recycled, so steady-state updates do not allocate.
+/// </summary>
+internal sealed class SpatialHash
+{
+    public const int k_MaxCellsPerShape = 512;
+    private const int k_Limit = (1 << 20) - 1;
+
+    private readonly Dictionary<long, int> m_Cells = new();
+    private readonly List<List<Collider>> m_Buckets = new();
+    private readonly List<Collider> m_Oversized = new();
+    private int m_BucketCount;
+    private float m_Inverse;
+
+    public SpatialHash(float cellSize)
+    {
+        cellSize = cellSize > 0f ? cellSize : 1f;
+        this.cellSize = cellSize;
+        m_Inverse = 1f / cellSize;
+        ResetBounds();
+    }
+
+    public float cellSize { get; private set; }
+
+    public List<Collider> oversized => m_Oversized;
+
+    public int cellCount => m_Cells.Count;
+
+    public int minX;
+    public int minY;
+    public int minZ;
+    public int maxX;
+    public int maxY;
+    public int maxZ;
+
+    public bool hasBounds => minX <= maxX;
+
+    /// <summary>Changes the cell size and empties the grid; the caller inserts the shapes again.</summary>
+    public void Reset(float size)
+    {
+        cellSize = size;
+        m_Inverse = 1f / size;
+        m_Cells.Clear();
+        for (int i = 0; i < m_BucketCount; i++)
+        {
+            m_Buckets[i].Clear();
+        }
+        m_BucketCount = 0;
+        m_Oversized.Clear();
+        ResetBounds();
+    }
+
+    public void ResetBounds()
+    {
+        minX = minY = minZ = int.MaxValue;
+        maxX = maxY = maxZ = int.MinValue;
+    }
+
+    public void GrowBounds(Collider c)
+    {
+        if (c.oversized || !c.inHash)
+        {
+            return;
+        }
+        minX = Math.Min(minX, c.cellMinX);
+        minY = Math.Min(minY, c.cellMinY);
+        minZ = Math.Min(minZ, c.cellMinZ);
+        maxX = Math.Max(maxX, c.cellMaxX);
+        maxY = Math.Max(maxY, c.cellMaxY);
+        maxZ = Math.Max(maxZ, c.cellMaxZ);
+    }
+
+    public int Cell(float value)
+    {
+        float scaled = MathF.Floor(value * m_Inverse);
+        if (!(scaled > -k_Limit))
+        {
+            return -k_Limit;
+        }
+        return scaled < k_Limit ? (int)scaled : k_Limit;
+    }
+
+    public static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+
+    public List<Collider>? Bucket(int x, int y, int z) =>
+        m_Cells.TryGetValue(Key(x, y, z), out int index) ? m_Buckets[index] : null;
+
+    public void Insert(Collider c)
+    {
+        ref ShapeGeometry g = ref c.geometry;
+        c.inHash = true;
+        if (!IsFinite(g.min) || !IsFinite(g.max))
+        {
+            c.oversized = true;
+            m_Oversized.Add(c);
+            return;
+        }
+        int x0 = Cell(g.min.X), y0 = Cell(g.min.Y), z0 = Cell(g.min.Z);
+        int x1 = Cell(g.max.X), y1 = Cell(g.max.Y), z1 = Cell(g.max.Z);
+        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (cells > k_MaxCellsPerShape)
+        {
+            c.oversized = true;
+            m_Oversized.Add(c);
+            return;
+        }
+        c.oversized = false;
+        c.cellMinX = x0;
+        c.cellMinY = y0;
+        c.cellMinZ = z0;
+        c.cellMaxX = x1;
+        c.cellMaxY = y1;
+        c.cellMaxZ = z1;
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int z = z0; z <= z1; z++)
+                {
+                    GetOrCreate(Key(x, y, z)).Add(c);
+                }
+            }
+        }
+        GrowBounds(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        if (!c.inHash)
+        {
+            return;
+        }
+        c.inHash = false;
+        if (c.oversized)
+        {
+            RemoveFrom(m_Oversized, c);
+            c.oversized = false;
+            return;
+        }
+        for (int x = c.cellMinX; x <= c.cellMaxX; x++)
+        {
+            for (int y = c.cellMinY; y <= c.cellMaxY; y++)
+            {
+                for (int z = c.cellMinZ; z <= c.cellMaxZ; z++)
+                {
+                    if (m_Cells.TryGetValue(Key(x, y, z), out int index))
+                    {
+                        RemoveFrom(m_Buckets[index], c);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Moves a shape whose bounds changed; a no-op while it stays in the same cells.</summary>
+    public void Update(Collider c)
+    {
+        if (c.inHash && !c.oversized)
+        {
+            ref ShapeGeometry g = ref c.geometry;
+            if (IsFinite(g.min) && IsFinite(g.max)
+                && Cell(g.min.X) == c.cellMinX && Cell(g.min.Y) == c.cellMinY && Cell(g.min.Z) == c.cellMinZ
+                && Cell(g.max.X) == c.cellMaxX && Cell(g.max.Y) == c.cellMaxY && Cell(g.max.Z) == c.cellMaxZ)
+            {
+                return;
+            }
+        }
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>Appends every shape whose cells touch the box, each once (marked with <paramref name="stamp"/>).</summary>
+    public void Query(Vector3 min, Vector3 max, List<Collider> results, int stamp)
+    {
+        for (int i = 0; i < m_Oversized.Count; i++)
+        {
+            Collider c = m_Oversized[i];
+            if (c.queryStamp != stamp)
+            {
+                c.queryStamp = stamp;
+                results.Add(c);
+            }
+        }
+        if (!IsFinite(min) || !IsFinite(max))
+        {
+            AddAll(results, stamp);
+            return;
+        }
+        int x0 = Math.Max(Cell(min.X), minX), y0 = Math.Max(Cell(min.Y), minY), z0 = Math.Max(Cell(min.Z), minZ);
+        int x1 = Math.Min(Cell(max.X), maxX), y1 = Math.Min(Cell(max.Y), maxY), z1 = Math.Min(Cell(max.Z), maxZ);
+        if (x0 > x1 || y0 > y1 || z0 > z1)
+        {
+            return;
+        }
+        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (cells > m_Cells.Count)
+        {
+            // A query wider than the occupied grid: walking the buckets is cheaper than walking the cells.
+            foreach (KeyValuePair<long, int> entry in m_Cells)
+            {
+                AddBucket(m_Buckets[entry.Value], results, stamp);
+            }
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (m_Cells.TryGetValue(Key(x, y, z), out int index))
+                    {
+                        AddBucket(m_Buckets[index], results, stamp);
+                    }
+                }
+            }
+        }
+    }
+
+    public static void AddBucket(List<Collider> bucket, List<Collider> results, int stamp)
+    {
+        for (int i = 0; i < bucket.Count; i++)
+        {
+            Collider c = bucket[i];
+            if (c.queryStamp != stamp)
+            {
+                c.queryStamp = stamp;
+                results.Add(c);
+            }
+        }
+    }
+
+    private void AddAll(List<Collider> results, int stamp)
+    {
+        foreach (KeyValuePair<long, int> entry in m_Cells)
+        {
+            AddBucket(m_Buckets[entry.Value], results, stamp);
+        }
+    }
+
+    private List<Collider> GetOrCreate(long key)
+    {
+        if (m_Cells.TryGetValue(key, out int index))
+        {
+            return m_Buckets[index];
+        }
+        if (m_BucketCount == m_Buckets.Count)
+        {
+            m_Buckets.Add(new List<Collider>(4));
+        }
+        index = m_BucketCount++;
+        m_Cells.Add(key, index);
+        return m_Buckets[index];
+    }
+
+    private static void RemoveFrom(List<Collider> list, Collider c)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], c))
+            {
+                int last = list.Count - 1;
+                list[i] = list[last];
+                list.RemoveAt(last);
+                return;
+            }
+        }
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
