@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Numerics;
+using Desktop.Demo;
+using Desktop.Platform;
+using Desktop.Rendering;
+using Engine.Diagnostics;
+using Engine.Scene;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The desktop application: opens the window, builds the <see cref="World"/>, registers the scenes and
+/// runs the frame loop (input, step, draw) with frame times it measures itself.
+/// </summary>
+internal sealed class Host : IDisposable
+{
+    private readonly LaunchOptions m_Options;
+    private readonly List<IRenderPass> m_Passes = new();
+    private bool m_AudioReady;
+
+    private Host(LaunchOptions options)
+    {
+        m_Options = options;
+        world = new World(options.seed);
+        world.persistentDataPath = options.dataDirectory ?? DefaultDataDirectory();
+        world.screenWidth = options.width;
+        world.screenHeight = options.height;
+    }
+
+    public World world { get; }
+
+    public SceneRenderer sceneRenderer { get; private set; } = null!;
+
+    public TextRenderer text { get; private set; } = null!;
+
+    /// <summary>Layers drawn each frame, in order; later issues add the interface here.</summary>
+    public List<IRenderPass> passes => m_Passes;
+
+    public static int Run(LaunchOptions options)
+    {
+        string? problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
+        if (problem != null)
+        {
+            Console.Error.WriteLine("error: " + problem);
+            return Program.k_ExitNoDisplay;
+        }
+        using var host = new Host(options);
+        if (!host.OpenWindow())
+        {
+            return Program.k_ExitNoDisplay;
+        }
+        host.Start();
+        return host.Loop();
+    }
+
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(m_Options.width, m_Options.height, "Tower Defense");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("error: The window could not be opened; check that a display and OpenGL 3.3 are available.");
+            return false;
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.InitAudioDevice();
+        m_AudioReady = Raylib.IsAudioDeviceReady();
+        if (!m_AudioReady)
+        {
+            Log.Warning("No sound device found; the game runs silent.");
+        }
+        sceneRenderer = new SceneRenderer();
+        text = new TextRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
+        m_Passes.Add(sceneRenderer);
+        m_Passes.Add(new DebugOverlay(text));
+        return true;
+    }
+
+    private void Start()
+    {
+        world.scenes.Register(DemoScene.k_Name, DemoScene.Build);
+        if (m_Options.level != null)
+        {
+            Log.Warning($"Level '{m_Options.level}' is not available yet; showing the demo scene.");
+        }
+        world.LoadScene(DemoScene.k_Name);
+    }
+
+    private int Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        float average = 1f / 60f;
+        long frame = 0;
+        int exitCode = 0;
+        while (!world.quitRequested)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                world.Quit();
+                break;
+            }
+            double now = clock.Elapsed.TotalSeconds;
+            // The first frame and frames after a stall (window dragged, debugger) count as one normal frame.
+            float delta = frame == 0 ? 1f / 60f : (float)(now - last);
+            if (delta > 0.25f)
+            {
+                delta = 1f / 60f;
+            }
+            last = now;
+            average += (delta - average) * 0.05f;
+
+            world.screenWidth = Raylib.GetScreenWidth();
+            world.screenHeight = Raylib.GetScreenHeight();
+            RaylibInput.Fill(world.input, m_Options.touch);
+            world.Step(delta);
+
+            bool lastFrame = m_Options.frames is int limit && frame + 1 >= limit;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(SceneRenderer.k_SkyHorizon);
+            GameScene? scene = world.activeScene;
+            if (scene != null)
+            {
+                var info = new FrameInfo(world.screenWidth, world.screenHeight, delta, average, frame);
+                for (int i = 0; i < m_Passes.Count; i++)
+                {
+                    m_Passes[i].Draw(scene, info);
+                }
+            }
+            if (lastFrame && m_Options.screenshotPath != null && !SaveScreenshot(m_Options.screenshotPath))
+            {
+                exitCode = 1;
+            }
+            Raylib.EndDrawing();
+            frame++;
+            if (lastFrame)
+            {
+                world.Quit();
+            }
+        }
+        return exitCode;
+    }
+
+    /// <summary>Reads the back buffer before it is presented, so the PNG is exactly this frame.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (folder != null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        // Text and shapes still waiting in Raylib's batch would be missing otherwise.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved)
+        {
+            Log.Info($"Screenshot saved to {full}");
+        }
+        else
+        {
+            Log.Error($"Could not write the screenshot to {full}; check the folder exists and is writable.");
+        }
+        return saved;
+    }
+
+    private static string DefaultDataDirectory()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root))
+        {
+            root = Path.GetTempPath();
+        }
+        return Path.Combine(root, "TowerDefense");
+    }
+
+    public void Dispose()
+    {
+        world.UnloadActiveScene();
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+        text?.Dispose();
+        sceneRenderer?.Dispose();
+        if (m_AudioReady)
+        {
+            Raylib.CloseAudioDevice();
+        }
+        Raylib.CloseWindow();
+    }
+}

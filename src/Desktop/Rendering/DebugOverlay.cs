@@ -1,0 +1,48 @@
+using System.Numerics;
+using Engine.Scene;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>A small line of frame time and object counts in the top-left corner.</summary>
+internal sealed class DebugOverlay : IRenderPass
+{
+    private readonly TextRenderer m_Text;
+    private readonly char[] m_Line = new char[128];
+
+    public DebugOverlay(TextRenderer text)
+    {
+        m_Text = text;
+    }
+
+    public bool visible { get; set; } = true;
+
+    public void Draw(GameScene scene, in FrameInfo frame)
+    {
+        if (!visible)
+        {
+            return;
+        }
+        float ms = frame.averageFrameSeconds * 1000f;
+        float fps = frame.averageFrameSeconds > 0f ? 1f / frame.averageFrameSeconds : 0f;
+        Span<char> line = m_Line;
+        int n = 0;
+        n += Append(line[n..], "FPS ");
+        fps.TryFormat(line[n..], out int w, "0");
+        n += w;
+        n += Append(line[n..], " · ");
+        ms.TryFormat(line[n..], out w, "0.0");
+        n += w;
+        n += Append(line[n..], " ms · ");
+        n += Append(line[n..], scene.name);
+        float size = MathF.Max(14f, frame.height / 720f * 16f);
+        m_Text.DrawShadowed(line[..n], new Vector2(10f, 8f), size, new Color(241, 245, 249, 255));
+    }
+
+    private static int Append(Span<char> destination, string text)
+    {
+        int count = Math.Min(text.Length, destination.Length);
+        text.AsSpan(0, count).CopyTo(destination);
+        return count;
+    }
+}

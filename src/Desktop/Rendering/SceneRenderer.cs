@@ -1,0 +1,361 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+using Raylib_cs;
+using EngineCamera = Engine.Rendering.Camera;
+using RlMaterial = Raylib_cs.Material;
+using Transform = Engine.Scene.Transform;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene from its first active <see cref="EngineCamera"/>: sky gradient, lit opaque meshes,
+/// blob shadows, range rings, translucent meshes far to near, glow halos round emissive surfaces and
+/// particles. Reads the scene's <see cref="RenderRegistry"/>; never changes the scene.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
+{
+    public static readonly Color k_SkyTop = new(0x9F, 0xD3, 0xF2, 255);
+    public static readonly Color k_SkyHorizon = new(0xE8, 0xF4, 0xFA, 255);
+
+    private const int k_RingSegments = 72;
+
+    /// <summary>Shadows float this far above their ground so they clear paths and tiles laid on it.</summary>
+    private const float k_ShadowLift = 0.09f;
+
+    // Used when a scene has no light: warm light from above and the side.
+    private static readonly DirectionalLight s_DefaultLight = new();
+    private static readonly Vector3 s_DefaultDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, -0.3f));
+
+    private readonly MeshLibrary m_Meshes;
+    private readonly LitShader m_Lit;
+    private readonly Texture2D m_SoftDot;
+    private readonly Texture2D m_ShadowBlob;
+    private RlMaterial m_LitMaterial;
+    private RlMaterial m_ShadowMaterial;
+    private readonly List<TransparentDraw> m_Transparent = new(256);
+    private readonly List<Glow> m_Glows = new(128);
+    private readonly TransparentDraw.FarToNear m_FarToNear = new();
+    private EngineCamera? m_Camera;
+    private Camera3D m_View;
+
+    public SceneRenderer()
+    {
+        m_Meshes = new MeshLibrary();
+        m_Lit = new LitShader();
+        m_LitMaterial = Raylib.LoadMaterialDefault();
+        m_LitMaterial.Shader = m_Lit.shader;
+
+        Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        m_SoftDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(m_SoftDot, TextureFilter.Bilinear);
+
+        m_ShadowBlob = SoftDisc(64, 0.55f);
+        m_ShadowMaterial = Raylib.LoadMaterialDefault();
+        m_ShadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_ShadowBlob;
+    }
+
+    /// <summary>Distance at which fog starts and where it is complete.</summary>
+    public Vector2 fogRange { get; set; } = new(28f, 75f);
+
+    /// <summary>The camera used for the last frame, or null when the scene had none.</summary>
+    public EngineCamera? currentCamera => m_Camera;
+
+    public void Draw(GameScene scene, in FrameInfo frame)
+    {
+        Raylib.DrawRectangleGradientV(0, 0, frame.width, frame.height, k_SkyTop, k_SkyHorizon);
+        m_Camera = FindCamera(scene);
+        if (m_Camera == null)
+        {
+            return;
+        }
+        RenderRegistry registry = RenderRegistry.For(scene);
+        Transform eye = m_Camera.transform;
+        Vector3 eyePosition = eye.position;
+        m_View = new Camera3D
+        {
+            Position = eyePosition,
+            Target = eyePosition + eye.forward,
+            Up = eye.up,
+            FovY = m_Camera.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        SetLight(registry, eyePosition);
+
+        Rlgl.SetClipPlanes(m_Camera.nearClipPlane, m_Camera.farClipPlane);
+        Raylib.BeginMode3D(m_View);
+        Rlgl.DisableBackfaceCulling();
+
+        DrawOpaque(registry, eyePosition);
+        DrawParticleCubes(registry);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadows(registry);
+        DrawRings(registry);
+        DrawTransparent();
+        DrawGlowsAndDots(registry);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(m_SoftDot);
+        Raylib.UnloadTexture(m_ShadowBlob);
+        m_Lit.Dispose();
+        m_Meshes.Dispose();
+        // Both materials use shared textures and shaders; free only their map arrays.
+        Raylib.MemFree(m_LitMaterial.Maps);
+        Raylib.MemFree(m_ShadowMaterial.Maps);
+    }
+
+    /// <summary>The 3D view of the last frame; screen-space passes use it to place labels.</summary>
+    public Camera3D view => m_View;
+
+    private EngineCamera? FindCamera(GameScene scene)
+    {
+        if (m_Camera != null && !m_Camera.isDestroyed && m_Camera.isActiveAndEnabled && m_Camera.scene == scene)
+        {
+            return m_Camera;
+        }
+        return scene.FindFirst<EngineCamera>();
+    }
+
+    private void SetLight(RenderRegistry registry, Vector3 eyePosition)
+    {
+        DirectionalLight light = registry.lights.Count > 0 ? registry.lights[0] : s_DefaultLight;
+        Vector3 direction = s_DefaultDirection;
+        if (light != s_DefaultLight)
+        {
+            direction = Vector3.Normalize(light.direction);
+        }
+        Vector3 color = light.color;
+        float intensity = light.intensity;
+        Vector3 sky = light.ambientSky;
+        Vector3 ground = light.ambientGround;
+        float ambient = light.ambientIntensity;
+        var horizon = new Vector3(k_SkyHorizon.R / 255f, k_SkyHorizon.G / 255f, k_SkyHorizon.B / 255f);
+        m_Lit.SetFrame(direction, ToLinear(color) * intensity, ToLinear(sky) * ambient, ToLinear(ground) * ambient,
+            eyePosition, horizon, fogRange);
+    }
+
+    private void DrawOpaque(RenderRegistry registry, Vector3 eyePosition)
+    {
+        m_Transparent.Clear();
+        m_Glows.Clear();
+        IReadOnlyList<MeshRenderer> renderers = registry.meshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            Matrix4x4 world = renderer.transform.localToWorldMatrix;
+            Submit(renderer.mesh, renderer.localMatrix * world, renderer.material, eyePosition);
+            List<MeshPart> parts = renderer.parts;
+            for (int p = 0; p < parts.Count; p++)
+            {
+                MeshPart part = parts[p];
+                Submit(part.mesh, part.localMatrix * world, part.material ?? renderer.material, eyePosition);
+            }
+        }
+    }
+
+    private void Submit(PrimitiveMesh mesh, Matrix4x4 world, Engine.Rendering.Material? material, Vector3 eyePosition)
+    {
+        material ??= MeshRenderer.defaultMaterial;
+        Vector3 centre = world.Translation;
+        if (material.emission >= 0.5f)
+        {
+            float radius = new Vector3(world.M11, world.M12, world.M13).Length();
+            m_Glows.Add(new Glow(centre, MathF.Max(0.2f, radius * 3f), material.color));
+        }
+        if (material.isTransparent)
+        {
+            m_Transparent.Add(new TransparentDraw(mesh, world, material, Vector3.DistanceSquared(centre, eyePosition)));
+            return;
+        }
+        DrawLit(mesh, world, material.color, material.emission);
+    }
+
+    private void DrawLit(PrimitiveMesh mesh, Matrix4x4 world, Vector4 color, float emission)
+    {
+        m_LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
+        m_Lit.SetEmission(emission);
+        Matrix4x4 model = m_Meshes.BaseMatrix(mesh) * world;
+        // Raylib's matrices are column-major with the translation in the last column.
+        Raylib.DrawMesh(m_Meshes.Get(mesh), m_LitMaterial, Matrix4x4.Transpose(model));
+    }
+
+    private void DrawParticleCubes(RenderRegistry registry)
+    {
+        IReadOnlyList<ParticleSystem> systems = registry.particleSystems;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            ParticleSystem system = systems[s];
+            if (system.shape != ParticleShape.Cube)
+            {
+                continue;
+            }
+            ReadOnlySpan<Particle> particles = system.particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                Particle p = particles[i];
+                float age = p.normalizedAge;
+                float size = system.SizeAt(age);
+                Vector4 color = system.ColorAt(age);
+                color.W = 1f;
+                Matrix4x4 world = Matrix4x4.CreateScale(size)
+                    * Matrix4x4.CreateFromYawPitchRoll(p.spin * 0.0174533f, p.spin * 0.0123f, 0f)
+                    * Matrix4x4.CreateTranslation(p.position);
+                DrawLit(PrimitiveMesh.Cube, world, color, system.emission);
+            }
+        }
+    }
+
+    private void DrawShadows(RenderRegistry registry)
+    {
+        IReadOnlyList<BlobShadow> shadows = registry.blobShadows;
+        Mesh plane = m_Meshes.Get(PrimitiveMesh.Plane);
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            BlobShadow shadow = shadows[i];
+            Vector3 position = shadow.transform.position;
+            float height = MathF.Max(0f, position.Y - shadow.groundHeight);
+            float fade = shadow.fadeHeight > 0f ? Math.Clamp(1f - (height / shadow.fadeHeight), 0f, 1f) : 1f;
+            if (fade <= 0f || shadow.size <= 0f)
+            {
+                continue;
+            }
+            float size = shadow.size * (1f + (0.35f * (1f - fade)));
+            var at = new Vector3(position.X, shadow.groundHeight + k_ShadowLift, position.Z);
+            m_ShadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(20, 30, 25, (int)(255f * Math.Clamp(shadow.opacity * fade, 0f, 1f)));
+            Matrix4x4 world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(at);
+            Raylib.DrawMesh(plane, m_ShadowMaterial, Matrix4x4.Transpose(world));
+        }
+    }
+
+    private static void DrawRings(RenderRegistry registry)
+    {
+        IReadOnlyList<RangeRing> rings = registry.rangeRings;
+        for (int i = 0; i < rings.Count; i++)
+        {
+            RangeRing ring = rings[i];
+            if (ring.radius <= 0f)
+            {
+                continue;
+            }
+            Vector3 c = ring.center + new Vector3(0f, 0.03f, 0f);
+            float outer = ring.radius + (ring.width * 0.5f);
+            float inner = MathF.Max(0f, ring.radius - (ring.width * 0.5f));
+            if (ring.fillColor.W > 0f)
+            {
+                Annulus(c, 0f, inner, ToColor(ring.fillColor));
+            }
+            if (ring.color.W > 0f && ring.width > 0f)
+            {
+                Annulus(c, inner, outer, ToColor(ring.color));
+            }
+        }
+    }
+
+    private static void Annulus(Vector3 centre, float inner, float outer, Color color)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float step = MathF.PI * 2f / k_RingSegments;
+        for (int s = 0; s < k_RingSegments; s++)
+        {
+            float a0 = s * step;
+            float a1 = a0 + step;
+            float c0 = MathF.Cos(a0), s0 = MathF.Sin(a0), c1 = MathF.Cos(a1), s1 = MathF.Sin(a1);
+            Rlgl.Vertex3f(centre.X + (c0 * inner), centre.Y, centre.Z + (s0 * inner));
+            Rlgl.Vertex3f(centre.X + (c1 * outer), centre.Y, centre.Z + (s1 * outer));
+            Rlgl.Vertex3f(centre.X + (c0 * outer), centre.Y, centre.Z + (s0 * outer));
+            if (inner > 0f)
+            {
+                Rlgl.Vertex3f(centre.X + (c0 * inner), centre.Y, centre.Z + (s0 * inner));
+                Rlgl.Vertex3f(centre.X + (c1 * inner), centre.Y, centre.Z + (s1 * inner));
+                Rlgl.Vertex3f(centre.X + (c1 * outer), centre.Y, centre.Z + (s1 * outer));
+            }
+        }
+        Rlgl.End();
+    }
+
+    private void DrawTransparent()
+    {
+        if (m_Transparent.Count == 0)
+        {
+            return;
+        }
+        m_Transparent.Sort(m_FarToNear);
+        for (int i = 0; i < m_Transparent.Count; i++)
+        {
+            TransparentDraw draw = m_Transparent[i];
+            DrawLit(draw.mesh, draw.world, draw.material.color, draw.material.emission);
+        }
+    }
+
+    private void DrawGlowsAndDots(RenderRegistry registry)
+    {
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        for (int i = 0; i < m_Glows.Count; i++)
+        {
+            Glow glow = m_Glows[i];
+            Color c = ToColor(glow.color);
+            c.A = 110;
+            Raylib.DrawBillboard(m_View, m_SoftDot, glow.position, glow.size, c);
+        }
+        Raylib.EndBlendMode();
+
+        IReadOnlyList<ParticleSystem> systems = registry.particleSystems;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            ParticleSystem system = systems[s];
+            if (system.shape != ParticleShape.Billboard)
+            {
+                continue;
+            }
+            ReadOnlySpan<Particle> particles = system.particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                float age = particles[i].normalizedAge;
+                Raylib.DrawBillboard(m_View, m_SoftDot, particles[i].position, system.SizeAt(age) * 2f, ToColor(system.ColorAt(age)));
+            }
+        }
+    }
+
+    /// <summary>White disc, solid to <paramref name="solid"/> of its radius and then fading smoothly to clear.</summary>
+    private static Texture2D SoftDisc(int size, float solid)
+    {
+        Image image = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
+        float half = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float r = MathF.Sqrt(((x + 0.5f - half) * (x + 0.5f - half)) + ((y + 0.5f - half) * (y + 0.5f - half))) / half;
+                float t = Math.Clamp((1f - r) / (1f - solid), 0f, 1f);
+                float alpha = t * t * (3f - (2f * t));
+                Raylib.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)(alpha * 255f)));
+            }
+        }
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static Vector3 ToLinear(Vector3 srgb) =>
+        new(MathF.Pow(srgb.X, 2.2f), MathF.Pow(srgb.Y, 2.2f), MathF.Pow(srgb.Z, 2.2f));
+
+    public static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.X * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.Y * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.Z * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.W * 255f), 0, 255));
+
+    private readonly record struct Glow(Vector3 position, float size, Vector4 color);
+}

@@ -1,0 +1,68 @@
+using Raylib_cs;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>Opens the real window (under Xvfb in CI), renders the demo and checks the picture.</summary>
+public sealed class SmokeTests
+{
+    private static bool hasDisplay =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static bool inCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    [Fact]
+    public void demo_scene_renders_a_lit_picture_to_png()
+    {
+        // In CI a missing display is a failure, never a skip.
+        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        string shot = Path.Combine(Path.GetTempPath(), $"td-smoke-{Guid.NewGuid():N}.png");
+        try
+        {
+            DesktopProcess.Result run = DesktopProcess.Run(["--frames", "30", "--screenshot", shot, "--size", "640x360"]);
+
+            Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}\n{run.error}");
+            Assert.True(File.Exists(shot), "no screenshot was written\n" + run.output + run.error);
+            PictureStats stats = PictureStats.Read(shot);
+            Assert.Equal(640, stats.width);
+            Assert.Equal(360, stats.height);
+            Assert.True(stats.distinctColors > 100, $"only {stats.distinctColors} colours: the frame looks blank");
+            Assert.True(stats.lumaDeviation > 0.05, $"luminance spread {stats.lumaDeviation:0.000}: the frame looks flat");
+            Assert.InRange(stats.meanLuma, 0.2, 0.95);
+            // Sky at the top, lawn lower down: the scene was drawn from its camera and lit.
+            Assert.True(stats.top.Z > stats.top.X, $"top of the frame is not sky-blue: {stats.top}");
+            Assert.True(stats.bottom.Y > stats.bottom.X && stats.bottom.Y > stats.bottom.Z, $"bottom of the frame is not lawn-green: {stats.bottom}");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [Fact]
+    public void without_a_display_the_game_exits_with_code_2_and_says_why()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "The display check applies to Linux desktops.");
+
+        DesktopProcess.Result run = DesktopProcess.Run(["--frames", "1"], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = null,
+            ["WAYLAND_DISPLAY"] = null,
+        });
+
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains("No display found", run.error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void a_bad_flag_exits_with_code_64_and_the_usage()
+    {
+        DesktopProcess.Result run = DesktopProcess.Run(["--size", "big"]);
+
+        Assert.Equal(64, run.exitCode);
+        Assert.Contains("--size expects WIDTHxHEIGHT", run.error, StringComparison.Ordinal);
+        Assert.Contains("usage:", run.error, StringComparison.Ordinal);
+    }
+}
