@@ -1,0 +1,378 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Scene;
+
+namespace Core.Input;
+
+/// <summary>
+/// The one reader of raw touch and mouse state. Once a frame it updates a record per touch and per
+/// tracked mouse button, classifies presses, taps, drags, holds, flicks, pinches, the wheel and
+/// cursor movement, and raises an event for each. Records are updated in place, so a subscriber may
+/// keep one across frames.
+/// </summary>
+public sealed class InputController : Component
+{
+    /// <summary>Weight of the newest movement in the flick velocity.</summary>
+    public const float k_FlickAccumulationFactor = 0.8f;
+
+    private static InputController? s_Instance;
+
+    /// <summary>Accumulated pixels before a touch counts as a drag (reaching it is enough).</summary>
+    public float dragThresholdTouch = 5f;
+
+    /// <summary>Accumulated pixels a mouse button must exceed to count as a drag.</summary>
+    public float dragThresholdMouse;
+
+    /// <summary>Longest press, in seconds, that still counts as a tap.</summary>
+    public float tapTime = 0.2f;
+
+    /// <summary>Seconds held still before a press counts as a hold.</summary>
+    public float holdTime = 0.8f;
+
+    public float mouseWheelSensitivity = 1f;
+
+    /// <summary>Mouse buttons tracked from the left: 2 for left and right, 3 adds the middle one.</summary>
+    public int trackMouseButtons = 2;
+
+    /// <summary>Per-frame movement in pixels at or below which a pointer is not flicking.</summary>
+    public float flickThreshold = 2f;
+
+    /// <summary>The interface's pointer query; found in the scene at creation when not set.</summary>
+    public IPointerOverInterface? pointerOverInterface;
+
+    private List<TouchInfo> m_Touches = new();
+    private List<MouseButtonInfo>? m_MouseInfo;
+    private int m_UpdatedFrame = -1;
+
+    /// <summary>The scene's controller, or null when there is none.</summary>
+    public static InputController? instance => s_Instance;
+
+    /// <summary>True when a controller is registered and not destroyed.</summary>
+    public static bool instanceExists => s_Instance != null && !s_Instance.isDestroyed;
+
+    public event Action<PointerActionInfo>? pressed;
+
+    public event Action<PointerActionInfo>? released;
+
+    public event Action<PointerActionInfo>? tapped;
+
+    public event Action<PointerActionInfo>? startedDrag;
+
+    public event Action<PointerActionInfo>? dragged;
+
+    public event Action<PointerActionInfo>? startedHold;
+
+    public event Action<WheelInfo>? spunWheel;
+
+    public event Action<PinchInfo>? pinched;
+
+    public event Action<PointerInfo>? mouseMoved;
+
+    public bool mouseButtonPressedThisFrame { get; private set; }
+
+    public bool mouseMovedOnThisFrame { get; private set; }
+
+    public bool touchPressedThisFrame { get; private set; }
+
+    /// <summary>The cursor record; null when no mouse was present at creation.</summary>
+    public MouseCursorInfo? basicMouseInfo { get; private set; }
+
+    public int activeTouchCount => m_Touches.Count;
+
+    /// <summary>The active touch at <paramref name="index"/>, in the order the touches were first seen.</summary>
+    public TouchInfo GetTouch(int index) => m_Touches[index];
+
+    /// <summary>The record of tracked mouse button <paramref name="button"/>, or null.</summary>
+    public MouseButtonInfo? GetMouseButtonInfo(int button) =>
+        m_MouseInfo != null && (uint)button < (uint)m_MouseInfo.Count ? m_MouseInfo[button] : null;
+
+    protected override void OnCreate()
+    {
+        if (instanceExists && s_Instance != this)
+        {
+            Log.Warning($"[InputController] A second controller on '{name}' was removed; '{s_Instance!.name}' stays.");
+            sceneObject.Destroy();
+            return;
+        }
+        s_Instance = this;
+        World host = world!;
+        InputState input = host.input;
+        pointerOverInterface ??= runningScene.FindFirst<IPointerOverInterface>();
+        m_Touches = new List<TouchInfo>();
+        m_MouseInfo = null;
+        basicMouseInfo = null;
+        if (input.mousePresent)
+        {
+            int buttons = Math.Max(0, trackMouseButtons);
+            m_MouseInfo = new List<MouseButtonInfo>(buttons);
+            basicMouseInfo = new MouseCursorInfo { currentPosition = input.mousePosition };
+            for (int i = 0; i < buttons; i++)
+            {
+                m_MouseInfo.Add(new MouseButtonInfo { currentPosition = input.mousePosition, mouseButtonId = i });
+            }
+        }
+        // A finger must never also arrive as a mouse button.
+        input.simulateMouseWithTouches = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_Instance == this)
+        {
+            s_Instance = null;
+        }
+    }
+
+    protected override void OnTick() => UpdateForFrame();
+
+    /// <summary>
+    /// Reads this frame's input and raises the events, once per frame however often it is called.
+    /// Input schemes call it before their own frame work so they always see this frame's pointers,
+    /// whatever order the components tick in.
+    /// </summary>
+    public void UpdateForFrame()
+    {
+        World? host = world;
+        if (host == null || !isActiveAndEnabled || m_UpdatedFrame == host.clock.frameCount)
+        {
+            return;
+        }
+        m_UpdatedFrame = host.clock.frameCount;
+        InputState input = host.input;
+        float now = host.clock.realtimeSinceStartup;
+        if (basicMouseInfo != null)
+        {
+            UpdateMouse(input, now, basicMouseInfo);
+        }
+        UpdateTouches(input, now);
+    }
+
+    private void UpdateMouse(InputState input, float now, MouseCursorInfo cursor)
+    {
+        cursor.previousPosition = cursor.currentPosition;
+        cursor.currentPosition = input.mousePosition;
+        cursor.delta = cursor.currentPosition - cursor.previousPosition;
+        mouseButtonPressedThisFrame = false;
+        float moved = cursor.delta.LengthSquared();
+        mouseMovedOnThisFrame = moved >= float.Epsilon;
+        if (moved > float.Epsilon)
+        {
+            Raise(mouseMoved, cursor, nameof(mouseMoved));
+        }
+
+        List<MouseButtonInfo> buttons = m_MouseInfo!;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            MouseButtonInfo info = buttons[i];
+            info.delta = cursor.delta;
+            info.previousPosition = cursor.previousPosition;
+            info.currentPosition = cursor.currentPosition;
+            bool held = input.GetMouseButton(i);
+            if (held && !info.isDown)
+            {
+                mouseButtonPressedThisFrame = true;
+                info.isDown = true;
+                info.startPosition = input.mousePosition;
+                info.startTime = now;
+                info.startedOverUI = IsOverInterface(-1 - i);
+                info.totalMovement = 0f;
+                info.wasHold = false;
+                info.isDrag = false;
+                info.isHold = false;
+                info.flickVelocity = Vector2.Zero;
+                Raise(pressed, info, nameof(pressed));
+            }
+            else if (held)
+            {
+                UpdateHeldButton(info, now);
+            }
+            else if (info.isDown)
+            {
+                info.isDown = false;
+                if (!info.isDrag && now - info.startTime < tapTime)
+                {
+                    Raise(tapped, info, nameof(tapped));
+                }
+                Raise(released, info, nameof(released));
+            }
+        }
+
+        float axis = input.GetAxis(InputState.k_ScrollWheelAxis);
+        if (MathF.Abs(axis) > float.Epsilon && spunWheel != null)
+        {
+            Raise(spunWheel, new WheelInfo(axis * mouseWheelSensitivity), nameof(spunWheel));
+        }
+    }
+
+    private void UpdateHeldButton(MouseButtonInfo info, float now)
+    {
+        float movement = info.delta.Length();
+        info.totalMovement += movement;
+        if (info.totalMovement <= dragThresholdMouse)
+        {
+            if (!info.isHold && !info.isDrag && now - info.startTime >= holdTime)
+            {
+                info.isHold = true;
+                Raise(startedHold, info, nameof(startedHold));
+            }
+            return;
+        }
+        bool wasDrag = info.isDrag;
+        info.isDrag = true;
+        if (info.isHold)
+        {
+            info.isHold = false;
+            info.wasHold = true;
+        }
+        if (!wasDrag)
+        {
+            Raise(startedDrag, info, nameof(startedDrag));
+        }
+        Raise(dragged, info, nameof(dragged));
+        info.flickVelocity = movement <= flickThreshold
+            ? Vector2.Zero
+            : (info.flickVelocity * (1f - k_FlickAccumulationFactor)) + (info.delta * k_FlickAccumulationFactor);
+    }
+
+    private void UpdateTouches(InputState input, float now)
+    {
+        touchPressedThisFrame = false;
+        for (int i = 0; i < input.touchCount; i++)
+        {
+            Touch touch = input.GetTouch(i);
+            TouchInfo? info = FindTouch(touch.fingerId);
+            if (info == null)
+            {
+                info = new TouchInfo
+                {
+                    touchId = touch.fingerId,
+                    startPosition = touch.position,
+                    currentPosition = touch.position,
+                    previousPosition = touch.position,
+                    startTime = now,
+                    startedOverUI = IsOverInterface(touch.fingerId),
+                };
+                m_Touches.Add(info);
+            }
+
+            switch (touch.phase)
+            {
+                case TouchPhase.Began:
+                    touchPressedThisFrame = true;
+                    Raise(pressed, info, nameof(pressed));
+                    break;
+                case TouchPhase.Moved:
+                    UpdateMovedTouch(info, touch, now);
+                    break;
+                case TouchPhase.Stationary:
+                    ApplyMovement(info, touch);
+                    CheckHold(info, now);
+                    info.flickVelocity = Vector2.Zero;
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    ApplyMovement(info, touch);
+                    // The record goes even when a subscriber fails, so a lifted finger never lingers.
+                    try
+                    {
+                        if (!info.isDrag && now - info.startTime < tapTime)
+                        {
+                            Raise(tapped, info, nameof(tapped));
+                        }
+                        Raise(released, info, nameof(released));
+                    }
+                    finally
+                    {
+                        m_Touches.Remove(info);
+                    }
+                    break;
+            }
+        }
+
+        if (m_Touches.Count > 1 && (m_Touches[0].isDrag || m_Touches[1].isDrag) && pinched != null)
+        {
+            Raise(pinched, new PinchInfo(m_Touches[0], m_Touches[1]), nameof(pinched));
+        }
+    }
+
+    private void UpdateMovedTouch(TouchInfo info, Touch touch, float now)
+    {
+        bool wasDrag = info.isDrag;
+        ApplyMovement(info, touch);
+        info.isDrag = info.totalMovement >= dragThresholdTouch;
+        if (!info.isDrag)
+        {
+            CheckHold(info, now);
+            return;
+        }
+        if (info.isHold)
+        {
+            info.isHold = false;
+            info.wasHold = true;
+        }
+        if (!wasDrag)
+        {
+            Raise(startedDrag, info, nameof(startedDrag));
+        }
+        Raise(dragged, info, nameof(dragged));
+        info.flickVelocity = info.delta.LengthSquared() <= flickThreshold * flickThreshold
+            ? Vector2.Zero
+            : (info.flickVelocity * (1f - k_FlickAccumulationFactor)) + (info.delta * k_FlickAccumulationFactor);
+    }
+
+    private static void ApplyMovement(TouchInfo info, Touch touch)
+    {
+        info.previousPosition = info.currentPosition;
+        info.currentPosition = touch.position;
+        info.delta = touch.deltaPosition;
+        info.totalMovement += touch.deltaPosition.Length();
+    }
+
+    private void CheckHold(TouchInfo info, float now)
+    {
+        if (info.isHold || info.isDrag)
+        {
+            return;
+        }
+        if (now - info.startTime >= holdTime)
+        {
+            info.isHold = true;
+            Raise(startedHold, info, nameof(startedHold));
+        }
+    }
+
+    private TouchInfo? FindTouch(int fingerId)
+    {
+        for (int i = 0; i < m_Touches.Count; i++)
+        {
+            if (m_Touches[i].touchId == fingerId)
+            {
+                return m_Touches[i];
+            }
+        }
+        return null;
+    }
+
+    private bool IsOverInterface(int pointerId) => pointerOverInterface?.IsPointerOverInterface(pointerId) ?? false;
+
+    /// <summary>
+    /// Calls an event's subscribers. A failing subscriber is logged and the frame's input goes on,
+    /// so the other pointers' records stay in step; tests that ask for rethrowing get the exception.
+    /// </summary>
+    private void Raise<T>(Action<T>? handler, T argument, string eventName)
+    {
+        if (handler == null)
+        {
+            return;
+        }
+        try
+        {
+            handler(argument);
+        }
+        catch (Exception exception) when (world is { rethrowExceptions: false })
+        {
+            Log.Error($"[InputController] A '{eventName}' subscriber failed: {exception}");
+        }
+    }
+}
