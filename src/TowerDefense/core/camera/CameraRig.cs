@@ -164,6 +164,8 @@ public sealed class CameraRig : Component
                 zoomDist = newZoom;
             }
         }
+        // Bounds for the view at the new distance, not the one being left.
+        cameraPosition = lookPosition + (ToCameraDirection() * zoomDist);
         RecalculateBounds();
         PanCamera(Vector3.Zero);
     }
