@@ -79,6 +79,17 @@ public abstract class Component
     /// <summary>Removes a component at the end of the current step.</summary>
     protected static void Destroy(Component target) => target.scene?.Destroy(target);
 
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/> of game time, unless this component is destroyed first.</summary>
+    protected DelayedCall RunAfter(float seconds, Action callback, bool realTime = false) =>
+        DelayedCalls.For(runningScene).Schedule(seconds, callback, this, realTime);
+
+    /// <summary>Cancels this component's pending delayed calls.</summary>
+    protected void CancelDelayedCalls()
+    {
+        GameScene? current = sceneObject.scene;
+        current?.GetSystem<DelayedCalls>()?.CancelAll(this);
+    }
+
     protected internal virtual void OnCreate()
     {
     }
