@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Utilities;
+using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Towers.Placement;
 
@@ -35,12 +36,22 @@ internal static class PlacementFixture
         return instance.GetComponent<SingleTowerPlacementArea>()!;
     }
 
+    public static readonly Material emptyLook = new(new Vector4(0.4f, 0.8f, 0.4f, 1f)) { name = "Empty" };
+    public static readonly Material filledLook = new(new Vector4(0.8f, 0.3f, 0.3f, 1f)) { name = "Filled" };
+    public static readonly Material authoredLook = new(Vector4.One) { name = "Authored" };
+
+    /// <summary>A flat tile whose renderer starts with <see cref="authoredLook"/>.</summary>
     public static ObjectTemplate CreateTileTemplate(bool withTile = true)
     {
         var template = new ObjectTemplate("Tile");
+        var renderer = template.root.AddComponent<MeshRenderer>();
+        renderer.material = authoredLook;
         if (withTile)
         {
-            template.root.AddComponent<PlacementTile>();
+            var tile = template.root.AddComponent<PlacementTile>();
+            tile.tileRenderer = renderer;
+            tile.emptyMaterial = emptyLook;
+            tile.filledMaterial = filledLook;
         }
         return template;
     }

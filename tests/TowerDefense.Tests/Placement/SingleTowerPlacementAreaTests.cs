@@ -50,11 +50,14 @@ public sealed class SingleTowerPlacementAreaTests
         Assert.Same(slot.transform, tile.transform.parent);
         Assert.Equal(new Vector3(0f, 0.05f, 0f), tile.transform.localPosition);
         Assert.Null(tile.state);
+        Assert.Same(authoredLook, tile.tileRenderer!.material);
 
         slot.Occupy(IntVector2.zero, IntVector2.one);
         Assert.Equal(PlacementTileState.Filled, tile.state);
+        Assert.Same(filledLook, tile.tileRenderer.material);
         slot.Clear(IntVector2.zero, IntVector2.one);
         Assert.Equal(PlacementTileState.Empty, tile.state);
+        Assert.Same(emptyLook, tile.tileRenderer.material);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Engine.Scene;
 using TowerDefense.Towers.Placement;
 using Xunit;
 using static TowerDefense.Tests.Placement.PlacementFixture;
+using Ray = Engine.Mathematics.Ray;
 
 namespace TowerDefense.Tests.Placement;
 
@@ -219,6 +220,7 @@ public sealed class TowerPlacementGridTests
                 Assert.NotNull(tile);
                 Assert.Same(container, tile.transform.parent);
                 Assert.Equal(PlacementTileState.Empty, tile.state);
+                Assert.Same(emptyLook, tile.tileRenderer!.material);
                 Vector3 expected = grid.GridToWorld(new IntVector2(x, y), IntVector2.one) + new Vector3(0f, 0.01f, 0f);
                 Assert.True(Vector3.Distance(expected, tile.transform.position) < 1e-4f);
                 Assert.Equal(Quaternion.Identity, tile.transform.localRotation);
@@ -230,14 +232,36 @@ public sealed class TowerPlacementGridTests
         {
             for (int x = 0; x < 3; x++)
             {
-                var expected = x >= 1 ? PlacementTileState.Filled : PlacementTileState.Empty;
-                Assert.Equal(expected, grid.GetTile(x, y)!.state);
+                bool taken = x >= 1;
+                PlacementTile tile = grid.GetTile(x, y)!;
+                Assert.Equal(taken ? PlacementTileState.Filled : PlacementTileState.Empty, tile.state);
+                Assert.Same(taken ? filledLook : emptyLook, tile.tileRenderer!.material);
             }
         }
 
         grid.Clear(new IntVector2(2, 0), new IntVector2(1, 2));
         Assert.Equal(PlacementTileState.Filled, grid.GetTile(1, 1)!.state);
         Assert.Equal(PlacementTileState.Empty, grid.GetTile(2, 1)!.state);
+        Assert.Same(emptyLook, grid.GetTile(2, 1)!.tileRenderer!.material);
+    }
+
+    [Theory]
+    [InlineData(30f, 1f, 2, 1)]
+    [InlineData(-75f, 1.5f, 0, 2)]
+    [InlineData(180f, 0.5f, 3, 0)]
+    public void A_ray_from_above_finds_the_grid_and_the_cell_under_it(float yaw, float gridSize, int x, int y)
+    {
+        GameScene scene = CreateScene();
+        TowerPlacementGrid grid = CreateGrid(scene, 4, 3, gridSize, new Vector3(3f, 0.5f, -2f), Rotation.Euler(0f, yaw, 0f));
+        Vector3 cellCentre = grid.GridToWorld(new IntVector2(x, y), IntVector2.one);
+
+        var ray = new Ray(cellCentre + new Vector3(0.1f, 10f, -0.1f) * gridSize, -Vector3.UnitY);
+        Assert.True(scene.physics.Raycast(ray, out RaycastHit hit));
+        Assert.Same(grid.GetComponent<BoxCollider>(), hit.collider);
+        Assert.Equal(new IntVector2(x, y), grid.WorldToGrid(hit.point, IntVector2.one));
+
+        var beside = new Ray(grid.GridToWorld(new IntVector2(-1, y), IntVector2.one) + 10f * Vector3.UnitY, -Vector3.UnitY);
+        Assert.False(scene.physics.Raycast(beside, out _));
     }
 
     [Fact]
