@@ -2,6 +2,7 @@ using Core.Economy;
 using Core.Health;
 using Core.Utilities;
 using Engine.Diagnostics;
+using Engine.Physics;
 using TowerDefense.Economy;
 
 namespace TowerDefense.Level;
@@ -27,6 +28,9 @@ public class LevelManager : Singleton<LevelManager>
     public bool alwaysGainCurrency;
 
     public PlayerHomeBase[] homeBases = Array.Empty<PlayerHomeBase>();
+
+    /// <summary>The scenery's shapes, which ballistic projectiles ignore.</summary>
+    public Collider[] environmentColliders = Array.Empty<Collider>();
 
     public event Action? levelCompleted;
 
