@@ -1,17 +1,26 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Scene;
 
 namespace Engine.Navigation;
 
 /// <summary>
 /// Walks its object over the scene's walkable grid. Setting a destination queues a path request;
-/// the navigation world serves it under its frame budget, then steers the agent along the corners
-/// each frame after the ticks.
+/// the navigation world serves it under its frame budget (the agent brakes and waits with
+/// <see cref="pathPending"/> meanwhile), then moves the agent along the path's corners each frame
+/// after the ticks, at the mesh height, speeding up and braking with <see cref="acceleration"/>.
 /// </summary>
 public sealed class NavMeshAgent : Component, ISceneChangeListener
 {
-    private readonly NavPath m_Path = new();
+    private const float k_ArriveEpsilon = 1e-3f;
+
+    private NavPath m_Path = new();
     private Vector3 m_Destination;
+    private Vector3 m_Position;
+    private Vector3 m_Written;
+    private int m_NextCorner;
+    private float m_Speed;
+    private NavigationWorld? m_Navigation;
 
     /// <summary>Top speed in units per second.</summary>
     public float speed = 3.5f;
@@ -22,7 +31,7 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
     /// <summary>Turn rate in degrees per second when <see cref="updateRotation"/> is set.</summary>
     public float angularSpeed = 360f;
 
-    /// <summary>The agent stops this far before the end of its path.</summary>
+    /// <summary>The agent stops this far before the end of its path (and keeps the path).</summary>
     public float stoppingDistance;
 
     public float radius = 0.5f;
@@ -33,67 +42,371 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
     /// <summary>Turn the transform towards the movement.</summary>
     public bool updateRotation = true;
 
-    /// <summary>Write the simulated position to the transform.</summary>
+    /// <summary>Write the simulated position to the transform; when off, read it from <see cref="nextPosition"/>.</summary>
     public bool updatePosition = true;
 
     /// <summary>Holds the agent in place (it brakes) while keeping its path.</summary>
     public bool isStopped { get; set; }
 
+    /// <summary>Where the agent was last sent; setting it is <see cref="SetDestination"/>.</summary>
     public Vector3 destination
     {
         get => m_Destination;
         set => SetDestination(value);
     }
 
-    public Vector3 velocity { get; set; }
+    /// <summary>Movement of the last frame in units per second.</summary>
+    public Vector3 velocity { get; private set; }
 
-    /// <summary>Distance left along the path; infinite while a path is pending.</summary>
-    public float remainingDistance => 0f;
+    /// <summary>The simulated position (the transform's, when <see cref="updatePosition"/> is set).</summary>
+    public Vector3 nextPosition => m_Position;
 
-    public bool hasPath => m_Path.cornerCount > 0;
+    /// <summary>The corner the agent is heading for, or its position without a path.</summary>
+    public Vector3 steeringTarget => hasPath ? m_Path.cornerList[m_NextCorner] : m_Position;
 
-    public bool pathPending { get; private set; }
+    /// <summary>Distance left along the path; infinite while a path is pending, 0 without a path.</summary>
+    public float remainingDistance
+    {
+        get
+        {
+            if (pathPending)
+            {
+                return float.PositiveInfinity;
+            }
+            return hasPath ? RemainingFrom(currentPosition) : 0f;
+        }
+    }
 
+    public bool hasPath => m_NextCorner > 0 && m_NextCorner < m_Path.cornerCount;
+
+    /// <summary>True from a request until the navigation world has served it.</summary>
+    public bool pathPending => requestQueued;
+
+    /// <summary>Status of the last path served (kept after the agent arrives).</summary>
     public NavMeshPathStatus pathStatus { get; private set; } = NavMeshPathStatus.PathInvalid;
 
+    /// <summary>End of the last path served: the destination, or the reachable point closest to it.</summary>
     public Vector3 pathEndPosition { get; private set; }
 
+    /// <summary>True while the agent stands on the mesh (placed when enabled, warped or rebuilt).</summary>
     public bool isOnNavMesh { get; private set; }
 
-    /// <summary>The path being followed (read only; the corners already passed stay in it).</summary>
+    /// <summary>The path being followed; the corners already passed stay in it.</summary>
     public NavPath path => m_Path;
 
-    /// <summary>Queues a path request to <paramref name="target"/>. False when the agent is not on the mesh.</summary>
+    /// <summary>Index in <see cref="path"/> of the corner the agent is heading for.</summary>
+    public int nextCornerIndex => m_NextCorner;
+
+    internal bool requestQueued;
+    internal int requestTicket;
+    internal bool hasDestination;
+
+    internal Vector3 currentPosition => updatePosition && sceneObject != null ? transform.position : m_Position;
+
+    /// <summary>
+    /// Queues a path request to <paramref name="target"/>. False when the agent is disabled, the
+    /// mesh is not built, the agent cannot be placed on it, or the target is not a finite point.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
+        {
+            NavigationWorld.WarnBadDestination(this, target);
+            return false;
+        }
+        if (m_Navigation == null || !isActiveAndEnabled || !m_Navigation.isBuilt)
+        {
+            return false;
+        }
+        if (!isOnNavMesh && !Attach(currentPosition))
+        {
+            return false;
+        }
         m_Destination = target;
-        return false;
+        hasDestination = true;
+        m_Navigation.Enqueue(this);
+        return true;
     }
 
     /// <summary>Moves the agent to the mesh point nearest <paramref name="position"/>, dropping its path.</summary>
     public bool Warp(Vector3 position)
     {
-        transform.position = position;
-        return false;
+        if (m_Navigation == null || !m_Navigation.TryPlace(position, areaMask, out Vector3 placed))
+        {
+            return false;
+        }
+        ResetPath();
+        isOnNavMesh = true;
+        m_Speed = 0f;
+        velocity = Vector3.Zero;
+        m_Position = placed;
+        m_Written = placed;
+        transform.position = placed;
+        pathEndPosition = placed;
+        return true;
     }
 
-    /// <summary>Drops the path and any pending request.</summary>
+    /// <summary>Drops the path and any pending request; the agent brakes to a stop.</summary>
     public void ResetPath()
     {
-        m_Path.Clear();
-        pathPending = false;
+        m_Navigation?.CancelRequest(this);
+        ClearPath();
+        hasDestination = false;
+        pathEndPosition = currentPosition;
     }
 
-    protected internal override void OnEnable() => scene?.navigation.Register(this);
+    protected internal override void OnCreate()
+    {
+        // Instances get their own path buffer rather than the template's.
+        m_Path = new NavPath();
+        requestQueued = false;
+    }
 
-    protected internal override void OnDisable() => scene?.navigation.Unregister(this);
+    protected internal override void OnEnable()
+    {
+        m_Navigation = scene?.navigation;
+        requestQueued = false;
+        hasDestination = false;
+        ClearPath();
+        isOnNavMesh = false;
+        m_Speed = 0f;
+        velocity = Vector3.Zero;
+        m_Position = transform.position;
+        pathEndPosition = m_Position;
+        if (m_Navigation == null)
+        {
+            return;
+        }
+        m_Navigation.Register(this);
+        Attach(m_Position);
+    }
+
+    protected internal override void OnDisable()
+    {
+        m_Navigation?.Unregister(this);
+        m_Navigation = null;
+        ClearPath();
+        hasDestination = false;
+        isOnNavMesh = false;
+        m_Speed = 0f;
+        velocity = Vector3.Zero;
+    }
 
     public void OnSceneChanged(GameScene previous, GameScene next)
     {
         previous.navigation.Unregister(this);
+        m_Navigation = null;
+        ClearPath();
+        hasDestination = false;
+        isOnNavMesh = false;
         if (isActiveAndEnabled)
         {
-            next.navigation.Register(this);
+            m_Navigation = next.navigation;
+            m_Navigation.Register(this);
+            Attach(currentPosition);
         }
+    }
+
+    // ---- driven by the navigation world ----
+
+    internal void OnMeshBuilt()
+    {
+        ClearPath();
+        isOnNavMesh = false;
+        Attach(currentPosition);
+    }
+
+    internal void ApplyPath()
+    {
+        m_NextCorner = m_Path.cornerCount > 1 ? 1 : 0;
+        pathStatus = m_Path.status;
+        pathEndPosition = m_Path.endPosition;
+    }
+
+    internal void ApplyInvalidPath()
+    {
+        ClearPath();
+        pathStatus = NavMeshPathStatus.PathInvalid;
+        pathEndPosition = currentPosition;
+    }
+
+    internal void RequestRepath(bool dropPath)
+    {
+        if (dropPath)
+        {
+            ClearPath();
+        }
+        m_Navigation?.Enqueue(this);
+    }
+
+    /// <summary>True when the path still ahead runs over a blocked cell inside the given cell box.</summary>
+    internal bool PathCrosses(NavGrid grid, int minX, int minZ, int maxX, int maxZ)
+    {
+        List<Vector3> corners = m_Path.cornerList;
+        Vector3 from = m_Position;
+        for (int i = m_NextCorner; i < corners.Count; i++)
+        {
+            Vector3 to = corners[i];
+            Vector2 a = grid.ToGrid(from);
+            Vector2 b = grid.ToGrid(to);
+            // Cheap box test first: most segments are nowhere near the change.
+            if (MathF.Max(a.X, b.X) >= minX - 1 && MathF.Min(a.X, b.X) <= maxX + 2
+                && MathF.Max(a.Y, b.Y) >= minZ - 1 && MathF.Min(a.Y, b.Y) <= maxZ + 2
+                && grid.Trace(a, b, areaMask, out _, out _, out _, out _))
+            {
+                return true;
+            }
+            from = to;
+        }
+        return false;
+    }
+
+    internal void Simulate(float deltaTime, NavGrid grid)
+    {
+        if (updatePosition)
+        {
+            Vector3 p = transform.position;
+            if (MathF.Abs(p.X - m_Written.X) > 1e-4f || MathF.Abs(p.Z - m_Written.Z) > 1e-4f)
+            {
+                // Moved by someone else: take the new spot (and check it is still on the mesh).
+                isOnNavMesh = false;
+                m_Position = p;
+            }
+        }
+        if (!isOnNavMesh && !Attach(m_Position))
+        {
+            velocity = Vector3.Zero;
+            m_Speed = 0f;
+            return;
+        }
+        Vector3 position = m_Position;
+        position.Y = grid.height;
+        Vector3 before = position;
+        float rate = MathF.Max(0f, acceleration);
+        if (hasPath)
+        {
+            float toStop = RemainingFrom(position) - stoppingDistance;
+            bool toEnd = stoppingDistance <= k_ArriveEpsilon;
+            float target = 0f;
+            if (!isStopped && !pathPending && toStop > k_ArriveEpsilon)
+            {
+                // Brake so the agent comes to rest at the stopping distance; never crawl slower than one frame's acceleration.
+                float braking = MathF.Sqrt(2f * rate * toStop);
+                target = MathF.Min(MathF.Max(0f, speed), MathF.Max(braking, rate * deltaTime));
+            }
+            m_Speed = MathHelper.MoveTowards(m_Speed, target, rate * deltaTime);
+            // Step a hair into the stopping distance so "remaining <= stopping" holds despite rounding.
+            float step = MathF.Min(m_Speed * deltaTime, MathF.Max(0f, toStop) + k_ArriveEpsilon * 0.5f);
+            if (toEnd && toStop <= k_ArriveEpsilon && !isStopped && !pathPending)
+            {
+                step = float.PositiveInfinity;
+            }
+            position = Advance(position, step);
+            if (m_NextCorner >= m_Path.cornerCount)
+            {
+                // Walked to the very end: the path is done.
+                ClearPath();
+                m_Speed = 0f;
+            }
+            else if (toStop - step <= k_ArriveEpsilon && !pathPending)
+            {
+                m_Speed = 0f;
+            }
+        }
+        else
+        {
+            m_Speed = 0f;
+        }
+        velocity = deltaTime > 0f ? (position - before) / deltaTime : Vector3.Zero;
+        m_Position = position;
+        if (updateRotation && velocity.LengthSquared() > 1e-8f)
+        {
+            Quaternion facing = Rotation.LookRotation(new Vector3(velocity.X, 0f, velocity.Z));
+            transform.rotation = Rotation.RotateTowards(transform.rotation, facing, MathF.Max(0f, angularSpeed) * deltaTime);
+        }
+        if (updatePosition)
+        {
+            transform.position = position;
+            m_Written = position;
+        }
+    }
+
+    private Vector3 Advance(Vector3 position, float step)
+    {
+        List<Vector3> corners = m_Path.cornerList;
+        while (step > 0f && m_NextCorner < corners.Count)
+        {
+            Vector3 corner = corners[m_NextCorner];
+            float dx = corner.X - position.X;
+            float dz = corner.Z - position.Z;
+            float distance = MathF.Sqrt((dx * dx) + (dz * dz));
+            if (distance <= step)
+            {
+                position = new Vector3(corner.X, position.Y, corner.Z);
+                step -= distance;
+                m_NextCorner++;
+            }
+            else
+            {
+                float k = step / distance;
+                position = new Vector3(position.X + (dx * k), position.Y, position.Z + (dz * k));
+                step = 0f;
+            }
+        }
+        if (m_NextCorner == corners.Count - 1)
+        {
+            // Close enough to the end to count as there (float rounding).
+            Vector3 end = corners[m_NextCorner];
+            float dx = end.X - position.X;
+            float dz = end.Z - position.Z;
+            if ((dx * dx) + (dz * dz) < 1e-8f)
+            {
+                m_NextCorner++;
+            }
+        }
+        return position;
+    }
+
+    private float RemainingFrom(Vector3 position)
+    {
+        List<Vector3> corners = m_Path.cornerList;
+        if (m_NextCorner <= 0 || m_NextCorner >= corners.Count)
+        {
+            return 0f;
+        }
+        Vector3 previous = position;
+        float total = 0f;
+        for (int i = m_NextCorner; i < corners.Count; i++)
+        {
+            Vector3 c = corners[i];
+            float dx = c.X - previous.X;
+            float dz = c.Z - previous.Z;
+            total += MathF.Sqrt((dx * dx) + (dz * dz));
+            previous = c;
+        }
+        return total;
+    }
+
+    private bool Attach(Vector3 position)
+    {
+        if (m_Navigation == null || !m_Navigation.TryPlace(position, areaMask, out Vector3 placed))
+        {
+            isOnNavMesh = false;
+            return false;
+        }
+        isOnNavMesh = true;
+        m_Position = placed;
+        if (updatePosition && sceneObject != null)
+        {
+            transform.position = placed;
+        }
+        m_Written = placed;
+        return true;
+    }
+
+    private void ClearPath()
+    {
+        m_Path.cornerList.Clear();
+        m_NextCorner = 0;
     }
 }
