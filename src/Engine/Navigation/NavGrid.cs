@@ -359,6 +359,11 @@ internal sealed class NavGrid
     /// <summary>The point of a cell nearest a world point, kept a hair inside the cell, at mesh height.</summary>
     public Vector3 ClosestPointInCell(int x, int z, Vector3 point)
     {
+        CellOf(point, out int px, out int pz);
+        if (px == x && pz == z)
+        {
+            return new Vector3(point.X, height, point.Z);
+        }
         float inset = cellSize * 0.001f;
         float minX = origin.X + (x * cellSize) + inset;
         float minZ = origin.Y + (z * cellSize) + inset;
