@@ -190,13 +190,30 @@ public sealed class NavMeshObstacle : Component, ISceneChangeListener
 
     private static float Cross(Vector2 o, Vector2 a, Vector2 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
 
+    /// <summary>
+    /// Point in an anticlockwise convex polygon. Points exactly on an edge count only on the edges
+    /// facing −x (or −z), so a box covers [min, max) and two boxes side by side never share a cell.
+    /// </summary>
     private static bool InsideConvex(Vector2[] hull, int count, Vector2 p)
     {
         for (int i = 0; i < count; i++)
         {
             Vector2 a = hull[i];
             Vector2 b = hull[(i + 1) % count];
-            if (Cross(a, b, p) < -1e-6f)
+            float cross = Cross(a, b, p);
+            float scale = MathF.Max(1f, (b - a).LengthSquared());
+            if (cross > 1e-6f * scale)
+            {
+                continue;
+            }
+            if (cross < -1e-6f * scale)
+            {
+                return false;
+            }
+            // On this edge: outward normal is (dz, -dx) for an anticlockwise hull.
+            float nx = b.Y - a.Y;
+            float nz = a.X - b.X;
+            if (!(nx < 0f || (nx == 0f && nz < 0f)))
             {
                 return false;
             }
