@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine.Navigation;
+using Xunit;
+using static Engine.Tests.Navigation.NavTestMaps;
+
+namespace Engine.Tests.Navigation;
+
+public sealed class PathRequestBudgetTests
+{
+    [Fact]
+    public void Requests_are_served_in_request_order_a_few_per_frame()
+    {
+        var (world, scene) = NewScene(Open(20f));
+        scene.navigation.pathRequestBudgetPerFrame = 2;
+        var agents = new NavMeshAgent[5];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = Agent(scene, new Vector3(1, 0, 1 + (i * 3)), $"a{i}");
+        }
+        // Ask in reverse creation order, so order of asking is what counts.
+        for (int i = agents.Length - 1; i >= 0; i--)
+        {
+            Assert.True(agents[i].SetDestination(new Vector3(19, 0, 1 + (i * 3))));
+        }
+        Assert.Equal(5, scene.navigation.pendingRequestCount);
+        var servedFrame = new int[agents.Length];
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            world.Step(k_Dt);
+            for (int i = 0; i < agents.Length; i++)
+            {
+                if (servedFrame[i] == 0 && !agents[i].pathPending)
+                {
+                    servedFrame[i] = frame;
+                    Assert.True(agents[i].hasPath);
+                }
+            }
+        }
+        Assert.Equal(new[] { 3, 2, 2, 1, 1 }, servedFrame);
+        Assert.Equal(0, scene.navigation.pendingRequestCount);
+    }
+
+    [Fact]
+    public void Waiting_agents_stand_still_with_path_pending()
+    {
+        var (world, scene) = NewScene(Open(20f));
+        scene.navigation.pathRequestBudgetPerFrame = 1;
+        NavMeshAgent first = Agent(scene, new Vector3(1, 0, 1));
+        NavMeshAgent second = Agent(scene, new Vector3(1, 0, 5));
+        first.SetDestination(new Vector3(19, 0, 1));
+        second.SetDestination(new Vector3(19, 0, 5));
+        world.Step(k_Dt);
+        Assert.False(first.pathPending);
+        Assert.True(second.pathPending);
+        Assert.True(first.transform.position.X > 1f);
+        Assert.Equal(new Vector3(1, 0, 5), second.transform.position);
+        Assert.Equal(float.PositiveInfinity, second.remainingDistance);
+    }
+
+    [Fact]
+    public void Asking_again_while_pending_keeps_the_place_and_uses_the_new_destination()
+    {
+        var (world, scene) = NewScene(Open(20f));
+        scene.navigation.pathRequestBudgetPerFrame = 1;
+        NavMeshAgent a = Agent(scene, new Vector3(1, 0, 1), "a");
+        NavMeshAgent b = Agent(scene, new Vector3(1, 0, 5), "b");
+        a.SetDestination(new Vector3(10, 0, 1));
+        b.SetDestination(new Vector3(10, 0, 5));
+        a.SetDestination(new Vector3(15, 0, 1));
+        Assert.Equal(2, scene.navigation.pendingRequestCount);
+        world.Step(k_Dt);
+        Assert.False(a.pathPending);
+        Assert.True(b.pathPending);
+        Assert.Equal(new Vector3(15, 0, 1), a.pathEndPosition);
+    }
+
+    [Fact]
+    public void A_long_search_is_spread_over_frames_under_the_node_budget()
+    {
+        var (world, scene) = NewScene(new NavMeshDefinition
+        {
+            cellSize = 0.25f,
+            regions = { Rect(0, 0, 40, 40), Rect(10, 0, 11, 38, NavArea.k_NotWalkable), Rect(20, 2, 21, 40, NavArea.k_NotWalkable) },
+        });
+        scene.navigation.nodeExpansionBudgetPerFrame = 500;
+        NavMeshAgent agent = Agent(scene, new Vector3(1, 0, 1));
+        NavMeshAgent next = Agent(scene, new Vector3(1, 0, 3));
+        agent.SetDestination(new Vector3(39, 0, 1));
+        next.SetDestination(new Vector3(2, 0, 3));
+        int frames = 0;
+        while (agent.pathPending && frames < 1000)
+        {
+            world.Step(k_Dt);
+            frames++;
+            Assert.True(next.pathPending || !agent.pathPending, "a later request was served first");
+        }
+        Assert.InRange(frames, 3, 999);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        AssertSegmentsClear(scene.navigation, agent.path, agent.areaMask);
+
+        // Same search at once gives the same path.
+        var direct = new NavPath();
+        scene.navigation.CalculatePath(new Vector3(1, 0, 1), new Vector3(39, 0, 1), NavArea.k_AllAreas, direct);
+        Assert.Equal(direct.cornerCount, agent.path.cornerCount);
+        Assert.Equal(direct.GetLength(), agent.path.GetLength(), 2);
+    }
+
+    [Fact]
+    public void Carving_during_a_search_restarts_it_on_the_new_grid()
+    {
+        var (world, scene) = NewScene(new NavMeshDefinition { cellSize = 0.25f, regions = { Rect(0, 0, 40, 4) } });
+        scene.navigation.nodeExpansionBudgetPerFrame = 50;
+        NavMeshAgent agent = Agent(scene, new Vector3(1, 0, 2));
+        agent.SetDestination(new Vector3(39, 0, 2));
+        world.Step(k_Dt, 2);
+        Assert.True(agent.pathPending);
+        Obstacle(scene, new Vector3(20, 0, 2), new Vector3(1, 1, 4));
+        for (int i = 0; i < 1000 && agent.pathPending; i++)
+        {
+            world.Step(k_Dt);
+        }
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
+        Assert.InRange(agent.pathEndPosition.X, 19.3f, 19.5f);
+    }
+
+    [Fact]
+    public void Budget_settings_are_checked()
+    {
+        var (_, scene) = NewScene(Open());
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.navigation.pathRequestBudgetPerFrame = -1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.navigation.nodeExpansionBudgetPerFrame = 0);
+        scene.navigation.pathRequestBudgetPerFrame = 0;
+        NavMeshAgent agent = Agent(scene, new Vector3(1, 0, 1));
+        agent.SetDestination(new Vector3(9, 0, 9));
+        scene.world.Step(k_Dt, 10);
+        Assert.True(agent.pathPending);
+    }
+
+    [Fact]
+    public void Moving_and_repathing_agents_do_not_allocate_once_warmed_up()
+    {
+        var (world, scene) = NewScene(new NavMeshDefinition { regions = { Rect(0, 0, 30, 30), Rect(14, 0, 16, 25, NavArea.k_NotWalkable) } });
+        var agents = new NavMeshAgent[50];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = Agent(scene, new Vector3(1 + (i % 10), 0, 1 + (i / 10)));
+        }
+        void SendAll(float x)
+        {
+            for (int i = 0; i < agents.Length; i++)
+            {
+                agents[i].SetDestination(new Vector3(x, 0, 2 + (i % 20)));
+            }
+        }
+        SendAll(28f);
+        for (int i = 0; i < 120; i++)
+        {
+            scene.navigation.Step(k_Dt);
+        }
+        SendAll(2f);
+        for (int i = 0; i < 120; i++)
+        {
+            scene.navigation.Step(k_Dt);
+        }
+        SendAll(28f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            scene.navigation.Step(k_Dt);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.All(agents, a => Assert.True(a.hasPath || a.pathStatus == NavMeshPathStatus.PathComplete));
+    }
+}
