@@ -50,6 +50,19 @@ public sealed class World
 
     public bool quitRequested { get; private set; }
 
+    /// <summary>
+    /// Points the world at real storage: the settings file in the config folder, the data folder for save
+    /// files and the device id. The desktop calls this with its --data-dir; tests keep the in-memory store.
+    /// </summary>
+    public void UseStorage(StoragePaths paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        paths.EnsureCreated();
+        settings = new FileSettingsStore(paths.settingsFile);
+        persistentDataPath = paths.dataFolder;
+        deviceId = DeviceIdentifier.Get(paths.configFolder);
+    }
+
     /// <summary>Asks the host to close the application after this frame.</summary>
     public void Quit()
     {

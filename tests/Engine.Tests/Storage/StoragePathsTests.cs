@@ -27,4 +27,21 @@ public sealed class StoragePathsTests
         split.EnsureCreated();
         Assert.True(Directory.Exists(split.configFolder));
     }
+
+    [Fact]
+    public void A_world_given_storage_keeps_settings_and_saves_in_that_folder()
+    {
+        using var folder = new TempFolder();
+        var world = new Engine.Scene.World();
+        world.UseStorage(new StoragePaths(folder.path));
+        world.settings.SetInt("Currency", 70);
+        Assert.Equal(folder.path, world.persistentDataPath);
+        Assert.Equal(32, world.deviceId.Length);
+        Assert.True(File.Exists(folder.File(StoragePaths.k_SettingsFileName)));
+
+        var again = new Engine.Scene.World();
+        again.UseStorage(new StoragePaths(folder.path));
+        Assert.Equal(70, again.settings.GetInt("Currency"));
+        Assert.Equal(world.deviceId, again.deviceId);
+    }
 }
