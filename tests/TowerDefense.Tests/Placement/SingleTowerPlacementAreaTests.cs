@@ -69,4 +69,20 @@ public sealed class SingleTowerPlacementAreaTests
         Assert.Equal(TowerFitStatus.Overlaps, slot.Fits(IntVector2.zero, IntVector2.one));
         Assert.Null(slot.spawnedTile);
     }
+
+    [Fact]
+    public void A_copy_of_a_live_slot_starts_free_with_a_tile_of_its_own()
+    {
+        GameScene scene = CreateScene();
+        SingleTowerPlacementArea original = CreateSlot(scene, Vector3.Zero, CreateTileTemplate());
+        original.Occupy(IntVector2.zero, IntVector2.one);
+
+        SceneObject copyObject = scene.Instantiate(original.sceneObject, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        var copy = copyObject.GetComponent<SingleTowerPlacementArea>()!;
+
+        Assert.Equal(1, copyObject.transform.childCount);
+        Assert.Same(copyObject.transform.GetChild(0), copy.spawnedTile!.transform);
+        Assert.Equal(TowerFitStatus.Fits, copy.Fits(IntVector2.zero, IntVector2.one));
+        Assert.Equal(TowerFitStatus.Overlaps, original.Fits(IntVector2.zero, IntVector2.one));
+    }
 }

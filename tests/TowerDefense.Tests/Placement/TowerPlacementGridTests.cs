@@ -312,4 +312,31 @@ public sealed class TowerPlacementGridTests
         IPlacementArea area = grid;
         Assert.Same(grid.sceneObject.transform, area.transform);
     }
+
+    [Fact]
+    public void A_copy_of_a_live_grid_starts_free_with_tiles_of_its_own()
+    {
+        GameScene scene = CreateScene();
+        TowerPlacementGrid original = CreateGrid(scene, 3, 2, tile: CreateTileTemplate());
+        original.Occupy(IntVector2.zero, new IntVector2(2, 2));
+
+        SceneObject copyObject = scene.Instantiate(original.sceneObject, new Vector3(10f, 0f, 0f), Quaternion.Identity);
+        var copy = copyObject.GetComponent<TowerPlacementGrid>()!;
+
+        Assert.Equal(1, copyObject.transform.childCount);
+        Transform container = copyObject.transform.GetChild(0);
+        Assert.Equal(6, container.childCount);
+        Assert.Equal(TowerFitStatus.Fits, copy.Fits(IntVector2.zero, new IntVector2(3, 2)));
+        for (int y = 0; y < 2; y++)
+        {
+            for (int x = 0; x < 3; x++)
+            {
+                PlacementTile tile = copy.GetTile(x, y)!;
+                Assert.Same(container, tile.transform.parent);
+                Assert.Equal(PlacementTileState.Empty, tile.state);
+            }
+        }
+        Assert.Equal(TowerFitStatus.Overlaps, original.Fits(IntVector2.zero, IntVector2.one));
+        Assert.Equal(PlacementTileState.Filled, original.GetTile(0, 0)!.state);
+    }
 }

@@ -22,6 +22,13 @@ public class SingleTowerPlacementArea : Component, IPlacementArea
 
     protected override void OnCreate()
     {
+        // A copy of a live slot arrives with the original's tile; replace it with our own.
+        if (m_SpawnedTile != null && !m_SpawnedTile.sceneObject.isDestroyed)
+        {
+            runningScene.DestroyImmediate(m_SpawnedTile.sceneObject);
+        }
+        m_SpawnedTile = null;
+        m_IsOccupied = false;
         if (placementTilePrefabMobile == null)
         {
             return;

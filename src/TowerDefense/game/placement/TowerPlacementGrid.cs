@@ -34,6 +34,8 @@ public class TowerPlacementGrid : Component, IPlacementArea
 
     private PlacementTile?[,]? m_Tiles;
 
+    private SceneObject? m_Container;
+
     // Footprint checks use the cells made on creation, so a later edit of dimensions cannot index past them.
     private int width => m_AvailableCells.GetLength(0);
 
@@ -147,6 +149,12 @@ public class TowerPlacementGrid : Component, IPlacementArea
 
     private void CreateTiles()
     {
+        // A copy of a live grid arrives with the original's tiles; replace them with our own.
+        if (m_Container != null && !m_Container.isDestroyed)
+        {
+            runningScene.DestroyImmediate(m_Container);
+        }
+        m_Container = null;
         ObjectTemplate? template = placementTilePrefabMobile;
         if (template == null)
         {
@@ -154,6 +162,7 @@ public class TowerPlacementGrid : Component, IPlacementArea
             return;
         }
         SceneObject container = sceneObject.CreateChild("Container");
+        m_Container = container;
         container.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         m_Tiles = new PlacementTile?[dimensions.x, dimensions.y];
         bool warned = false;
