@@ -1,13 +1,226 @@
+using System.Numerics;
 using ActionGameFramework.Health;
+using Core.Utilities;
+using Engine.Diagnostics;
+using Engine.Navigation;
+using TowerDefense.Level;
 using TowerDefense.Nodes;
 
 namespace TowerDefense.Agents;
 
-/// <summary>An enemy unit that walks its path node by node.</summary>
-public class Agent : Targetable
+/// <summary>
+/// One enemy: a targetable moved by a navigation agent from node to node. Spawned through the pools,
+/// counted by the level manager while alive, and returned to its pool when removed.
+/// </summary>
+public abstract class Agent : Targetable
 {
-    /// <summary>Called when the agent enters a node's trigger volume; moves on to that node's successor.</summary>
-    public virtual void GetNextNode(Node currentlyEnteredNode)
+    /// <summary>How an agent is getting on along its path.</summary>
+    public enum State
     {
+        OnCompletePath = 0,
+        OnPartialPath = 1,
+        Attacking = 2,
+        PushingThrough = 3,
+        PathComplete = 4,
+    }
+
+    /// <summary>Raised with the final node when the agent reaches the end of its path.</summary>
+    public event Action<Node>? destinationReached;
+
+    /// <summary>Where status effects (slows) are shown on this agent, and how large.</summary>
+    public Vector3 appliedEffectOffset = Vector3.Zero;
+
+    public float appliedEffectScale = 1f;
+
+    protected NavMeshAgent? m_NavMeshAgent;
+
+    protected Node? m_CurrentNode;
+
+    protected LevelManager? m_LevelManager;
+
+    protected Vector3 m_Destination;
+
+    // Set while the level counts this agent, so a second removal never counts it off twice.
+    private bool m_Counted;
+
+    public State state { get; protected set; }
+
+    /// <summary>The navigation speed when first found; slow effects restore it.</summary>
+    public float originalMovementSpeed { get; protected set; }
+
+    public NavMeshAgent? navMeshAgent => m_NavMeshAgent;
+
+    public Node? currentNode => m_CurrentNode;
+
+    public override Vector3 velocity
+    {
+        get => m_NavMeshAgent != null ? m_NavMeshAgent.velocity : Vector3.Zero;
+        protected set { }
+    }
+
+    public int navMeshMask => m_NavMeshAgent != null ? m_NavMeshAgent.areaMask : NavArea.k_AllAreas;
+
+    public virtual bool isPathBlocked =>
+        m_NavMeshAgent != null && m_NavMeshAgent.pathStatus == NavMeshPathStatus.PathPartial;
+
+    public virtual bool isAtDestination =>
+        m_NavMeshAgent != null && m_NavMeshAgent.remainingDistance <= m_NavMeshAgent.stoppingDistance;
+
+    public virtual void SetNode(Node node) => m_CurrentNode = node;
+
+    /// <summary>Readies the agent on spawn and on each reuse from its pool, and counts it with the level.</summary>
+    public virtual void Initialize()
+    {
+        ResetPositionData();
+        LazyLoad();
+        configuration.SetHealth(configuration.maxHealth);
+        state = isPathBlocked ? State.OnPartialPath : State.OnCompletePath;
+        if (m_NavMeshAgent != null)
+        {
+            m_NavMeshAgent.enabled = true;
+            m_NavMeshAgent.Warp(transform.position);
+            m_NavMeshAgent.isStopped = false;
+        }
+        if (m_LevelManager != null && !m_Counted)
+        {
+            m_Counted = true;
+            m_LevelManager.IncrementNumberOfEnemies();
+        }
+    }
+
+    /// <summary>Moves on to the next node when <paramref name="node"/> is the one the agent was heading for.</summary>
+    public virtual void GetNextNode(Node node)
+    {
+        if (m_CurrentNode != node)
+        {
+            return;
+        }
+        if (m_CurrentNode == null)
+        {
+            Log.Error("Cannot find current node");
+            return;
+        }
+        Node? next = m_CurrentNode.GetNextNode();
+        if (next == null)
+        {
+            if (m_NavMeshAgent != null && m_NavMeshAgent.enabled)
+            {
+                m_NavMeshAgent.isStopped = true;
+            }
+            HandleDestinationReached();
+            return;
+        }
+        SetNode(next);
+        MoveToNode();
+    }
+
+    /// <summary>Heads for a random point in the current node's area, at the node's own height.</summary>
+    public virtual void MoveToNode()
+    {
+        if (m_CurrentNode == null)
+        {
+            return;
+        }
+        Vector3 point = m_CurrentNode.GetRandomPointInNodeArea();
+        m_Destination = new Vector3(point.X, m_CurrentNode.transform.position.Y, point.Z);
+        NavigateTo(m_Destination);
+    }
+
+    protected virtual void HandleDestinationReached()
+    {
+        state = State.PathComplete;
+        if (m_CurrentNode != null)
+        {
+            destinationReached?.Invoke(m_CurrentNode);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        ResetPositionData();
+        LazyLoad();
+        if (m_NavMeshAgent != null)
+        {
+            m_NavMeshAgent.enabled = false;
+        }
+    }
+
+    protected override void OnTick()
+    {
+        PathUpdate();
+        NavMeshAgent? nav = m_NavMeshAgent;
+        if (nav == null || !nav.isOnNavMesh || !nav.enabled || nav.hasPath || nav.pathPending)
+        {
+            return;
+        }
+        float stopping = nav.stoppingDistance;
+        if (Vector3.DistanceSquared(transform.position, m_Destination) < stopping * stopping
+            && m_CurrentNode != null && m_CurrentNode.GetNextNode() != null)
+        {
+            GetNextNode(m_CurrentNode);
+        }
+        else
+        {
+            nav.SetDestination(m_Destination);
+        }
+    }
+
+    protected virtual void NavigateTo(Vector3 point)
+    {
+        LazyLoad();
+        if (m_NavMeshAgent != null && m_NavMeshAgent.isOnNavMesh)
+        {
+            m_NavMeshAgent.SetDestination(point);
+        }
+    }
+
+    /// <summary>Finds the navigation agent and the level manager the first time they are needed.</summary>
+    protected virtual void LazyLoad()
+    {
+        if (m_NavMeshAgent == null)
+        {
+            m_NavMeshAgent = GetComponent<NavMeshAgent>();
+            if (m_NavMeshAgent != null)
+            {
+                originalMovementSpeed = m_NavMeshAgent.speed;
+            }
+        }
+        if (m_LevelManager == null && LevelManager.instanceExists)
+        {
+            m_LevelManager = LevelManager.instance;
+        }
+    }
+
+    protected virtual void OnCompletePathUpdate()
+    {
+        if (isPathBlocked)
+        {
+            state = State.OnPartialPath;
+        }
+    }
+
+    protected abstract void PathUpdate();
+
+    protected abstract void OnPartialPathUpdate();
+
+    /// <summary>Removes the agent from play: counted off the level and returned to its pool.</summary>
+    public override void Remove()
+    {
+        base.Remove();
+        if (m_Counted)
+        {
+            m_Counted = false;
+            m_LevelManager?.DecrementNumberOfEnemies();
+        }
+        if (m_NavMeshAgent != null)
+        {
+            if (m_NavMeshAgent.enabled)
+            {
+                m_NavMeshAgent.isStopped = true;
+            }
+            m_NavMeshAgent.enabled = false;
+        }
+        Poolable.TryPool(sceneObject);
     }
 }

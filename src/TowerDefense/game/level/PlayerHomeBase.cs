@@ -1,8 +1,87 @@
 using Core.Health;
+using Engine.Physics;
+using Engine.Rendering;
+using TowerDefense.Agents;
 
 namespace TowerDefense.Level;
 
-/// <summary>A base the enemies walk to and damage; the level is lost when every one has died.</summary>
-public class PlayerHomeBase : DamageableBehaviour
+/// <summary>
+/// A base the enemies walk to and damage; the level is lost when every one has died. It shows a charge
+/// effect while attackers are inside its trigger volume and an attack effect when hit.
+/// </summary>
+public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
 {
+    public ParticleSystem? chargePfx;
+
+    public ParticleSystem? attackPfx;
+
+    protected readonly List<Agent> m_CurrentAgentsInside = new();
+
+    /// <summary>Attackers charging this base right now.</summary>
+    public IReadOnlyList<Agent> currentAgentsInside => m_CurrentAgentsInside;
+
+    /// <summary>True while the charge effect should show.</summary>
+    public bool isCharging => m_CurrentAgentsInside.Count > 0;
+
+    protected override void OnStart()
+    {
+        configuration.damaged += OnDamaged;
+    }
+
+    protected override void OnDestroy()
+    {
+        configuration.damaged -= OnDamaged;
+        for (int i = 0; i < m_CurrentAgentsInside.Count; i++)
+        {
+            m_CurrentAgentsInside[i].removed -= OnAgentRemoved;
+        }
+        m_CurrentAgentsInside.Clear();
+    }
+
+    protected virtual void OnDamaged(HealthChangeInfo info)
+    {
+        attackPfx?.Play();
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        HomeBaseAttacker? attacker = other.GetComponent<HomeBaseAttacker>();
+        if (attacker == null || attacker.agent == null || m_CurrentAgentsInside.Contains(attacker.agent))
+        {
+            return;
+        }
+        m_CurrentAgentsInside.Add(attacker.agent);
+        attacker.agent.removed += OnAgentRemoved;
+        chargePfx?.Play();
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        HomeBaseAttacker? attacker = other.GetComponent<HomeBaseAttacker>();
+        if (attacker?.agent != null)
+        {
+            RemoveAgent(attacker.agent);
+        }
+    }
+
+    private void OnAgentRemoved(DamageableBehaviour behaviour)
+    {
+        if (behaviour is Agent agent)
+        {
+            RemoveAgent(agent);
+        }
+    }
+
+    private void RemoveAgent(Agent agent)
+    {
+        if (!m_CurrentAgentsInside.Remove(agent))
+        {
+            return;
+        }
+        agent.removed -= OnAgentRemoved;
+        if (m_CurrentAgentsInside.Count == 0)
+        {
+            chargePfx?.Stop();
+        }
+    }
 }

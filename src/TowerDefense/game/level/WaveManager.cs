@@ -1,15 +1,18 @@
+using Core.Extensions;
 using Engine.Diagnostics;
 using Engine.Scene;
 
 namespace TowerDefense.Level;
 
-/// <summary>
-/// Runs the level's waves one after another and reports when all of them have finished spawning.
-/// This version knows no waves yet: starting it reports spawning complete at once.
-/// </summary>
+/// <summary>Runs the level's waves one after another and reports when all of them have finished spawning.</summary>
 public class WaveManager : Component
 {
+    protected int m_CurrentIndex;
+
+    /// <summary>Start at once instead of waiting for the level manager.</summary>
     public bool startWavesOnAwake;
+
+    public List<Wave> waves = new();
 
     /// <summary>Raised when a new wave starts.</summary>
     public event Action? waveChanged;
@@ -17,16 +20,21 @@ public class WaveManager : Component
     /// <summary>Raised when the last wave has finished spawning.</summary>
     public event Action? spawningCompleted;
 
-    public int waveNumber => 1;
+    public int waveNumber => m_CurrentIndex + 1;
 
-    public int totalWaves => 0;
+    public int totalWaves => waves.Count;
 
-    public float waveProgress => 0f;
+    public float waveProgress => m_CurrentIndex < waves.Count ? waves[m_CurrentIndex].progress : 0f;
 
     public virtual void StartWaves()
     {
-        Log.Warning("[LEVEL] No Waves on wave manager. Calling spawningCompleted");
-        SafelyCallSpawningCompleted();
+        if (waves.Count == 0)
+        {
+            Log.Warning("[LEVEL] No Waves on wave manager. Calling spawningCompleted");
+            SafelyCallSpawningCompleted();
+            return;
+        }
+        InitCurrentWave();
     }
 
     protected override void OnCreate()
@@ -37,7 +45,26 @@ public class WaveManager : Component
         }
     }
 
-    protected virtual void SafelyCallWaveChanged() => waveChanged?.Invoke();
+    protected virtual void NextWave()
+    {
+        waves[m_CurrentIndex].waveCompleted -= NextWave;
+        if (waves.Next(ref m_CurrentIndex, false))
+        {
+            InitCurrentWave();
+        }
+        else
+        {
+            SafelyCallSpawningCompleted();
+        }
+    }
+
+    protected virtual void InitCurrentWave()
+    {
+        Wave wave = waves[m_CurrentIndex];
+        wave.waveCompleted += NextWave;
+        wave.Init();
+        waveChanged?.Invoke();
+    }
 
     protected virtual void SafelyCallSpawningCompleted() => spawningCompleted?.Invoke();
 }

@@ -1,0 +1,44 @@
+using Core.Health;
+using Engine.Scene;
+using TowerDefense.Level;
+
+namespace TowerDefense.Economy;
+
+/// <summary>On an agent: pays <see cref="lootDropped"/> when an opponent kills it; deaths without an attacker pay nothing.</summary>
+public class LootDrop : Component
+{
+    public int lootDropped = 1;
+
+    protected DamageableBehaviour? m_DamageableBehaviour;
+
+    protected override void OnEnable()
+    {
+        m_DamageableBehaviour ??= GetComponent<DamageableBehaviour>();
+        if (m_DamageableBehaviour != null)
+        {
+            m_DamageableBehaviour.configuration.died += OnDeath;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_DamageableBehaviour != null)
+        {
+            m_DamageableBehaviour.configuration.died -= OnDeath;
+        }
+    }
+
+    private void OnDeath(HealthChangeInfo info)
+    {
+        if (m_DamageableBehaviour == null)
+        {
+            return;
+        }
+        m_DamageableBehaviour.configuration.died -= OnDeath;
+        IAlignmentProvider? killer = info.damageAlignment;
+        if (killer != null && killer.CanHarm(m_DamageableBehaviour.configuration.alignmentProvider) && LevelManager.instanceExists)
+        {
+            LevelManager.instance!.currency.AddCurrency(lootDropped);
+        }
+    }
+}

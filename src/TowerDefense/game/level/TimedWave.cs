@@ -1,0 +1,33 @@
+using Core.Utilities;
+
+namespace TowerDefense.Level;
+
+/// <summary>A wave that hands over to the next one after a fixed time, whether or not its spawning has finished.</summary>
+public class TimedWave : Wave
+{
+    public float timeToNextWave = 10f;
+
+    protected Timer? m_WaveTimer;
+
+    public override float progress => m_WaveTimer?.normalizedProgress ?? 0f;
+
+    public override void Init()
+    {
+        base.Init();
+        if (spawnInstructions.Count > 0)
+        {
+            m_WaveTimer = new Timer(timeToNextWave, SafelyBroadcastWaveCompletedEvent);
+            StartTimer(m_WaveTimer);
+        }
+    }
+
+    protected override void SpawnCurrent()
+    {
+        Spawn();
+        if (!TrySetupNextSpawn() && m_SpawnTimer != null)
+        {
+            // Completion comes only from the wave timer.
+            StopTimer(m_SpawnTimer);
+        }
+    }
+}

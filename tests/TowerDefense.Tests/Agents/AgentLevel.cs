@@ -1,0 +1,136 @@
+using System.Numerics;
+using ActionGameFramework.Health;
+using Core.Health;
+using Core.Utilities;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Scene;
+using TowerDefense.Agents;
+using TowerDefense.Economy;
+using TowerDefense.Level;
+using TowerDefense.Nodes;
+using TowerDefense.Tests.Support;
+
+namespace TowerDefense.Tests.Agents;
+
+/// <summary>
+/// A small level for enemy tests: a walkable corridor along +x, nodes with trigger boxes, home bases at
+/// the ends, a pool manager, a level manager with its wave manager, and one enemy type.
+/// </summary>
+internal sealed class AgentLevel : IDisposable
+{
+    public readonly SceneFixture fixture;
+    public readonly SimpleAlignment playerSide = new("player");
+    public readonly SimpleAlignment enemySide = new("enemy");
+    public readonly AgentConfiguration enemy;
+    public readonly SceneObject levelObject;
+    public LevelManager levelManager = null!;
+    public WaveManager waveManager = null!;
+
+    public AgentLevel(int seed = 1, float enemyHealth = 10f, float enemySpeed = 5f, bool buildMesh = true)
+    {
+        fixture = new SceneFixture(seed);
+        playerSide.opponents.Add(enemySide);
+        enemySide.opponents.Add(playerSide);
+        if (buildMesh)
+        {
+            var definition = new NavMeshDefinition { cellSize = 0.5f };
+            definition.regions.Add(NavRegion.Rectangle(new Vector2(-3f, -6f), new Vector2(33f, 6f)));
+            scene.navigation.Build(definition);
+        }
+        scene.CreateObject("Pools").AddComponent<PoolManager>();
+        enemy = MakeEnemy("Grunt", enemyHealth, enemySpeed);
+        levelObject = fixture.CreateInactive("Level");
+        waveManager = levelObject.AddComponent<WaveManager>();
+    }
+
+    public GameScene scene => fixture.scene;
+
+    /// <summary>Finishes the level manager with the given bases and enters the building state.</summary>
+    public LevelManager StartLevel(params PlayerHomeBase[] bases)
+    {
+        levelManager = levelObject.AddComponent<LevelManager>();
+        levelManager.homeBases = bases;
+        levelObject.SetActive(true);
+        return levelManager;
+    }
+
+    public AgentConfiguration MakeEnemy(string name, float health, float speed, bool flying = true)
+    {
+        var template = new ObjectTemplate(name);
+        SceneObject root = template.root;
+        Agent agent = flying ? root.AddComponent<FlyingAgent>() : root.AddComponent<FlyingAgent>();
+        agent.configuration.maxHealth = health;
+        agent.configuration.startingHealth = health;
+        agent.configuration.alignment = new SerializableIAlignmentProvider(enemySide);
+        NavMeshAgent nav = root.AddComponent<NavMeshAgent>();
+        nav.speed = speed;
+        nav.acceleration = 100f;
+        nav.stoppingDistance = 0.25f;
+        root.AddComponent<SphereCollider>().radius = 0.3f;
+        root.AddComponent<Poolable>().initialPoolCapacity = 2;
+        root.AddComponent<HomeBaseAttacker>();
+        root.AddComponent<Damager>().damage = 1f;
+        root.AddComponent<LootDrop>().lootDropped = 2;
+        return new AgentConfiguration { agentName = name, agentPrefab = template };
+    }
+
+    public Node MakeNode(string name, Vector3 position, float size = 2f)
+    {
+        SceneObject obj = scene.CreateObject(name);
+        obj.transform.position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(size, 2f, size);
+        return obj.AddComponent<Node>();
+    }
+
+    public PlayerHomeBase MakeBase(string name, Vector3 position, float health)
+    {
+        SceneObject obj = fixture.CreateInactive(name);
+        obj.transform.position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(2f, 2f, 2f);
+        obj.AddComponent<Node>();
+        PlayerHomeBase homeBase = obj.AddComponent<PlayerHomeBase>();
+        homeBase.configuration.maxHealth = health;
+        homeBase.configuration.startingHealth = health;
+        homeBase.configuration.alignment = new SerializableIAlignmentProvider(playerSide);
+        obj.SetActive(true);
+        return homeBase;
+    }
+
+    public static void Link<T>(Node from, params Node[] to) where T : NodeSelector, new()
+    {
+        T selector = from.sceneObject.AddComponent<T>();
+        selector.linkedNodes.AddRange(to);
+    }
+
+    public T AddWave<T>(params (float delay, Node node)[] spawns) where T : Wave, new()
+    {
+        T wave = levelObject.CreateChild($"Wave {waveManager.waves.Count + 1}").AddComponent<T>();
+        foreach (var (delay, node) in spawns)
+        {
+            wave.spawnInstructions.Add(new SpawnInstruction { agentConfiguration = enemy, delayToSpawn = delay, startingNode = node });
+        }
+        waveManager.waves.Add(wave);
+        return wave;
+    }
+
+    /// <summary>Active agents in the scene right now.</summary>
+    public List<Agent> LiveAgents()
+    {
+        var all = new List<Agent>();
+        scene.FindAll(all);
+        return all;
+    }
+
+    public void Kill(Agent agent) => agent.TakeDamage(1000f, agent.position, playerSide);
+
+    public void Step(int frames = 1) => fixture.Step(frames);
+
+    public void StepSeconds(float seconds) => fixture.StepSeconds(seconds);
+
+    public void Dispose() => fixture.Dispose();
+}
