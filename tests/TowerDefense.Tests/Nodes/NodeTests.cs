@@ -16,6 +16,14 @@ public sealed class NodeTests
         public readonly List<Node> entered = new();
 
         public override void GetNextNode(Node currentlyEnteredNode) => entered.Add(currentlyEnteredNode);
+
+        protected override void PathUpdate()
+        {
+        }
+
+        protected override void OnPartialPathUpdate()
+        {
+        }
     }
 
     private static Node MakeNode(SceneFixture fixture, string name, int weight = 1)

@@ -1,6 +1,7 @@
 using ActionGameFramework.Health;
 using Core.Health;
 using Core.Utilities;
+using Timer = Core.Utilities.Timer;
 using Engine.Scene;
 using TowerDefense.Nodes;
 
