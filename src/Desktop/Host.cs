@@ -5,6 +5,7 @@ using Desktop.Platform;
 using Desktop.Rendering;
 using Engine.Diagnostics;
 using Engine.Scene;
+using Engine.Storage;
 using Raylib_cs;
 
 namespace Desktop;
@@ -23,7 +24,7 @@ internal sealed class Host : IDisposable
     {
         m_Options = options;
         world = new World(options.seed);
-        world.persistentDataPath = options.dataDirectory ?? DefaultDataDirectory();
+        OpenStorage(world, options.dataDirectory);
         world.screenWidth = options.width;
         world.screenHeight = options.height;
     }
@@ -96,6 +97,11 @@ internal sealed class Host : IDisposable
         float average = 1f / 60f;
         long frame = 0;
         int exitCode = 0;
+        // Allocation is counted after a warm-up, when first-frame caches and JIT work are done.
+        const int k_WarmUpFrames = 20;
+        long allocatedAtWarmUp = 0;
+        long allocatedPerFrame = 0;
+        double drawSeconds = 0;
         while (!world.quitRequested)
         {
             if (Raylib.WindowShouldClose())
@@ -124,7 +130,7 @@ internal sealed class Host : IDisposable
             GameScene? scene = world.activeScene;
             if (scene != null)
             {
-                var info = new FrameInfo(world.screenWidth, world.screenHeight, delta, average, frame);
+                var info = new FrameInfo(world.screenWidth, world.screenHeight, delta, average, frame, allocatedPerFrame);
                 for (int i = 0; i < m_Passes.Count; i++)
                 {
                     m_Passes[i].Draw(scene, info);
@@ -136,10 +142,25 @@ internal sealed class Host : IDisposable
             }
             Raylib.EndDrawing();
             frame++;
+            drawSeconds += delta;
+            if (frame == k_WarmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                drawSeconds = 0;
+            }
+            else if (frame > k_WarmUpFrames)
+            {
+                allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frame - k_WarmUpFrames);
+            }
             if (lastFrame)
             {
                 world.Quit();
             }
+        }
+        if (frame > k_WarmUpFrames)
+        {
+            double ms = drawSeconds / (frame - k_WarmUpFrames) * 1000.0;
+            Log.Info($"Ran {frame} frames: {ms:0.0} ms per frame, {allocatedPerFrame} bytes allocated per frame after warm-up.");
         }
         return exitCode;
     }
@@ -169,14 +190,21 @@ internal sealed class Host : IDisposable
         return saved;
     }
 
-    private static string DefaultDataDirectory()
+    /// <summary>Settings file, data folder and device id; a folder that cannot be made leaves the run unsaved, not dead.</summary>
+    private static void OpenStorage(World world, string? dataDirectory)
     {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root))
+        var paths = new StoragePaths(dataDirectory);
+        world.persistentDataPath = paths.dataFolder;
+        try
         {
-            root = Path.GetTempPath();
+            paths.EnsureCreated();
+            world.settings = new FileSettingsStore(paths.settingsFile);
+            world.deviceId = DeviceIdentifier.Get(paths.configFolder);
         }
-        return Path.Combine(root, "TowerDefense");
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot use the storage folders ({paths}): {e.Message} Settings will not be kept after this run.");
+        }
     }
 
     public void Dispose()

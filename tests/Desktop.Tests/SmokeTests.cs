@@ -18,10 +18,11 @@ public sealed class SmokeTests
     {
         // In CI a missing display is a failure, never a skip.
         Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
-        string shot = Path.Combine(Path.GetTempPath(), $"td-smoke-{Guid.NewGuid():N}.png");
+        string folder = Path.Combine(Path.GetTempPath(), $"td-smoke-{Guid.NewGuid():N}");
+        string shot = Path.Combine(folder, "shot.png");
         try
         {
-            DesktopProcess.Result run = DesktopProcess.Run(["--frames", "30", "--screenshot", shot, "--size", "640x360"]);
+            DesktopProcess.Result run = DesktopProcess.Run(["--frames", "30", "--screenshot", shot, "--size", "640x360", "--data-dir", folder]);
 
             Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}\n{run.error}");
             Assert.True(File.Exists(shot), "no screenshot was written\n" + run.output + run.error);
@@ -37,7 +38,10 @@ public sealed class SmokeTests
         }
         finally
         {
-            File.Delete(shot);
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
     }
 
@@ -46,7 +50,7 @@ public sealed class SmokeTests
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "The display check applies to Linux desktops.");
 
-        DesktopProcess.Result run = DesktopProcess.Run(["--frames", "1"], new Dictionary<string, string?>
+        DesktopProcess.Result run = DesktopProcess.Run(["--frames", "1", "--data-dir", Path.Combine(Path.GetTempPath(), "td-no-display")], new Dictionary<string, string?>
         {
             ["DISPLAY"] = null,
             ["WAYLAND_DISPLAY"] = null,

@@ -24,6 +24,7 @@ internal static class DemoScene
     private static readonly Material s_Basic = new(Material.Hex("#6D597A")) { name = "Enemy basic" };
     private static readonly Material s_Fast = new(Material.Hex("#E56B6F")) { name = "Enemy fast" };
     private static readonly Material s_Armoured = new(Material.Hex("#355070")) { name = "Enemy armoured" };
+    private static readonly Material s_Attacker = new(Material.Hex("#EAAC8B")) { name = "Enemy tower attacker" };
     private static readonly Material s_Flying = new(Material.Hex("#B56576")) { name = "Enemy flying" };
     private static readonly Material s_Shot = new(Material.Hex("#FFD166"), 1f) { name = "Shot" };
     private static readonly Material s_Crystal = new(Material.Hex("#98C1D9"), 0.5f) { name = "Crystal" };
@@ -60,6 +61,9 @@ internal static class DemoScene
         AddEnemy(scene, "Armoured", 10f, e => e
             .Set(PrimitiveMesh.Cube, s_Armoured, new Vector3(0.9f, 0.5f, 0.7f), new Vector3(0f, 0.25f, 0f))
             .AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.55f, 0f), new Vector3(0.7f, 0.12f, 0.55f), s_Trim));
+        AddEnemy(scene, "Tower attacker", 20f, e => e
+            .Set(PrimitiveMesh.Capsule, s_Attacker, new Vector3(0.9f, 1f, 0.9f), new Vector3(0f, 0.5f, 0f))
+            .AddPart(PrimitiveMesh.Cone, new Vector3(0f, 0.55f, -0.45f), new Vector3(0.18f, 0.45f, 0.18f), s_Accent, Rotation.Euler(-90f, 0f, 0f)), speed: 1.2f);
         AddEnemy(scene, "Flying", 15f, e => e
             .Set(PrimitiveMesh.Sphere, s_Flying, new Vector3(0.7f, 0.35f, 0.8f), new Vector3(0f, 1.6f, 0f))
             .AddPart(PrimitiveMesh.Cube, new Vector3(0f, 1.6f, 0f), new Vector3(1.5f, 0.06f, 0.35f)), speed: 1.8f);

@@ -34,6 +34,9 @@ internal sealed class DebugOverlay : IRenderPass
         ms.TryFormat(line[n..], out w, "0.0");
         n += w;
         n += Append(line[n..], " ms · ");
+        frame.allocatedBytesPerFrame.TryFormat(line[n..], out w);
+        n += w;
+        n += Append(line[n..], " B/frame · ");
         n += Append(line[n..], scene.name);
         float size = MathF.Max(14f, frame.height / 720f * 16f);
         m_Text.DrawShadowed(line[..n], new Vector2(10f, 8f), size, new Color(241, 245, 249, 255));

@@ -35,7 +35,8 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     private RlMaterial m_ShadowMaterial;
     private readonly List<TransparentDraw> m_Transparent = new(256);
     private readonly List<Glow> m_Glows = new(128);
-    private readonly TransparentDraw.FarToNear m_FarToNear = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
+    private static readonly Comparison<TransparentDraw> s_FarToNear = TransparentDraw.FarToNear;
     private EngineCamera? m_Camera;
     private Camera3D m_View;
 
@@ -64,8 +65,8 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
 
     public void Draw(GameScene scene, in FrameInfo frame)
     {
-        Raylib.DrawRectangleGradientV(0, 0, frame.width, frame.height, k_SkyTop, k_SkyHorizon);
         m_Camera = FindCamera(scene);
+        DrawSky(frame.width, frame.height);
         if (m_Camera == null)
         {
             return;
@@ -117,6 +118,29 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     /// <summary>The 3D view of the last frame; screen-space passes use it to place labels.</summary>
     public Camera3D view => m_View;
 
+    /// <summary>The gradient ends at the horizon line, so the sky meets the ground in its palest colour.</summary>
+    private void DrawSky(int width, int height)
+    {
+        int horizon = height;
+        if (m_Camera != null)
+        {
+            Vector3 forward = m_Camera.transform.forward;
+            var level = new Vector3(forward.X, 0f, forward.Z);
+            if (level.LengthSquared() > 1e-4f)
+            {
+                Vector3 far = m_Camera.transform.position + (Vector3.Normalize(level) * m_Camera.farClipPlane);
+                Vector3 screen = m_Camera.WorldToScreenPoint(far);
+                // Engine screen points start at the bottom; Raylib draws from the top.
+                horizon = (int)Math.Clamp(height - screen.Y, height * 0.3f, height);
+            }
+        }
+        Raylib.DrawRectangleGradientV(0, 0, width, horizon, k_SkyTop, k_SkyHorizon);
+        if (horizon < height)
+        {
+            Raylib.DrawRectangle(0, horizon, width, height - horizon, k_SkyHorizon);
+        }
+    }
+
     private EngineCamera? FindCamera(GameScene scene)
     {
         if (m_Camera != null && !m_Camera.isDestroyed && m_Camera.isActiveAndEnabled && m_Camera.scene == scene)
@@ -167,7 +191,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     {
         material ??= MeshRenderer.defaultMaterial;
         Vector3 centre = world.Translation;
-        if (material.emission >= 0.5f)
+        if (material.emission >= 0.75f)
         {
             float radius = new Vector3(world.M11, world.M12, world.M13).Length();
             m_Glows.Add(new Glow(centre, MathF.Max(0.2f, radius * 3f), material.color));
@@ -247,7 +271,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             {
                 continue;
             }
-            Vector3 c = ring.center + new Vector3(0f, 0.03f, 0f);
+            Vector3 c = ring.center + new Vector3(0f, k_ShadowLift - 0.02f, 0f);
             float outer = ring.radius + (ring.width * 0.5f);
             float inner = MathF.Max(0f, ring.radius - (ring.width * 0.5f));
             if (ring.fillColor.W > 0f)
@@ -290,7 +314,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         {
             return;
         }
-        m_Transparent.Sort(m_FarToNear);
+        m_Transparent.Sort(s_FarToNear);
         for (int i = 0; i < m_Transparent.Count; i++)
         {
             TransparentDraw draw = m_Transparent[i];

@@ -6,8 +6,5 @@ namespace Desktop.Rendering;
 /// <summary>A translucent primitive held back until the opaque ones are drawn.</summary>
 internal readonly record struct TransparentDraw(PrimitiveMesh mesh, Matrix4x4 world, Material material, float distanceSquared)
 {
-    internal sealed class FarToNear : IComparer<TransparentDraw>
-    {
-        public int Compare(TransparentDraw a, TransparentDraw b) => b.distanceSquared.CompareTo(a.distanceSquared);
-    }
+    public static int FarToNear(TransparentDraw a, TransparentDraw b) => b.distanceSquared.CompareTo(a.distanceSquared);
 }

@@ -120,6 +120,13 @@ public sealed class ParticleSystem : RenderComponent
         EnsureBuffer();
     }
 
+    /// <summary>A disabled effect forgets its particles, so a pooled one starts clean when played again.</summary>
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Stop(clear: true);
+    }
+
     protected internal override void OnStart()
     {
         if (playOnStart)
