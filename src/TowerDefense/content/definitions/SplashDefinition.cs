@@ -1,0 +1,9 @@
+namespace TowerDefense.Content;
+
+/// <summary>Area damage dealt where a shot lands.</summary>
+public sealed class SplashDefinition
+{
+    public float radius = 0.6f;
+
+    public float damage;
+}
