@@ -288,9 +288,9 @@ public static partial class ContentLoader
         JsonCursor? attack = c.OptionalObject("attack");
         if (attack != null)
         {
-            if (a.kind != "attacker")
+            if (a.kind == "flyer")
             {
-                throw c.Error("attack", $"only an enemy of kind \"attacker\" attacks towers; remove 'attack' or set \"kind\": \"attacker\".");
+                throw c.Error("attack", "flyers pass over blocked roads and never attack towers; remove 'attack' or use \"kind\": \"walker\" or \"attacker\".");
             }
             a.attack = new AgentAttackDefinition
             {

@@ -45,10 +45,13 @@ internal sealed class JsonCursor
             long line = (exception.LineNumber ?? 0) + 1;
             long column = (exception.BytePositionInLine ?? 0) + 1;
             string reason = exception.Message;
-            int cut = reason.IndexOf(" Path:", StringComparison.Ordinal);
-            if (cut > 0)
+            foreach (string tail in new[] { " LineNumber:", " Path:" })
             {
-                reason = reason[..cut];
+                int cut = reason.IndexOf(tail, StringComparison.Ordinal);
+                if (cut > 0)
+                {
+                    reason = reason[..cut];
+                }
             }
             throw new ContentException(file, $"line {line}, column {column}", $"not valid JSON ({reason.TrimEnd('.')}). Fix the syntax there.");
         }

@@ -1,0 +1,89 @@
+using TowerDefense.Content;
+using Xunit;
+
+namespace TowerDefense.Tests.Content;
+
+public class BrokenContentTests
+{
+    public static TheoryData<string, string, string, string> cases => new()
+    {
+        // file, text to find, replacement, the one message loading must give
+        { "levels/meadow.json", "\"navCellSize\": 0.5,", "\"navCellSize\": 0.5, \"naCellSize\": 1,",
+            "levels/meadow.json at $.naCellSize: unknown key 'naCellSize'; allowed keys here: mapSize, navCellSize, ground, roads, regions, nodes, homeBases, placements, waves, towers, startingCurrency, income, intro, camera, decorations." },
+        { "levels/meadow.json", "\"agent\": \"grub\", \"node\": \"spawn\", \"delay\": 1.2", "\"agent\": \"grunt\", \"node\": \"spawn\", \"delay\": 1.2",
+            "levels/meadow.json at $.waves[0].spawns[0].agent: unknown enemy 'grunt'; use one of: dasher, glider, grub, sapper, shellback, warlord (files in agents/)." },
+        { "levels/meadow.json", "{ \"id\": \"bend2\"", "{ \"id\": \"bend1\"",
+            "levels/meadow.json at $.nodes[2].id: duplicate node id 'bend1'; give each node its own id." },
+        { "levels/meadow.json", "\"next\": [\"bend3\"]", "\"next\": [\"bend9\"]",
+            "levels/meadow.json at $.nodes[2].next[0]: unknown node 'bend9'; use one of: base, bend1, bend2, bend3, bend4, spawn." },
+        { "levels/meadow.json", "\"next\": [\"base\"]", "\"next\": [\"bend1\"]",
+            "levels/meadow.json at $.nodes[0].next: no path from node 'spawn' reaches a home base (its successors loop); point one of them towards a base." },
+        { "levels/meadow.json", "\"health\": 20 }", "\"health\": -5 }",
+            "levels/meadow.json at $.homeBases[0].health: -5 is out of range; use a value from 1 to 100000." },
+        { "levels/meadow.json", "\"startingCurrency\": 40", "\"startingCurrency\": \"lots\"",
+            "levels/meadow.json at $.startingCurrency: expected a whole number, found the string \"lots\"." },
+        { "levels/meadow.json", "\"towers\": [\"bolter\",", "\"towers\": [\"blaster\",",
+            "levels/meadow.json at $.towers[0]: unknown tower 'blaster'; use one of: arc, bolter, frost, mill, mortar, seeker, swarm (files in towers/)." },
+        { "levels/meadow.json", "\"at\": [7, -1], \"cells\": [3, 2]", "\"at\": [15, -1], \"cells\": [3, 2]",
+            "levels/meadow.json at $.placements[3].cells: the far corner of the grid (21, 3) lies off the map, which spans x -16 to 16 and z -11 to 11; move it or enlarge 'mapSize'." },
+        { "levels/meadow.json", "\"color\": \"stone\" },", "\"color\": \"granite\" },",
+            "levels/meadow.json at $.decorations[8].color: 'granite' is not a colour; write #RRGGBB, #RRGGBBAA or a name from palette.json (dark, disabled, enemy-armoured, enemy-attacker, enemy-basic, enemy-boss, enemy-fast, enemy-flying, explosion, ghost-invalid, ghost-valid, grass, grass-dark, highlight, income, leaf, leaf-light, panel, path, path-edge, player-accent, player-body, player-trim, shot, sky-horizon, sky-top, slow, stone, text, tile-filled, tile-free, white, wood)." },
+        { "levels/meadow.json", "\"mapSize\": [32, 22],", "\"mapSize\": [32, 22]",
+            "levels/meadow.json at line 4, column 3: not valid JSON ('\"' is invalid after a value. Expected either ',', '}', or ']'). Fix the syntax there." },
+        { "levels.json", "\"id\": \"1\"", "\"id\": \"0\"",
+            "levels.json at $.levels[1].id: duplicate level id '0'; ids count up from \"0\" in list order, so this one should be \"1\"." },
+        { "levels.json", "\"id\": \"2\"", "\"id\": \"two\"",
+            "levels.json at $.levels[2].id: level id 'two' must be a decimal integer like \"0\" or \"12\" without leading zeros." },
+        { "levels.json", "\"sceneName\": \"fork\"", "\"sceneName\": \"../secrets\"",
+            "levels.json at $.levels[1].sceneName: scene name '../secrets' must be letters, digits, '-' or '_' (it names the file levels/<sceneName>.json)." },
+        { "levels.json", "\"sceneName\": \"fork\"", "\"sceneName\": \"forest\"",
+            "levels/forest.json: file not found; create it or fix the name that refers to it." },
+        { "towers/bolter.json", "\"projectile\": \"bolt\"", "\"projectile\": \"arrow\"",
+            "towers/bolter.json at $.levels[0].affectors[0].projectile: unknown projectile 'arrow'; use one of: beam, bite, bolt, dart, shell, spike-shot, swarm-missile (files in projectiles/)." },
+        { "towers/seeker.json", "\"towerName\": \"Seeker\"", "\"towerName\": \"Bolter\"",
+            "towers/seeker.json at $.towerName: tower name 'Bolter' is already used by towers/bolter.json; tower names must be unique." },
+        { "towers/bolter.json", "\"kind\": \"attack\"", "\"kind\": \"heal\"",
+            "towers/bolter.json at $.levels[0].affectors[0].kind: 'heal' is not allowed here; use one of: attack, slow, currency." },
+        { "agents/grub.json", "\"health\": 16,", "\"health\": 16, \"health\": 20,",
+            "agents/grub.json at $.health: key 'health' is given twice; keep one." },
+        { "agents/glider.json", "\"kind\": \"flyer\",", "\"kind\": \"flyer\", \"attack\": { \"projectile\": \"bite\", \"fireRate\": 1, \"range\": 1 },",
+            "agents/glider.json at $.attack: flyers pass over blocked roads and never attack towers; remove 'attack' or use \"kind\": \"walker\" or \"attacker\"." },
+        { "projectiles/shell.json", "\"arc\": \"PreferHigh\"", "\"arc\": \"Sideways\"",
+            "projectiles/shell.json at $.arc: 'Sideways' is not allowed here; use one of: UseHigh, UseLow, PreferHigh, PreferLow." },
+        { "alignments.json", "\"opponents\": [\"player\"]", "\"opponents\": [\"players\"]",
+            "alignments.json at $.alignments[1].opponents[0]: unknown alignment 'players'; use one of: enemy, player." },
+    };
+
+    [Theory]
+    [MemberData(nameof(cases))]
+    public void a_broken_file_fails_with_one_message_naming_file_path_and_fix(string file, string find, string replace, string message)
+    {
+        using var folder = new ContentFolderFixture();
+        folder.Replace(file, find, replace);
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void a_misnamed_template_file_is_rejected()
+    {
+        using var folder = new ContentFolderFixture();
+        folder.Write("agents/Big Grub.json", "{}");
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+
+        Assert.Equal("agents/Big Grub.json: file name 'Big Grub' is not a valid id; use lower-case letters, digits, '-' and '_' only.", error.Message);
+    }
+
+    [Fact]
+    public void a_missing_content_folder_is_reported()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), "td-missing-" + Guid.NewGuid().ToString("N"));
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(missing));
+
+        Assert.Contains("the content folder does not exist", error.Message);
+    }
+}
