@@ -39,20 +39,24 @@ public sealed class TouchInputTests
     [Fact]
     public void Two_fingers_dragging_together_each_move_the_camera_half()
     {
-        using var one = new SchemeWorld(touch: true);
-        using var two = new SchemeWorld(touch: true);
-        one.input.Down(0, new Vector2(600f, 300f));
-        two.input.Down(0, new Vector2(600f, 300f));
-        two.input.Down(1, new Vector2(600f, 300f));
-        one.Frame();
-        two.Frame();
-        one.input.Move(0, new Vector2(0f, 40f));
-        two.input.Move(0, new Vector2(0f, 40f));
-        two.input.Move(1, new Vector2(0f, 40f));
-        one.Frame();
-        two.Frame();
-        Assert.True(one.rig.lookPosition.Z > 1f);
-        CameraRigTests.AssertNear(one.rig.lookPosition, two.rig.lookPosition, 1e-3f);
+        Assert.Equal(DragWith(1), DragWith(2));
+        Assert.True(DragWith(1).Z > 1f);
+    }
+
+    private static Vector3 DragWith(int fingers)
+    {
+        using var setup = new SchemeWorld(touch: true);
+        for (int i = 0; i < fingers; i++)
+        {
+            setup.input.Down(i, new Vector2(600f, 300f));
+        }
+        setup.Frame();
+        for (int i = 0; i < fingers; i++)
+        {
+            setup.input.Move(i, new Vector2(0f, 40f));
+        }
+        setup.Frame();
+        return setup.rig.lookPosition;
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Utilities;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Scene;
@@ -11,12 +12,10 @@ namespace Core.Input;
 /// cursor movement, and raises an event for each. Records are updated in place, so a subscriber may
 /// keep one across frames.
 /// </summary>
-public sealed class InputController : Component
+public sealed class InputController : Singleton<InputController>
 {
     /// <summary>Weight of the newest movement in the flick velocity.</summary>
     public const float k_FlickAccumulationFactor = 0.8f;
-
-    private static InputController? s_Instance;
 
     /// <summary>Accumulated pixels before a touch counts as a drag (reaching it is enough).</summary>
     public float dragThresholdTouch = 5f;
@@ -44,12 +43,6 @@ public sealed class InputController : Component
     private List<TouchInfo> m_Touches = new();
     private List<MouseButtonInfo>? m_MouseInfo;
     private int m_UpdatedFrame = -1;
-
-    /// <summary>The scene's controller, or null when there is none.</summary>
-    public static InputController? instance => s_Instance;
-
-    /// <summary>True when a controller is registered and not destroyed.</summary>
-    public static bool instanceExists => s_Instance != null && !s_Instance.isDestroyed;
 
     public event Action<PointerActionInfo>? pressed;
 
@@ -89,13 +82,11 @@ public sealed class InputController : Component
 
     protected override void OnCreate()
     {
-        if (instanceExists && s_Instance != this)
+        base.OnCreate();
+        if (!isRegisteredInstance)
         {
-            Log.Warning($"[InputController] A second controller on '{name}' was removed; '{s_Instance!.name}' stays.");
-            sceneObject.Destroy();
             return;
         }
-        s_Instance = this;
         World host = world!;
         InputState input = host.input;
         pointerOverInterface ??= runningScene.FindFirst<IPointerOverInterface>();
@@ -114,14 +105,6 @@ public sealed class InputController : Component
         }
         // A finger must never also arrive as a mouse button.
         input.simulateMouseWithTouches = false;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (s_Instance == this)
-        {
-            s_Instance = null;
-        }
     }
 
     protected override void OnTick() => UpdateForFrame();
