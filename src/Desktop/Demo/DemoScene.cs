@@ -38,9 +38,9 @@ internal static class DemoScene
     public static void Build(GameScene scene)
     {
         SceneObject cameraObject = scene.CreateObject("Camera");
-        cameraObject.transform.position = new Vector3(-0.5f, 10.5f, 14.5f);
-        cameraObject.transform.LookAt(new Vector3(0f, 0f, -1.5f));
+        DemoCameraControls.PlaceCamera(cameraObject);
         cameraObject.AddComponent<EngineCamera>().fieldOfView = 45f;
+        DemoCameraControls.Add(scene, cameraObject);
 
         SceneObject sun = scene.CreateObject("Sun");
         sun.transform.rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(-0.5f, -1f, -0.3f)), Vector3.UnitZ);

@@ -8,7 +8,8 @@ namespace Desktop.Platform;
 /// Fills the engine's input snapshot from Raylib once a frame. Raylib on the desktop reports the
 /// mouse as touch point 0 as well; that echo is dropped so a click never arrives twice. With
 /// mouse-as-touch the mouse becomes finger 0 instead, and holding <see cref="k_SecondFingerKey"/>
-/// adds finger 1 mirrored about the screen centre, so dragging pinches.
+/// adds finger 1 mirrored about the screen centre, so dragging pinches. For checks that look at
+/// screenshots, <see cref="ScriptedInput.k_Variable"/> can script keys, buttons, the cursor and the wheel.
 /// </summary>
 internal static class RaylibInput
 {
@@ -20,6 +21,9 @@ internal static class RaylibInput
 
     private static readonly (KeyCode key, KeyboardKey raylib)[] s_Keys = BuildKeyMap();
     private static readonly TouchTracker s_Touches = new();
+    private static ScriptedInput? s_Script;
+    private static bool s_ScriptRead;
+    private static int s_Frame;
 
     /// <summary>Reads keyboard, mouse and touches into <paramref name="state"/>; with <paramref name="mouseAsTouch"/> the mouse acts as a finger.</summary>
     public static void Fill(InputState state, bool mouseAsTouch)
@@ -27,16 +31,30 @@ internal static class RaylibInput
         state.BeginFrame();
         int height = Raylib.GetScreenHeight();
         int width = Raylib.GetScreenWidth();
+        int frame = s_Frame++;
+        if (!s_ScriptRead)
+        {
+            s_ScriptRead = true;
+            s_Script = ScriptedInput.FromEnvironment();
+        }
+        ScriptedInput? script = s_Script;
 
         for (int i = 0; i < s_Keys.Length; i++)
         {
             (KeyCode key, KeyboardKey raylib) = s_Keys[i];
+            bool held = Raylib.IsKeyDown(raylib);
+            bool pressed = Raylib.IsKeyPressed(raylib);
+            if (script != null)
+            {
+                held |= script.IsKeyHeld(key, frame);
+                pressed |= script.IsKeyHeld(key, frame) && !script.IsKeyHeld(key, frame - 1);
+            }
             if (mouseAsTouch && key == k_SecondFingerKey)
             {
                 state.SetKey(key, false, false);
                 continue;
             }
-            state.SetKey(key, Raylib.IsKeyDown(raylib), Raylib.IsKeyPressed(raylib));
+            state.SetKey(key, held, pressed);
         }
         // A phone's back key arrives as Escape.
         if (Raylib.IsKeyPressed(KeyboardKey.Back))
@@ -45,22 +63,26 @@ internal static class RaylibInput
         }
 
         Vector2 mouse = ToScreen(Raylib.GetMousePosition(), height);
+        if (script != null && script.TryGetCursor(frame, out Vector2 scripted))
+        {
+            mouse = scripted;
+        }
         state.mousePresent = !mouseAsTouch;
         state.mousePosition = mouse;
         for (int button = 0; button < InputState.k_MouseButtonCount; button++)
         {
-            bool held = !mouseAsTouch && Raylib.IsMouseButtonDown((MouseButton)button);
+            bool held = !mouseAsTouch && IsButtonDown(button, script, frame);
             state.SetMouseButton(button, held);
         }
-        state.mouseScrollWheel = mouseAsTouch ? 0f : Raylib.GetMouseWheelMove();
+        state.mouseScrollWheel = mouseAsTouch ? 0f : Raylib.GetMouseWheelMove() + (script?.Wheel(frame) ?? 0f);
 
         s_Touches.Begin();
         if (mouseAsTouch)
         {
-            if (Raylib.IsMouseButtonDown(MouseButton.Left))
+            if (IsButtonDown(0, script, frame))
             {
                 s_Touches.Add(k_MouseFingerId, mouse);
-                if (Raylib.IsKeyDown(KeyboardKey.LeftShift))
+                if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || (script?.IsKeyHeld(k_SecondFingerKey, frame) ?? false))
                 {
                     var centre = new Vector2(width * 0.5f, height * 0.5f);
                     s_Touches.Add(k_SecondFingerId, (centre * 2f) - mouse);
@@ -86,6 +108,9 @@ internal static class RaylibInput
     }
 
     private static Vector2 ToScreen(Vector2 window, int height) => new(window.X, height - window.Y);
+
+    private static bool IsButtonDown(int button, ScriptedInput? script, int frame) =>
+        Raylib.IsMouseButtonDown((MouseButton)button) || (script?.IsButtonHeld(button, frame) ?? false);
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()
     {

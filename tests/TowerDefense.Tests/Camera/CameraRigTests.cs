@@ -177,12 +177,16 @@ public sealed class CameraRigTests
     }
 
     [Fact]
-    public void A_view_wider_than_the_map_collapses_the_bounds()
+    public void A_view_larger_than_the_map_collapses_the_bounds_keeping_the_near_edge_on_the_map()
     {
         using var setup = new RigWorld(r => r.mapSize = new Rect(-2f, -2f, 4f, 4f));
         setup.rig.SetZoom(40f);
         Assert.Equal(0f, setup.rig.lookBounds.width);
         Assert.Equal(0f, setup.rig.lookBounds.height);
+        setup.rig.PanCamera(new Vector3(-30f, 0f, -30f));
+        setup.world.Step(1f / 60f);
+        Assert.Equal(2f, setup.Floor(640f, 0f).Z, 2);
+        Assert.Equal(-2f, setup.Floor(0f, 0f).X, 2);
     }
 
     [Fact]

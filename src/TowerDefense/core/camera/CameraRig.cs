@@ -244,9 +244,8 @@ public sealed class CameraRig : Component
     }
 
     /// <summary>
-    /// The look point's range that keeps the settled view's edges inside the map: measured from the
-    /// floor points under the bottom-left and top-left screen corners relative to the centre. The
-    /// near and far edges are told apart by sign, so the rule holds whichever way along z the camera faces.
+    /// The look point's range that keeps the settled view's edges inside the map, measured from the
+    /// floor points under the bottom-left and top-left screen corners relative to the centre.
     /// </summary>
     private void RecalculateBounds()
     {
@@ -269,15 +268,17 @@ public sealed class CameraRig : Component
         Vector3 b = bottomLeft - centre;
         Vector3 u = topLeft - centre;
 
+        // Left and right edges measured at the bottom of the screen.
         float halfWidth = MathF.Abs(b.X);
-        float nearOffset = MathF.Min(b.Z, u.Z);
-        float farOffset = MathF.Max(b.Z, u.Z);
-        float zMin = mapSize.yMin - nearOffset;
-        lookBounds = new Rect(
-            mapSize.xMin + halfWidth,
-            zMin,
-            MathF.Max(mapSize.width - (2f * halfWidth), 0f),
-            MathF.Max(mapSize.yMax - farOffset - zMin, 0f));
+        // Near and far edges told apart by sign, so the rule holds whichever way along z the camera faces.
+        float low = mapSize.yMin - MathF.Min(b.Z, u.Z);
+        float high = mapSize.yMax - MathF.Max(b.Z, u.Z);
+        if (high < low)
+        {
+            // The view is deeper than the map: keep the bottom of the screen on the map's near edge.
+            low = high = b.Z <= u.Z ? low : high;
+        }
+        lookBounds = new Rect(mapSize.xMin + halfWidth, low, MathF.Max(mapSize.width - (2f * halfWidth), 0f), high - low);
 
         cameraTransform.position = rememberedPosition;
         cameraTransform.rotation = rememberedRotation;
