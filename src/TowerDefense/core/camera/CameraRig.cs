@@ -1,9 +1,9 @@
 using System.Numerics;
+using Core.Input;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
-using Core.Input;
 
 namespace Core.Camera;
 
