@@ -132,5 +132,20 @@ internal sealed class AgentLevel : IDisposable
 
     public void StepSeconds(float seconds) => fixture.StepSeconds(seconds);
 
+    /// <summary>Steps frames until <paramref name="condition"/> holds; false if it never did within the time.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)(maxSeconds * 64f);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            fixture.Step();
+        }
+        return condition();
+    }
+
     public void Dispose() => fixture.Dispose();
 }

@@ -43,6 +43,9 @@ public abstract class Agent : Targetable
     // Set while the level counts this agent, so a second removal never counts it off twice.
     private bool m_Counted;
 
+    // Set by Remove until the next Initialize: a removed agent is already back in its pool.
+    private bool m_Removed;
+
     public State state { get; protected set; }
 
     /// <summary>The navigation speed when first found; slow effects restore it.</summary>
@@ -71,6 +74,7 @@ public abstract class Agent : Targetable
     /// <summary>Readies the agent on spawn and on each reuse from its pool, and counts it with the level.</summary>
     public virtual void Initialize()
     {
+        m_Removed = false;
         ResetPositionData();
         LazyLoad();
         configuration.SetHealth(configuration.maxHealth);
@@ -156,7 +160,7 @@ public abstract class Agent : Targetable
         }
         float stopping = nav.stoppingDistance;
         if (Vector3.DistanceSquared(transform.position, m_Destination) < stopping * stopping
-            && m_CurrentNode != null && m_CurrentNode.GetNextNode() != null)
+            && m_CurrentNode != null && m_CurrentNode.hasNextNode)
         {
             GetNextNode(m_CurrentNode);
         }
@@ -207,6 +211,11 @@ public abstract class Agent : Targetable
     /// <summary>Removes the agent from play: counted off the level and returned to its pool.</summary>
     public override void Remove()
     {
+        if (m_Removed)
+        {
+            return;
+        }
+        m_Removed = true;
         base.Remove();
         if (m_Counted)
         {

@@ -25,6 +25,19 @@ public class Node : Component, ITriggerListener
         return selector?.GetNextNode();
     }
 
+    /// <summary>
+    /// Whether the path goes on past this node. Asking <see cref="GetNextNode"/> instead would advance a
+    /// fixed selector or draw a random choice just to look.
+    /// </summary>
+    public bool hasNextNode
+    {
+        get
+        {
+            NodeSelector? selector = GetComponent<NodeSelector>();
+            return selector != null && selector.linkedNodes.Count > 0;
+        }
+    }
+
     /// <summary>A random point of the node's area, or the node's own position without one.</summary>
     public Vector3 GetRandomPointInNodeArea() =>
         areaMesh != null ? areaMesh.GetRandomPointInside() : transform.position;

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine.Navigation;
+using TowerDefense.Agents;
+using TowerDefense.Level;
+using TowerDefense.Nodes;
+using Xunit;
+
+namespace TowerDefense.Tests.Agents;
+
+[Collection("Scene")]
+public sealed class FlyingAgentTests
+{
+    [Fact]
+    public void A_blocked_flying_agent_pushes_through_and_resumes_navigation()
+    {
+        using var level = new AgentLevel();
+        Node start = level.MakeNode("Start", Vector3.Zero);
+        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(20f, 0f, 0f), 10f);
+        AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
+        // A wall across the whole corridor: the only way on is through it.
+        var wall = level.scene.CreateObject("Wall");
+        wall.transform.position = new Vector3(10f, 0f, 0f);
+        var obstacle = wall.AddComponent<NavMeshObstacle>();
+        obstacle.size = new Vector3(1f, 2f, 14f);
+        obstacle.carving = true;
+        level.AddWave<Wave>((0.5f, start));
+        level.StartLevel(homeBase);
+        level.levelManager.BuildingCompleted();
+        level.StepSeconds(0.6f);
+        var agent = (FlyingAgent)Assert.Single(level.LiveAgents());
+
+        Assert.True(level.StepUntil(() => agent.state == Agent.State.PushingThrough, 5f));
+        Assert.False(agent.navMeshAgent!.enabled);
+        Assert.InRange(agent.transform.position.X, 8f, 10f);
+
+        // Over the wall it keeps flying; once past it, it walks the mesh again.
+        Assert.True(level.StepUntil(() => agent.navMeshAgent.enabled, 3f));
+        Assert.True(agent.transform.position.X > 10.4f);
+        Assert.True(level.StepUntil(() => agent.state == Agent.State.OnCompletePath, 1f));
+        Assert.True(level.StepUntil(() => homeBase.configuration.currentHealth < 10f, 5f));
+    }
+}
