@@ -1,9 +1,9 @@
 using ActionGameFramework.Health;
 using Core.Health;
 using Core.Utilities;
-using Timer = Core.Utilities.Timer;
 using Engine.Scene;
 using TowerDefense.Nodes;
+using Timer = Core.Utilities.Timer;
 
 namespace TowerDefense.Agents;
 

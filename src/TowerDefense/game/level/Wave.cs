@@ -1,8 +1,8 @@
 using System.Numerics;
 using Core.Extensions;
 using Core.Utilities;
-using Engine.Scene;
 using Engine.Diagnostics;
+using Engine.Scene;
 using TowerDefense.Agents;
 using TowerDefense.Nodes;
 
