@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Desktop.Demo;
 using Desktop.Platform;
 using Desktop.Rendering;
 using Engine.Diagnostics;
@@ -80,15 +79,7 @@ internal sealed class Host : IDisposable
         return true;
     }
 
-    private void Start()
-    {
-        world.scenes.Register(DemoScene.k_Name, DemoScene.Build);
-        if (m_Options.level != null)
-        {
-            Log.Warning($"Level '{m_Options.level}' is not available yet; showing the demo scene.");
-        }
-        world.LoadScene(DemoScene.k_Name);
-    }
+    private void Start() => world.LoadScene(StartScenes.Register(world, m_Options));
 
     private int Loop()
     {
@@ -194,15 +185,13 @@ internal sealed class Host : IDisposable
     private static void OpenStorage(World world, string? dataDirectory)
     {
         var paths = new StoragePaths(dataDirectory);
-        world.persistentDataPath = paths.dataFolder;
         try
         {
-            paths.EnsureCreated();
-            world.settings = new FileSettingsStore(paths.settingsFile);
-            world.deviceId = DeviceIdentifier.Get(paths.configFolder);
+            world.UseStorage(paths);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            world.persistentDataPath = paths.dataFolder;
             Log.Warning($"Cannot use the storage folders ({paths}): {e.Message} Settings will not be kept after this run.");
         }
     }

@@ -28,6 +28,7 @@ internal static class DemoScene
     private static readonly Material s_Flying = new(Material.Hex("#B56576")) { name = "Enemy flying" };
     private static readonly Material s_Shot = new(Material.Hex("#FFD166"), 1f) { name = "Shot" };
     private static readonly Material s_Crystal = new(Material.Hex("#98C1D9"), 0.5f) { name = "Crystal" };
+    private static readonly Material s_Reach = new(Material.Hex("#EE6C4D", 0.8f), 0.3f) { name = "Reach" };
     private static readonly Material s_Tile = new(Material.Hex("#FFFFFF", 0.35f)) { name = "Placement tile" };
 
     private static readonly Vector3[] s_Route =
@@ -138,7 +139,7 @@ internal static class DemoScene
         tower.transform.position = at;
         tower.AddComponent<MeshRenderer>()
             .Set(PrimitiveMesh.Cylinder, s_Body, new Vector3(1.5f, 0.7f, 1.5f), new Vector3(0f, 0.35f, 0f))
-            .AddPart(PrimitiveMesh.Ring, new Vector3(0f, 0.72f, 0f), new Vector3(1.45f, 2f, 1.45f), s_Trim);
+            .AddPart(PrimitiveMesh.Cylinder, new Vector3(0f, 0.66f, 0f), new Vector3(1.62f, 0.12f, 1.62f), s_Trim);
         tower.AddComponent<BlobShadow>().size = 2.3f;
         RangeRing ring = tower.AddComponent<RangeRing>();
         ring.radius = 3.5f;
@@ -158,6 +159,10 @@ internal static class DemoScene
         }
         else
         {
+            SceneObject reach = scene.CreateObject("Reach ring", tower.transform);
+            reach.transform.localPosition = new Vector3(0f, 0.08f, 0f);
+            reach.transform.localScale = new Vector3(2.5f * 2f);
+            reach.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Ring, s_Reach);
             turret.transform.localRotation = Rotation.Euler(0f, 140f, 0f);
         }
     }

@@ -31,7 +31,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         m_Base[(int)PrimitiveMesh.Cone] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         m_Meshes[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         m_Meshes[(int)PrimitiveMesh.Capsule] = Lathe(CapsuleProfile(0.25f, 6), 16);
-        m_Meshes[(int)PrimitiveMesh.Ring] = Lathe(TorusProfile(0.44f, 0.06f, 8), 32);
+        m_Meshes[(int)PrimitiveMesh.Ring] = Lathe(new[] { new Vector2(0.5f, 0f), new Vector2(0.45f, 0f) }, 64);
     }
 
     public Mesh Get(PrimitiveMesh primitive) => m_Meshes[(int)primitive];
@@ -65,18 +65,6 @@ internal sealed unsafe class MeshLibrary : IDisposable
         {
             float a = (MathF.PI * 0.5f) + (MathF.PI * 0.5f * k / stepsPerCap);
             profile[n++] = new Vector2(radius * MathF.Sin(a), -centre + (radius * MathF.Cos(a)));
-        }
-        return profile;
-    }
-
-    /// <summary>Closed circle of the tube, so the lathe makes a torus.</summary>
-    private static Vector2[] TorusProfile(float major, float minor, int steps)
-    {
-        var profile = new Vector2[steps + 1];
-        for (int k = 0; k <= steps; k++)
-        {
-            float a = MathF.PI * 2f * k / steps;
-            profile[k] = new Vector2(major + (minor * MathF.Cos(a)), minor * MathF.Sin(a));
         }
         return profile;
     }

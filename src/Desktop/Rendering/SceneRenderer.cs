@@ -115,8 +115,28 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Raylib.MemFree(m_ShadowMaterial.Maps);
     }
 
-    /// <summary>The 3D view of the last frame; screen-space passes use it to place labels.</summary>
+    /// <summary>The 3D view of the last frame.</summary>
     public Camera3D view => m_View;
+
+    /// <summary>
+    /// Where a world point appears in Raylib's screen pixels (origin top-left), for labels and bars that
+    /// follow objects; false when there is no camera or the point is behind it.
+    /// </summary>
+    public bool TryWorldToScreen(Vector3 worldPoint, int screenHeight, out Vector2 topLeftPixels)
+    {
+        topLeftPixels = default;
+        if (m_Camera == null)
+        {
+            return false;
+        }
+        Vector3 screen = m_Camera.WorldToScreenPoint(worldPoint);
+        if (screen.Z <= m_Camera.nearClipPlane)
+        {
+            return false;
+        }
+        topLeftPixels = new Vector2(screen.X, screenHeight - screen.Y);
+        return true;
+    }
 
     /// <summary>The gradient ends at the horizon line, so the sky meets the ground in its palest colour.</summary>
     private void DrawSky(int width, int height)
@@ -267,13 +287,14 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         for (int i = 0; i < rings.Count; i++)
         {
             RangeRing ring = rings[i];
-            if (ring.radius <= 0f)
+            float radius = ring.worldRadius;
+            if (radius <= 0f)
             {
                 continue;
             }
             Vector3 c = ring.center + new Vector3(0f, k_ShadowLift - 0.02f, 0f);
-            float outer = ring.radius + (ring.width * 0.5f);
-            float inner = MathF.Max(0f, ring.radius - (ring.width * 0.5f));
+            float outer = radius + (ring.width * 0.5f);
+            float inner = MathF.Max(0f, radius - (ring.width * 0.5f));
             if (ring.fillColor.W > 0f)
             {
                 Annulus(c, 0f, inner, ToColor(ring.fillColor));

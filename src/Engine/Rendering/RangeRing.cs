@@ -4,10 +4,12 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A flat circle on the ground around the object, for tower ranges and splash areas: an outline of
-/// <see cref="color"/> and an optional translucent fill.
+/// <see cref="color"/> and an optional translucent fill. The radius grows with the object's horizontal
+/// scale; the outline keeps its width, so it reads the same at any range.
 /// </summary>
 public sealed class RangeRing : RenderComponent
 {
+    /// <summary>Radius in the object's local units.</summary>
     public float radius = 1f;
 
     /// <summary>sRGB outline colour with opacity.</summary>
@@ -23,4 +25,14 @@ public sealed class RangeRing : RenderComponent
     public Vector3 offset;
 
     public Vector3 center => transform.position + offset;
+
+    /// <summary>Radius in world units, after the object's scale.</summary>
+    public float worldRadius
+    {
+        get
+        {
+            Vector3 scale = transform.lossyScale;
+            return radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        }
+    }
 }

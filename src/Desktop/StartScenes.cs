@@ -1,0 +1,20 @@
+using Desktop.Demo;
+using Engine.Diagnostics;
+using Engine.Scene;
+
+namespace Desktop;
+
+/// <summary>Fills the world's scene registry and picks the scene the game opens with.</summary>
+internal static class StartScenes
+{
+    /// <summary>Registers every scene and returns the name to load first.</summary>
+    public static string Register(World world, LaunchOptions options)
+    {
+        world.scenes.Register(DemoScene.k_Name, DemoScene.Build);
+        if (options.level != null)
+        {
+            Log.Warning($"Level '{options.level}' is not available yet; showing the demo scene.");
+        }
+        return DemoScene.k_Name;
+    }
+}
