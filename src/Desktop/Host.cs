@@ -72,7 +72,16 @@ internal sealed class Host : IDisposable
         {
             Log.Warning("No sound device found; the game runs silent.");
         }
-        sceneRenderer = new SceneRenderer();
+        try
+        {
+            sceneRenderer = new SceneRenderer();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            Raylib.CloseWindow();
+            return false;
+        }
         text = new TextRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
         m_Passes.Add(sceneRenderer);
         m_Passes.Add(new DebugOverlay(text));
@@ -85,43 +94,40 @@ internal sealed class Host : IDisposable
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        float average = 1f / 60f;
-        long frame = 0;
+        var stats = new FrameStats();
         int exitCode = 0;
-        // Allocation is counted after a warm-up, when first-frame caches and JIT work are done.
-        const int k_WarmUpFrames = 20;
-        long allocatedAtWarmUp = 0;
-        long allocatedPerFrame = 0;
-        double drawSeconds = 0;
-        while (!world.quitRequested)
+        while (true)
         {
-            if (Raylib.WindowShouldClose())
+            // Closing still draws one more frame when a screenshot is wanted: the PNG is the last frame.
+            bool closing = Raylib.WindowShouldClose() || world.quitRequested;
+            if (closing && m_Options.screenshotPath == null)
             {
-                world.Quit();
                 break;
             }
             double now = clock.Elapsed.TotalSeconds;
             // The first frame and frames after a stall (window dragged, debugger) count as one normal frame.
-            float delta = frame == 0 ? 1f / 60f : (float)(now - last);
+            float delta = stats.frames == 0 ? 1f / 60f : (float)(now - last);
             if (delta > 0.25f)
             {
                 delta = 1f / 60f;
             }
             last = now;
-            average += (delta - average) * 0.05f;
 
             world.screenWidth = Raylib.GetScreenWidth();
             world.screenHeight = Raylib.GetScreenHeight();
-            RaylibInput.Fill(world.input, m_Options.touch);
-            world.Step(delta);
+            if (!closing)
+            {
+                RaylibInput.Fill(world.input, m_Options.touch);
+                world.Step(delta);
+            }
 
-            bool lastFrame = m_Options.frames is int limit && frame + 1 >= limit;
+            bool lastFrame = closing || (m_Options.frames is int limit && stats.frames + 1 >= limit);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.k_SkyHorizon);
             GameScene? scene = world.activeScene;
             if (scene != null)
             {
-                var info = new FrameInfo(world.screenWidth, world.screenHeight, delta, average, frame, allocatedPerFrame);
+                var info = new FrameInfo(world.screenWidth, world.screenHeight, delta, stats.averageSeconds, stats.frames, stats.allocatedBytesPerFrame);
                 for (int i = 0; i < m_Passes.Count; i++)
                 {
                     m_Passes[i].Draw(scene, info);
@@ -132,26 +138,17 @@ internal sealed class Host : IDisposable
                 exitCode = 1;
             }
             Raylib.EndDrawing();
-            frame++;
-            drawSeconds += delta;
-            if (frame == k_WarmUpFrames)
-            {
-                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
-                drawSeconds = 0;
-            }
-            else if (frame > k_WarmUpFrames)
-            {
-                allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frame - k_WarmUpFrames);
-            }
+            stats.EndFrame(delta);
             if (lastFrame)
             {
-                world.Quit();
+                break;
             }
         }
-        if (frame > k_WarmUpFrames)
+        world.Quit();
+        string? summary = stats.Summary();
+        if (summary != null)
         {
-            double ms = drawSeconds / (frame - k_WarmUpFrames) * 1000.0;
-            Log.Info($"Ran {frame} frames: {ms:0.0} ms per frame, {allocatedPerFrame} bytes allocated per frame after warm-up.");
+            Log.Info(summary);
         }
         return exitCode;
     }
@@ -160,10 +157,18 @@ internal sealed class Host : IDisposable
     private static bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder != null)
+        try
         {
-            Directory.CreateDirectory(folder);
+            string? folder = Path.GetDirectoryName(full);
+            if (folder != null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot to {full}: {e.Message}");
+            return false;
         }
         // Text and shapes still waiting in Raylib's batch would be missing otherwise.
         Rlgl.DrawRenderBatchActive();

@@ -9,7 +9,7 @@ internal sealed record LaunchOptions
         "usage: TowerDefense.Desktop [options]\n" +
         "  --size WxH        window size in pixels (default 1280x720)\n" +
         "  --frames N        quit after N frames\n" +
-        "  --screenshot FILE save the last frame as a PNG\n" +
+        "  --screenshot FILE save the last frame as a PNG (.png)\n" +
         "  --data-dir DIR    folder for saved progress (default: the user's data folder)\n" +
         "  --seed N          seed of the random source (default 0)\n" +
         "  --level ID        open this level at start\n" +
@@ -52,7 +52,12 @@ internal sealed record LaunchOptions
                     options = options with { frames = ParsePositive(Value(args, ref i, flag), flag) };
                     break;
                 case "--screenshot":
-                    options = options with { screenshotPath = Value(args, ref i, flag) };
+                    string shot = Value(args, ref i, flag);
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        throw new ArgumentException($"--screenshot saves a PNG; give a file name ending in .png, not '{shot}'.", nameof(args));
+                    }
+                    options = options with { screenshotPath = shot };
                     break;
                 case "--data-dir":
                     options = options with { dataDirectory = Value(args, ref i, flag) };

@@ -47,6 +47,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--seed 1.5", "--seed expects a whole number, not '1.5'.")]
     [InlineData("--screenshot", "Option '--screenshot' needs a value.")]
     [InlineData("--level", "Option '--level' needs a value.")]
+    [InlineData("--screenshot shot.jpg", "--screenshot saves a PNG; give a file name ending in .png, not 'shot.jpg'.")]
     public void rejects_bad_command_lines_naming_the_flag(string line, string message)
     {
         var error = Assert.ThrowsAny<ArgumentException>(() => LaunchOptions.Parse(Split(line)));

@@ -46,6 +46,27 @@ public sealed class SmokeTests
     }
 
     [Fact]
+    public void an_unwritable_screenshot_path_fails_the_run_with_code_1()
+    {
+        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        string folder = Path.Combine(Path.GetTempPath(), $"td-smoke-{Guid.NewGuid():N}");
+        try
+        {
+            DesktopProcess.Result run = DesktopProcess.Run(["--frames", "2", "--screenshot", "/proc/no-such-folder/shot.png", "--size", "320x180", "--data-dir", folder]);
+
+            Assert.Equal(1, run.exitCode);
+            Assert.Contains("Could not write the screenshot", run.error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
     public void without_a_display_the_game_exits_with_code_2_and_says_why()
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "The display check applies to Linux desktops.");
