@@ -40,6 +40,9 @@ public sealed class InputState
     /// </summary>
     public bool simulateMouseWithTouches { get; set; } = true;
 
+    /// <summary>The interface toolkit's pointer query for this world; null until the toolkit registers one.</summary>
+    public IPointerOverInterface? pointerOverInterface { get; set; }
+
     /// <summary>True while any keyboard key is held.</summary>
     public bool anyKey => m_HeldKeyCount > 0;
 

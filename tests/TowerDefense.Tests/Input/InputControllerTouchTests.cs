@@ -243,6 +243,21 @@ public sealed class InputControllerTouchTests
         Assert.True(input.controller.GetMouseButtonInfo(1)!.startedOverUI);
     }
 
+    [Fact]
+    public void Without_its_own_query_the_controller_asks_the_one_registered_on_the_input()
+    {
+        var asked = new List<int>();
+        using var input = new InputWorld();
+        input.Down(2, Vector2.One);
+        input.Frame();
+        Assert.False(input.controller.GetTouch(0).startedOverUI);
+        input.input.pointerOverInterface = new OverInterface(asked, 3);
+        input.Down(3, Vector2.One);
+        input.Frame();
+        Assert.True(input.controller.GetTouch(1).startedOverUI);
+        Assert.Equal(new[] { 3 }, asked);
+    }
+
     private sealed class OverInterface(List<int> asked, params int[] over) : IPointerOverInterface
     {
         public bool IsPointerOverInterface(int pointerId)

@@ -37,7 +37,10 @@ public sealed class InputController : Singleton<InputController>
     /// <summary>Per-frame movement in pixels at or below which a pointer is not flicking.</summary>
     public float flickThreshold = 2f;
 
-    /// <summary>The interface's pointer query; found in the scene at creation when not set.</summary>
+    /// <summary>
+    /// The interface's pointer query; when not set, a component of the scene that implements it, else
+    /// the one the toolkit registered on the world's input, else nothing is over the interface.
+    /// </summary>
     public IPointerOverInterface? pointerOverInterface;
 
     private List<TouchInfo> m_Touches = new();
@@ -337,7 +340,11 @@ public sealed class InputController : Singleton<InputController>
         return null;
     }
 
-    private bool IsOverInterface(int pointerId) => pointerOverInterface?.IsPointerOverInterface(pointerId) ?? false;
+    private bool IsOverInterface(int pointerId)
+    {
+        IPointerOverInterface? query = pointerOverInterface ?? world?.input.pointerOverInterface;
+        return query != null && query.IsPointerOverInterface(pointerId);
+    }
 
     /// <summary>
     /// Calls an event's subscribers. A failing subscriber is logged and the frame's input goes on,
