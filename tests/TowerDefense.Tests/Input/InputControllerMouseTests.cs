@@ -177,6 +177,27 @@ public sealed class InputControllerMouseTests
     }
 
     [Fact]
+    public void A_mouse_that_goes_away_releases_its_buttons_and_one_that_arrives_gets_records()
+    {
+        using var input = new InputWorld();
+        MouseButtonInfo left = input.controller.GetMouseButtonInfo(0)!;
+        input.Frame(setup: s => s.SetMouseButton(0, true));
+        input.Frame(setup: s => s.mousePresent = false);
+        Assert.Null(input.controller.basicMouseInfo);
+        Assert.False(left.isDown);
+        Assert.Equal(new[] { "pressed:m0", "released:m0" }, input.events);
+
+        input.Frame(setup: s =>
+        {
+            s.mousePresent = true;
+            s.mousePosition = new Vector2(7f, 8f);
+        });
+        Assert.Equal(new Vector2(7f, 8f), input.controller.basicMouseInfo!.currentPosition);
+        Assert.False(input.controller.mouseMovedOnThisFrame);
+        Assert.NotNull(input.controller.GetMouseButtonInfo(1));
+    }
+
+    [Fact]
     public void Creation_turns_off_mouse_simulation_from_touches()
     {
         using var input = new InputWorld(mousePresent: false);

@@ -98,16 +98,52 @@ public sealed class InputController : Singleton<InputController>
         basicMouseInfo = null;
         if (input.mousePresent)
         {
-            int buttons = Math.Max(0, trackMouseButtons);
-            m_MouseInfo = new List<MouseButtonInfo>(buttons);
-            basicMouseInfo = new MouseCursorInfo { currentPosition = input.mousePosition };
-            for (int i = 0; i < buttons; i++)
-            {
-                m_MouseInfo.Add(new MouseButtonInfo { currentPosition = input.mousePosition, mouseButtonId = i });
-            }
+            CreateMouseRecords(input);
         }
         // A finger must never also arrive as a mouse button.
         input.simulateMouseWithTouches = false;
+    }
+
+    private void CreateMouseRecords(InputState input)
+    {
+        int buttons = Math.Max(0, trackMouseButtons);
+        m_MouseInfo = new List<MouseButtonInfo>(buttons);
+        basicMouseInfo = new MouseCursorInfo { currentPosition = input.mousePosition };
+        for (int i = 0; i < buttons; i++)
+        {
+            m_MouseInfo.Add(new MouseButtonInfo { currentPosition = input.mousePosition, mouseButtonId = i });
+        }
+    }
+
+    /// <summary>
+    /// Follows a mouse that is connected or removed while the controller runs (and a host that only
+    /// knows after its first frame, as the desktop's mouse-as-finger mode). Buttons held when the
+    /// mouse goes are released.
+    /// </summary>
+    private void FollowMousePresence(InputState input)
+    {
+        if (input.mousePresent == (basicMouseInfo != null))
+        {
+            return;
+        }
+        if (input.mousePresent)
+        {
+            CreateMouseRecords(input);
+            return;
+        }
+        List<MouseButtonInfo> buttons = m_MouseInfo!;
+        basicMouseInfo = null;
+        m_MouseInfo = null;
+        mouseButtonPressedThisFrame = false;
+        mouseMovedOnThisFrame = false;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].isDown)
+            {
+                buttons[i].isDown = false;
+                Raise(released, buttons[i], nameof(released));
+            }
+        }
     }
 
     protected override void OnTick() => UpdateForFrame();
@@ -127,6 +163,7 @@ public sealed class InputController : Singleton<InputController>
         m_UpdatedFrame = host.clock.frameCount;
         InputState input = host.input;
         float now = host.clock.realtimeSinceStartup;
+        FollowMousePresence(input);
         if (basicMouseInfo != null)
         {
             UpdateMouse(input, now, basicMouseInfo);
