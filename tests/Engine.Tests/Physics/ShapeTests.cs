@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Scene;
+using Xunit;
+
+namespace Engine.Tests.Physics;
+
+public sealed class ShapeTests
+{
+    // Unit shapes at the origin (sphere radius 0.5, box edge 1, capsule radius 0.5 height 2 along y).
+    [Theory]
+    [InlineData(Shape.Sphere, 2f, 0f, 0f, 0.5f, 0f, 0f)]
+    [InlineData(Shape.Sphere, 0.1f, 0.2f, 0f, 0.1f, 0.2f, 0f)]
+    [InlineData(Shape.Box, 2f, 2f, 0f, 0.5f, 0.5f, 0f)]
+    [InlineData(Shape.Box, 0f, -3f, 0.2f, 0f, -0.5f, 0.2f)]
+    [InlineData(Shape.Box, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f, 0.1f)]
+    [InlineData(Shape.Capsule, 0f, 3f, 0f, 0f, 1f, 0f)]
+    [InlineData(Shape.Capsule, 2f, 0.2f, 0f, 0.5f, 0.2f, 0f)]
+    [InlineData(Shape.Capsule, 0f, -0.9f, 0f, 0f, -0.9f, 0f)]
+    public void closest_point_on_each_shape(Shape shape, float px, float py, float pz, float ex, float ey, float ez)
+    {
+        var f = new PhysicsFixture();
+        Collider c = f.Add(shape, "s", Vector3.Zero);
+
+        AssertClose(new Vector3(ex, ey, ez), c.ClosestPoint(new Vector3(px, py, pz)));
+    }
+
+    [Fact]
+    public void closest_point_follows_placement_rotation_and_centre()
+    {
+        var f = new PhysicsFixture();
+        var box = (BoxCollider)f.Add(Shape.Box, "box", new Vector3(10f, 0f, 0f));
+        box.transform.rotation = Rotation.Euler(0f, 45f, 0f);
+        AssertClose(new Vector3(10f + MathF.Sqrt(0.5f), 0f, 0f), box.ClosestPoint(new Vector3(20f, 0f, 0f)));
+
+        box.center = new Vector3(0f, 2f, 0f);
+        AssertClose(new Vector3(10f, 1.5f, 0f), box.ClosestPoint(new Vector3(10f, -5f, 0f)));
+    }
+
+    [Fact]
+    public void radii_read_as_authored_while_world_size_follows_scale()
+    {
+        var f = new PhysicsFixture();
+        SceneObject parent = f.scene.CreateObject("parent");
+        parent.transform.localScale = new Vector3(2f, 1f, 1f);
+        var sphere = (SphereCollider)f.Add(Shape.Sphere, "sphere", Vector3.Zero, parent: parent);
+        sphere.transform.localScale = new Vector3(1f, 3f, 1f);
+
+        Assert.Equal(0.5f, sphere.radius);
+        Assert.Equal(1.5f, sphere.worldRadius, 0.0001f);
+        AssertClose(new Vector3(1.5f, 0f, 0f), sphere.ClosestPoint(new Vector3(5f, 0f, 0f)));
+
+        var capsule = (CapsuleCollider)f.Add(Shape.Capsule, "capsule", new Vector3(20f, 0f, 0f));
+        capsule.direction = 0;
+        capsule.transform.localScale = new Vector3(2f, 1f, 3f);
+        // Height 2 along x scaled by 2 spans 4; the radius 0.5 takes the larger other axis, 3.
+        Assert.Equal(0.5f, capsule.radius);
+        Assert.Equal(1.5f, capsule.worldRadius, 0.0001f);
+        AssertClose(new Vector3(22f, 0f, 0f), capsule.ClosestPoint(new Vector3(30f, 0f, 0f)));
+        AssertClose(new Vector3(20f, 1.5f, 0f), capsule.ClosestPoint(new Vector3(20f, 9f, 0f)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => capsule.direction = 3);
+    }
+
+    [Fact]
+    public void short_capsule_becomes_a_sphere()
+    {
+        var f = new PhysicsFixture();
+        var capsule = (CapsuleCollider)f.Add(Shape.Capsule, "c", Vector3.Zero);
+        capsule.height = 0.2f;
+
+        AssertClose(new Vector3(0f, 0.5f, 0f), capsule.ClosestPoint(new Vector3(0f, 4f, 0f)));
+    }
+
+    [Theory]
+    [InlineData(Shape.Sphere, 0.5f, 0.5f)]
+    [InlineData(Shape.Box, 0.5f, 0.5f)]
+    [InlineData(Shape.Capsule, 0.5f, 1f)]
+    public void world_bounds_enclose_the_shape(Shape shape, float halfX, float halfY)
+    {
+        var f = new PhysicsFixture();
+        Collider c = f.Add(shape, "s", new Vector3(1f, 2f, 3f));
+
+        AssertClose(new Vector3(1f - halfX, 2f - halfY, 2.5f), c.worldBoundsMin);
+        AssertClose(new Vector3(1f + halfX, 2f + halfY, 3.5f), c.worldBoundsMax);
+    }
+
+    [Fact]
+    public void a_collider_can_be_raycast_alone()
+    {
+        var f = new PhysicsFixture();
+        Collider c = f.Add(Shape.Capsule, "c", Vector3.Zero);
+        f.Add(Shape.Box, "blocker", new Vector3(-2f, 0f, 0f));
+
+        Assert.True(c.Raycast(new Ray(new Vector3(-5f, 0f, 0f), Vector3.UnitX), out RaycastHit hit, 10f));
+        Assert.Same(c, hit.collider);
+        Assert.Equal(4.5f, hit.distance, 0.001f);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 0.001f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
