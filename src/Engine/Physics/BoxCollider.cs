@@ -14,7 +14,7 @@ public sealed class BoxCollider : Collider
         set
         {
             m_Size = Vector3.Abs(value);
-            shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

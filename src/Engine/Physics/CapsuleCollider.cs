@@ -19,7 +19,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             m_Radius = MathF.Max(0f, value);
-            shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             m_Height = MathF.Max(0f, value);
-            shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -45,7 +45,7 @@ public sealed class CapsuleCollider : Collider
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Capsule direction must be 0, 1 or 2.");
             }
             m_Direction = value;
-            shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

@@ -23,6 +23,8 @@ public abstract class Collider : Component, ISceneChangeListener
     internal ShapeGeometry geometry;
     internal int cachedVersion = -1;
     internal bool shapeDirty = true;
+    internal int geometryRevision;
+    internal int hashedRevision = -1;
     internal int queryStamp;
     internal Vector3 stepDelta;
     internal bool hasIgnores;
@@ -48,7 +50,7 @@ public abstract class Collider : Component, ISceneChangeListener
         set
         {
             m_Center = value;
-            shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -63,7 +65,7 @@ public abstract class Collider : Component, ISceneChangeListener
     {
         get
         {
-            RefreshGeometry();
+            RefreshForCaller();
             return geometry.min;
         }
     }
@@ -73,7 +75,7 @@ public abstract class Collider : Component, ISceneChangeListener
     {
         get
         {
-            RefreshGeometry();
+            RefreshForCaller();
             return geometry.max;
         }
     }
@@ -81,14 +83,14 @@ public abstract class Collider : Component, ISceneChangeListener
     /// <summary>The point of the shape nearest to <paramref name="worldPoint"/>; the point itself when inside.</summary>
     public Vector3 ClosestPoint(Vector3 worldPoint)
     {
-        RefreshGeometry();
+        RefreshForCaller();
         return geometry.ClosestPoint(worldPoint);
     }
 
     /// <summary>Casts a ray against this shape alone (rays starting inside it do not hit).</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
-        RefreshGeometry();
+        RefreshForCaller();
         hit = default;
         if (ray.direction == Vector3.Zero || !(maxDistance >= 0f))
         {
@@ -105,6 +107,25 @@ public abstract class Collider : Component, ISceneChangeListener
     /// <summary>Builds the world shape from the transform and the authored sizes.</summary>
     internal abstract void BuildGeometry(ref ShapeGeometry shape);
 
+    /// <summary>Called by the size setters: the world re-checks this shape before its next query or step.</summary>
+    internal void MarkShapeDirty()
+    {
+        shapeDirty = true;
+        if (registeredWorld != null)
+        {
+            registeredWorld.shapesDirty = true;
+        }
+    }
+
+    /// <summary>Refreshes the cached shape for a caller outside the world's own passes.</summary>
+    private void RefreshForCaller()
+    {
+        if (RefreshGeometry() && registeredWorld != null)
+        {
+            registeredWorld.shapesDirty = true;
+        }
+    }
+
     /// <summary>Brings the cached world shape up to date when the transform or the sizes changed.</summary>
     internal bool RefreshGeometry()
     {
@@ -117,6 +138,7 @@ public abstract class Collider : Component, ISceneChangeListener
         cachedVersion = version;
         BuildGeometry(ref geometry);
         geometry.ComputeBounds();
+        geometryRevision++;
         return true;
     }
 

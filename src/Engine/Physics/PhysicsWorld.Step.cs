@@ -92,9 +92,10 @@ public sealed partial class PhysicsWorld
         List<Collider> shapes = rb.colliders;
         for (int i = 0; i < shapes.Count; i++)
         {
-            if (shapes[i].RefreshGeometry())
+            Collider c = shapes[i];
+            if (c.RefreshGeometry() || c.hashedRevision != c.geometryRevision)
             {
-                m_Hash.Update(shapes[i]);
+                m_Hash.Update(c);
             }
         }
     }
@@ -245,6 +246,11 @@ public sealed partial class PhysicsWorld
             }
             ref ShapeGeometry g = ref mover.geometry;
             Vector3 back = -mover.stepDelta;
+            if (!useBruteForce && m_Hash.SameCells(mover, g.min + back, g.max + back))
+            {
+                // Its whole path lies in the cells it sits in now, where the triggers' own search finds it.
+                continue;
+            }
             GatherCandidates(Vector3.Min(g.min, g.min + back) - skin, Vector3.Max(g.max, g.max + back) + skin);
             for (int i = 0; i < m_Candidates.Count; i++)
             {

@@ -39,6 +39,14 @@ public sealed partial class PhysicsWorld
     private readonly List<SweepHit> m_SweepHits = new();
     private int m_Stamp;
 
+    // Transforms and the versions last seen, parallel to m_Colliders: a query's check for moved shapes
+    // then reads little more than one number per shape.
+    private Transform[] m_SyncTransforms = new Transform[64];
+    private int[] m_SyncVersions = new int[64];
+
+    /// <summary>Set when a shape's sizes changed or its geometry was refreshed outside a sync.</summary>
+    internal bool shapesDirty;
+
     public PhysicsWorld(GameScene scene)
     {
         this.scene = scene;
@@ -79,6 +87,7 @@ public sealed partial class PhysicsWorld
             c.oversized = false;
             c.RefreshGeometry();
             m_Hash.Insert(c);
+            m_SyncVersions[i] = c.cachedVersion;
         }
     }
 
@@ -155,6 +164,13 @@ public sealed partial class PhysicsWorld
         m_Colliders.Add(c);
         c.RefreshGeometry();
         m_Hash.Insert(c);
+        if (c.slot == m_SyncTransforms.Length)
+        {
+            Array.Resize(ref m_SyncTransforms, c.slot * 2);
+            Array.Resize(ref m_SyncVersions, c.slot * 2);
+        }
+        m_SyncTransforms[c.slot] = c.transform;
+        m_SyncVersions[c.slot] = c.cachedVersion;
         Rigidbody? body = c.FindBody(this);
         if (body != null)
         {
@@ -177,6 +193,9 @@ public sealed partial class PhysicsWorld
         int last = m_Colliders.Count - 1;
         Collider moved = m_Colliders[last];
         m_Colliders[c.slot] = moved;
+        m_SyncTransforms[c.slot] = m_SyncTransforms[last];
+        m_SyncVersions[c.slot] = m_SyncVersions[last];
+        m_SyncTransforms[last] = null!;
         moved.slot = c.slot;
         m_Colliders.RemoveAt(last);
         if (c.hasIgnores)
@@ -343,10 +362,21 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings every shape's cached geometry and hash cells up to date with its transform.</summary>
     private void SyncShapes()
     {
-        for (int i = 0; i < m_Colliders.Count; i++)
+        Transform[] transforms = m_SyncTransforms;
+        int[] versions = m_SyncVersions;
+        int count = m_Colliders.Count;
+        bool everything = shapesDirty;
+        shapesDirty = false;
+        for (int i = 0; i < count; i++)
         {
+            if (versions[i] == transforms[i].version && !everything)
+            {
+                continue;
+            }
             Collider c = m_Colliders[i];
-            if (c.RefreshGeometry())
+            c.RefreshGeometry();
+            versions[i] = c.cachedVersion;
+            if (c.hashedRevision != c.geometryRevision)
             {
                 m_Hash.Update(c);
             }

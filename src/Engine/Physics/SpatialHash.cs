@@ -96,6 +96,7 @@ internal sealed class SpatialHash
     {
         ref ShapeGeometry g = ref c.geometry;
         c.inHash = true;
+        c.hashedRevision = c.geometryRevision;
         if (!IsFinite(g.min) || !IsFinite(g.max))
         {
             c.oversized = true;
@@ -169,12 +170,19 @@ internal sealed class SpatialHash
                 && Cell(g.min.X) == c.cellMinX && Cell(g.min.Y) == c.cellMinY && Cell(g.min.Z) == c.cellMinZ
                 && Cell(g.max.X) == c.cellMaxX && Cell(g.max.Y) == c.cellMaxY && Cell(g.max.Z) == c.cellMaxZ)
             {
+                c.hashedRevision = c.geometryRevision;
                 return;
             }
         }
         Remove(c);
         Insert(c);
     }
+
+    /// <summary>True when a box falls in exactly the cells the shape is filed under.</summary>
+    public bool SameCells(Collider c, Vector3 min, Vector3 max) =>
+        c.inHash && !c.oversized
+        && Cell(min.X) == c.cellMinX && Cell(min.Y) == c.cellMinY && Cell(min.Z) == c.cellMinZ
+        && Cell(max.X) == c.cellMaxX && Cell(max.Y) == c.cellMaxY && Cell(max.Z) == c.cellMaxZ;
 
     /// <summary>Appends every shape whose cells touch the box, each once (marked with <paramref name="stamp"/>).</summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> results, int stamp)

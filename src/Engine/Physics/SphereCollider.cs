@@ -14,7 +14,7 @@ public sealed class SphereCollider : Collider
         set
         {
             m_Radius = MathF.Max(0f, value);
-            shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

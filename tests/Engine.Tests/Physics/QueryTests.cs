@@ -207,6 +207,13 @@ public sealed class QueryTests
         Assert.Equal(0, f.physics.OverlapSphere(Vector3.Zero, 1f, new Collider[1]));
         Assert.True(f.physics.Raycast(new Ray(new Vector3(40f, 10f, 0f), -Vector3.UnitY), out RaycastHit hit));
         Assert.Same(target, hit.collider);
+
+        // Reading the shape first (which refreshes its cached geometry) must not hide the move from queries.
+        target.transform.position = new Vector3(-40f, 0f, 0f);
+        Assert.Equal(new Vector3(-40f, 0.5f, 0f), target.ClosestPoint(new Vector3(-40f, 9f, 0f)));
+        Assert.Equal(1, f.physics.OverlapSphere(new Vector3(-40f, 0f, 0f), 1f, new Collider[1]));
+        ((SphereCollider)target).radius = 5f;
+        Assert.Equal(1, f.physics.OverlapSphere(new Vector3(-35.5f, 0f, 0f), 0.1f, new Collider[1]));
     }
 
     [Fact]
