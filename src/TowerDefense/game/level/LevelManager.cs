@@ -4,6 +4,7 @@ using Core.Utilities;
 using Engine.Diagnostics;
 using Engine.Physics;
 using TowerDefense.Economy;
+using TowerDefense.Towers;
 
 namespace TowerDefense.Level;
 
@@ -26,6 +27,9 @@ public class LevelManager : Singleton<LevelManager>
 
     /// <summary>Pay income during the intro and building too, not only once enemies spawn.</summary>
     public bool alwaysGainCurrency;
+
+    /// <summary>The towers this level offers, read by the build controls.</summary>
+    public TowerLibrary? towerLibrary;
 
     public PlayerHomeBase[] homeBases = Array.Empty<PlayerHomeBase>();
 

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Core.Health;
+using Core.Utilities;
+using Engine.Scene;
+
+namespace TowerDefense.Affectors;
+
+/// <summary>
+/// The slows on one agent. Overlapping slows do not multiply: the strongest (smallest factor) wins,
+/// and the agent's speed comes back when the last one ends or the agent is removed.
+/// </summary>
+public class AgentSlower : AgentEffect
+{
+    protected SceneObject? m_SlowFx;
+
+    protected List<float> m_CurrentEffects = new();
+
+    private bool m_ListeningToRemoval;
+    private bool m_Finished;
+
+    /// <summary>Slow factors applied now, in the order they were applied.</summary>
+    public IReadOnlyList<float> currentEffects => m_CurrentEffects;
+
+    public SceneObject? slowFx => m_SlowFx;
+
+    /// <summary>False once every slow has ended; the component is on its way out.</summary>
+    public bool isSlowing => !m_Finished;
+
+    /// <summary>Adds a slow and shows the visual the first time one is given.</summary>
+    public void Initialize(float slowFactor, ObjectTemplate? slowFxPrefab = null, Vector3 position = default, float scale = 1f)
+    {
+        LazyLoad();
+        if (m_Agent == null)
+        {
+            return;
+        }
+        m_Finished = false;
+        m_CurrentEffects.Add(slowFactor);
+        ApplySpeed();
+
+        if (m_SlowFx == null && slowFxPrefab != null)
+        {
+            m_SlowFx = Poolable.TryGetPoolable(runningScene, slowFxPrefab);
+            m_SlowFx.transform.SetParent(transform, false);
+            m_SlowFx.transform.localPosition = position;
+            m_SlowFx.transform.localScale *= scale;
+        }
+
+        if (!m_ListeningToRemoval)
+        {
+            m_ListeningToRemoval = true;
+            m_Agent.removed += OnRemoved;
+        }
+    }
+
+    /// <summary>Ends one occurrence of a slow; the last one restores the speed and removes this component.</summary>
+    public void RemoveSlow(float slowFactor)
+    {
+        if (m_Finished)
+        {
+            return;
+        }
+        m_CurrentEffects.Remove(slowFactor);
+        if (m_CurrentEffects.Count == 0)
+        {
+            ResetAgent();
+        }
+        else
+        {
+            ApplySpeed();
+        }
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    private void ApplySpeed()
+    {
+        if (m_Agent?.navMeshAgent == null || m_CurrentEffects.Count == 0)
+        {
+            return;
+        }
+        float factor = m_CurrentEffects[0];
+        for (int i = 1; i < m_CurrentEffects.Count; i++)
+        {
+            factor = MathF.Min(factor, m_CurrentEffects[i]);
+        }
+        m_Agent.navMeshAgent.speed = factor * m_Agent.originalMovementSpeed;
+    }
+
+    private void OnRemoved(DamageableBehaviour removedAgent)
+    {
+        m_CurrentEffects.Clear();
+        ResetAgent();
+    }
+
+    private void ResetAgent()
+    {
+        m_Finished = true;
+        StopListening();
+        if (m_Agent?.navMeshAgent != null)
+        {
+            m_Agent.navMeshAgent.speed = m_Agent.originalMovementSpeed;
+        }
+        if (m_SlowFx != null)
+        {
+            m_SlowFx.transform.localScale = Vector3.One;
+            Poolable.TryPool(m_SlowFx);
+            m_SlowFx = null;
+        }
+        Destroy(this);
+    }
+
+    private void StopListening()
+    {
+        if (m_ListeningToRemoval && m_Agent != null)
+        {
+            m_Agent.removed -= OnRemoved;
+        }
+        m_ListeningToRemoval = false;
+    }
+}

@@ -1,0 +1,49 @@
+using Engine.Rendering;
+using TowerDefense.Economy;
+using TowerDefense.Level;
+
+namespace TowerDefense.Affectors;
+
+/// <summary>Pays currency into the level's balance at its gainer's rate while enabled.</summary>
+public class CurrencyAffector : Affector
+{
+    /// <summary>Authored with its addition and rate.</summary>
+    public CurrencyGainer currencyGainer = new();
+
+    public string descriptionFormat = "<b>Produces</b> {1} at {2} units per second";
+
+    /// <summary>Played on every gain; optional.</summary>
+    public ParticleSystem? currencyParticleSystem;
+
+    private bool m_Subscribed;
+
+    protected override void OnCreate()
+    {
+        if (LevelManager.instanceExists && LevelManager.instance!.currency != null)
+        {
+            currencyGainer.Initialize(LevelManager.instance.currency);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (!m_Subscribed)
+        {
+            m_Subscribed = true;
+            currencyGainer.currencyChanged += OnCurrencyChanged;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Subscribed)
+        {
+            m_Subscribed = false;
+            currencyGainer.currencyChanged -= OnCurrencyChanged;
+        }
+    }
+
+    protected override void OnTick() => currencyGainer.Tick(runningScene.clock.deltaTime);
+
+    protected virtual void OnCurrencyChanged(CurrencyChangeInfo info) => currencyParticleSystem?.Play();
+}

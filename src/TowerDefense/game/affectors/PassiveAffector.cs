@@ -1,0 +1,19 @@
+using System.Numerics;
+using TowerDefense.Targetting;
+using TowerDefense.Towers;
+
+namespace TowerDefense.Affectors;
+
+/// <summary>An affector with a range but no attack, such as a slow.</summary>
+public abstract class PassiveAffector : Affector, ITowerRadiusProvider
+{
+    public Vector4 radiusEffectColor = new(1f, 1f, 1f, 0.8f);
+
+    public Targetter towerTargetter = null!;
+
+    public float effectRadius => towerTargetter != null ? towerTargetter.effectRadius : 0f;
+
+    public Vector4 effectColor => radiusEffectColor;
+
+    public Targetter targetter => towerTargetter;
+}

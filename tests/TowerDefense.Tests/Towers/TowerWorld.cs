@@ -1,0 +1,119 @@
+using System.Numerics;
+using Core.Health;
+using Core.Utilities;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Scene;
+using TowerDefense.Level;
+using TowerDefense.Nodes;
+using TowerDefense.Tests.Agents;
+using TowerDefense.Tests.Support;
+using TowerDefense.Towers;
+using TowerDefense.Towers.Placement;
+
+namespace TowerDefense.Tests.Towers;
+
+/// <summary>One level of a test tower: its numbers and what to put on its object.</summary>
+internal sealed record LevelSpec(int cost, int sell, int maxHealth, Action<SceneObject>? build = null);
+
+/// <summary>
+/// The enemy test level plus a placement grid across the corridor (x 10 to 14, the corridor's whole
+/// width) and tower templates built the way content builds them: a tower template whose levels are
+/// separate level templates.
+/// </summary>
+internal sealed class TowerWorld : IDisposable
+{
+    public readonly AgentLevel level;
+    public readonly TowerPlacementGrid grid;
+
+    public TowerWorld(int seed = 1, float enemySpeed = 5f)
+    {
+        level = new AgentLevel(seed, enemySpeed: enemySpeed);
+        var template = new ObjectTemplate("Grid");
+        var authored = template.root.AddComponent<TowerPlacementGrid>();
+        authored.dimensions = new IntVector2(4, 12);
+        authored.gridSize = 1f;
+        grid = scene.Instantiate(template, new Vector3(10f, 0f, -6f), Quaternion.Identity)
+            .GetComponent<TowerPlacementGrid>()!;
+    }
+
+    public GameScene scene => level.scene;
+
+    public SceneFixture fixture => level.fixture;
+
+    public LevelManager levelManager => level.levelManager;
+
+    /// <summary>A tower template with a carving box and a solid shape over its footprint.</summary>
+    public Tower MakeTower(string name, IntVector2 dimensions, params LevelSpec[] levels)
+    {
+        var template = new ObjectTemplate(name);
+        SceneObject root = template.root;
+        Tower tower = root.AddComponent<Tower>();
+        tower.towerName = name;
+        tower.dimensions = dimensions;
+        tower.configuration.alignment = new SerializableIAlignmentProvider(level.playerSide);
+        tower.levels = new TowerLevel[levels.Length];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            tower.levels[i] = MakeLevel($"{name} {i}", levels[i]);
+        }
+        var size = new Vector3(dimensions.x, 2f, dimensions.y);
+        NavMeshObstacle obstacle = root.AddComponent<NavMeshObstacle>();
+        obstacle.size = size;
+        obstacle.center = new Vector3(0f, 1f, 0f);
+        BoxCollider box = root.AddComponent<BoxCollider>();
+        box.size = size;
+        box.center = new Vector3(0f, 1f, 0f);
+        return tower;
+    }
+
+    public Tower MakeTower(string name, params LevelSpec[] levels) => MakeTower(name, IntVector2.one, levels);
+
+    public static TowerLevel MakeLevel(string name, LevelSpec spec)
+    {
+        var template = new ObjectTemplate(name);
+        TowerLevel towerLevel = template.root.AddComponent<TowerLevel>();
+        towerLevel.levelData = new TowerLevelData
+        {
+            cost = spec.cost,
+            sell = spec.sell,
+            maxHealth = spec.maxHealth,
+            startingHealth = spec.maxHealth,
+            description = name,
+        };
+        spec.build?.Invoke(template.root);
+        return towerLevel;
+    }
+
+    /// <summary>Instantiates a tower template and places it on the grid, as the build controls do.</summary>
+    public Tower Place(Tower template, int x, int y)
+    {
+        Tower tower = scene.Instantiate(template.sceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<Tower>()!;
+        tower.Initialize(grid, new IntVector2(x, y));
+        return tower;
+    }
+
+    /// <summary>
+    /// Starts the level (building state) with no home bases. With <paramref name="holdWaves"/> one wave
+    /// waits a long time for its only spawn, so starting the waves stays in the spawning state.
+    /// </summary>
+    public LevelManager StartLevel(bool holdWaves = true)
+    {
+        if (holdWaves)
+        {
+            Node start = level.MakeNode("Start", new Vector3(0f, 0f, 0f));
+            Node end = level.MakeNode("End", new Vector3(30f, 0f, 0f));
+            AgentLevel.Link<FixedNodeSelector>(start, end);
+            level.AddWave<Wave>((1000f, start));
+        }
+        return level.StartLevel();
+    }
+
+    public void StartWaves() => level.levelManager.BuildingCompleted();
+
+    public void Step(int frames = 1) => level.Step(frames);
+
+    public void StepSeconds(float seconds) => level.StepSeconds(seconds);
+
+    public void Dispose() => level.Dispose();
+}
