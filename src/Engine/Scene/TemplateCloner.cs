@@ -170,6 +170,10 @@ internal static class TemplateCloner
 
     private static object CopySequence(object source, Type type, Dictionary<object, object> map)
     {
+        if (source is IList list && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return CopyList(list, type, map);
+        }
         object copy = type.GetGenericTypeDefinition() == typeof(HashSet<>)
             ? CreateWithSameComparer(source, type)
             : Activator.CreateInstance(type)!;
@@ -180,6 +184,26 @@ internal static class TemplateCloner
         {
             arguments[0] = item == null ? null : Remap(item, map);
             add.Invoke(copy, arguments);
+        }
+        return copy;
+    }
+
+    private static IList CopyList(IList source, Type type, Dictionary<object, object> map)
+    {
+        Type element = type.GetGenericArguments()[0];
+        if (element.IsValueType && !HoldsReferences(element))
+        {
+            // Plain values: the list's own copy constructor, no boxing.
+            var plain = (IList)Activator.CreateInstance(type, source)!;
+            map[source] = plain;
+            return plain;
+        }
+        var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+        map[source] = copy;
+        for (int i = 0; i < source.Count; i++)
+        {
+            object? item = source[i];
+            copy.Add(item == null ? null : Remap(item, map));
         }
         return copy;
     }
