@@ -15,13 +15,23 @@ public sealed class LogCapture : IDisposable
         m_Previous = previous;
     }
 
-    public IReadOnlyList<LogEntry> entries => m_Entries;
+    /// <summary>A snapshot of the messages so far.</summary>
+    public IReadOnlyList<LogEntry> entries
+    {
+        get
+        {
+            lock (m_Entries)
+            {
+                return m_Entries.ToArray();
+            }
+        }
+    }
 
     /// <summary>Messages only, in order, optionally of one level.</summary>
     public List<string> Messages(LogLevel? level = null)
     {
         var result = new List<string>();
-        foreach (var entry in m_Entries)
+        foreach (var entry in entries)
         {
             if (level == null || entry.level == level)
             {
@@ -33,7 +43,7 @@ public sealed class LogCapture : IDisposable
 
     public bool Contains(LogLevel level, string message)
     {
-        foreach (var entry in m_Entries)
+        foreach (var entry in entries)
         {
             if (entry.level == level && entry.message == message)
             {
@@ -43,9 +53,13 @@ public sealed class LogCapture : IDisposable
         return false;
     }
 
+    // Tasks started inside a test share its capture, so messages may arrive from several threads.
     internal void Add(LogLevel level, string message)
     {
-        m_Entries.Add(new LogEntry(level, message));
+        lock (m_Entries)
+        {
+            m_Entries.Add(new LogEntry(level, message));
+        }
         m_Previous?.Add(level, message);
     }
 
