@@ -29,6 +29,8 @@ internal static class DemoScene
     private static readonly Material s_Shot = new(Material.Hex("#FFD166"), 1f) { name = "Shot" };
     private static readonly Material s_Crystal = new(Material.Hex("#98C1D9"), 0.5f) { name = "Crystal" };
     private static readonly Material s_Reach = new(Material.Hex("#EE6C4D", 0.8f), 0.3f) { name = "Reach" };
+    private static readonly Material s_SlowField = new(Material.Hex("#90E0EF", 0.3f), 0.2f) { name = "Slow field" };
+    private static readonly Material s_Income = new(Material.Hex("#06D6A0"), 0.3f) { name = "Income" };
     private static readonly Material s_Tile = new(Material.Hex("#FFFFFF", 0.35f)) { name = "Placement tile" };
 
     private static readonly Vector3[] s_Route =
@@ -76,6 +78,9 @@ internal static class DemoScene
         orbit.radius = 2.2f;
         orbit.degreesPerSecond = 120f;
         shot.AddComponent<BlobShadow>().size = 0.5f;
+
+        BuildSlowField(scene, new Vector3(-6f, 0f, -0.2f));
+        BuildIncomeTower(scene, new Vector3(-9f, 0f, 4.5f));
 
         SceneObject sparks = scene.CreateObject("Sparks");
         sparks.transform.position = new Vector3(2f, 0.4f, -2.5f);
@@ -165,6 +170,44 @@ internal static class DemoScene
             reach.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Ring, s_Reach);
             turret.transform.localRotation = Rotation.Euler(0f, 140f, 0f);
         }
+    }
+
+    private static void BuildSlowField(GameScene scene, Vector3 at)
+    {
+        SceneObject field = scene.CreateObject("Slow field");
+        field.transform.position = at;
+        field.AddComponent<MeshRenderer>()
+            .Set(PrimitiveMesh.Cylinder, s_Body, new Vector3(0.9f, 0.5f, 0.9f), new Vector3(0f, 0.25f, 0f))
+            .AddPart(PrimitiveMesh.Sphere, new Vector3(0f, 0.65f, 0f), new Vector3(0.45f), s_SlowField);
+        field.AddComponent<BlobShadow>().size = 1.4f;
+        SceneObject dome = scene.CreateObject("Dome", field.transform);
+        dome.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Sphere, s_SlowField, new Vector3(3.2f, 1.6f, 3.2f));
+    }
+
+    private static void BuildIncomeTower(GameScene scene, Vector3 at)
+    {
+        SceneObject tower = scene.CreateObject("Income tower");
+        tower.transform.position = at;
+        tower.AddComponent<MeshRenderer>()
+            .Set(PrimitiveMesh.Cube, s_Body, new Vector3(1.1f, 0.9f, 1.1f), new Vector3(0f, 0.45f, 0f))
+            .AddPart(PrimitiveMesh.Cylinder, new Vector3(0f, 1.0f, 0f), new Vector3(0.7f, 0.2f, 0.7f), s_Income);
+        tower.AddComponent<BlobShadow>().size = 1.8f;
+        SceneObject coins = scene.CreateObject("Coins", tower.transform);
+        coins.transform.localPosition = new Vector3(0f, 1.2f, 0f);
+        ParticleSystem rising = coins.AddComponent<ParticleSystem>();
+        rising.loop = true;
+        rising.rate = 5f;
+        rising.burstCount = 0;
+        rising.spreadAngle = 12f;
+        rising.minSpeed = 0.8f;
+        rising.maxSpeed = 1.2f;
+        rising.gravity = 0f;
+        rising.minLifetime = rising.maxLifetime = 1.4f;
+        rising.startColor = Material.Hex("#06D6A0");
+        rising.endColor = Material.Hex("#06D6A0", 0f);
+        rising.startSize = 0.22f;
+        rising.endSize = 0.12f;
+        rising.playOnStart = true;
     }
 
     private static void BuildHomeBase(GameScene scene, Vector3 at)
