@@ -198,8 +198,8 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             MeshRenderer renderer = renderers[i];
             Matrix4x4 world = renderer.transform.localToWorldMatrix;
             Submit(renderer.mesh, renderer.localMatrix * world, renderer.material, eyePosition);
-            List<MeshPart> parts = renderer.parts;
-            for (int p = 0; p < parts.Count; p++)
+            List<MeshPart>? parts = renderer.parts;
+            for (int p = 0; parts != null && p < parts.Count; p++)
             {
                 MeshPart part = parts[p];
                 Submit(part.mesh, part.localMatrix * world, part.material ?? renderer.material, eyePosition);
