@@ -6,8 +6,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Walks its object over the scene's walkable grid. Setting a destination queues a path request;
-/// the navigation world serves it under its frame budget (the agent brakes and waits with
-/// <see cref="pathPending"/> meanwhile), then moves the agent along the path's corners each frame
+/// the navigation world serves it under its frame budget (meanwhile <see cref="pathPending"/> is
+/// set and the agent carries on along its old path, if any, or stands), then moves the agent along the path's corners each frame
 /// after the ticks, at the mesh height, speeding up and braking with <see cref="acceleration"/>.
 /// </summary>
 public sealed class NavMeshAgent : Component, ISceneChangeListener
@@ -230,17 +230,13 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
         pathEndPosition = currentPosition;
     }
 
-    internal void RequestRepath(bool dropPath)
-    {
-        if (dropPath)
-        {
-            ClearPath();
-        }
-        m_Navigation?.Enqueue(this);
-    }
+    internal void RequestRepath() => m_Navigation?.Enqueue(this);
 
-    /// <summary>True when the path still ahead runs over a blocked cell inside the given cell box.</summary>
-    internal bool PathCrosses(NavGrid grid, int minX, int minZ, int maxX, int maxZ)
+    /// <summary>
+    /// When the path still ahead runs over a blocked cell inside the given cell box, cuts it short
+    /// of the block (so the agent walks up to it and waits for its new path) and returns true.
+    /// </summary>
+    internal bool CutAtBlock(NavGrid grid, int minX, int minZ, int maxX, int maxZ)
     {
         List<Vector3> corners = m_Path.cornerList;
         Vector3 from = m_Position;
@@ -252,8 +248,20 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
             // Cheap box test first: most segments are nowhere near the change.
             if (MathF.Max(a.X, b.X) >= minX - 1 && MathF.Min(a.X, b.X) <= maxX + 2
                 && MathF.Max(a.Y, b.Y) >= minZ - 1 && MathF.Min(a.Y, b.Y) <= maxZ + 2
-                && grid.Trace(a, b, areaMask, out _, out _, out _, out _))
+                && grid.Trace(a, b, areaMask, out float t, out _, out _, out _))
             {
+                float length = Vector3.Distance(from, to);
+                float keep = MathF.Max(0f, (t * length) - MathF.Max(radius, grid.cellSize * 0.5f));
+                Vector3 stop = length > 0f ? Vector3.Lerp(from, to, keep / length) : from;
+                corners.RemoveRange(i, corners.Count - i);
+                if (keep > 1e-3f)
+                {
+                    corners.Add(stop);
+                }
+                if (m_NextCorner >= corners.Count)
+                {
+                    ClearPath();
+                }
                 return true;
             }
             from = to;
@@ -288,7 +296,7 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
             float toStop = RemainingFrom(position) - stoppingDistance;
             bool toEnd = stoppingDistance <= k_ArriveEpsilon;
             float target = 0f;
-            if (!isStopped && !pathPending && toStop > k_ArriveEpsilon)
+            if (!isStopped && toStop > k_ArriveEpsilon)
             {
                 // Brake so the agent comes to rest at the stopping distance; never crawl slower than one frame's acceleration.
                 float braking = MathF.Sqrt(2f * rate * toStop);
@@ -297,7 +305,7 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
             m_Speed = MathHelper.MoveTowards(m_Speed, target, rate * deltaTime);
             // Step a hair into the stopping distance so "remaining <= stopping" holds despite rounding.
             float step = MathF.Min(m_Speed * deltaTime, MathF.Max(0f, toStop) + k_ArriveEpsilon * 0.5f);
-            if (toEnd && toStop <= k_ArriveEpsilon && !isStopped && !pathPending)
+            if (toEnd && toStop <= k_ArriveEpsilon && !isStopped)
             {
                 step = float.PositiveInfinity;
             }
@@ -308,7 +316,7 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
                 ClearPath();
                 m_Speed = 0f;
             }
-            else if (toStop - step <= k_ArriveEpsilon && !pathPending)
+            else if (toStop - step <= k_ArriveEpsilon)
             {
                 m_Speed = 0f;
             }

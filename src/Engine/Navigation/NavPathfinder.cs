@@ -18,11 +18,20 @@ internal sealed class NavPathfinder
     }
 
     private const float k_Diagonal = 1.41421356f;
+    private const int k_MaskCaches = 4;
 
-    private static readonly int[] s_DirX = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] s_DirZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
+    /// <summary>Open/blocked bytes for one area mask, on a grid padded with a blocked border.</summary>
+    private sealed class OpenCells
+    {
+        public int mask;
+        public int version = -1;
+        public long lastUse;
+        public byte[] open = Array.Empty<byte>();
+    }
 
     private readonly NavGrid m_Grid;
+    private readonly int m_Stride;
+    private readonly int[] m_Offsets;
     private readonly float[] m_G;
     private readonly float[] m_F;
     private readonly float[] m_H;
@@ -31,11 +40,13 @@ internal sealed class NavPathfinder
     private readonly int[] m_Closed;
     private readonly int[] m_HeapIndex;
     private readonly int[] m_Heap;
+    private readonly OpenCells[] m_Caches = new OpenCells[k_MaskCaches];
     private readonly List<int> m_Chain = new();
+    private byte[] m_Open = Array.Empty<byte>();
+    private long m_Uses;
     private int m_HeapCount;
     private int m_Stamp;
 
-    private int m_Start;
     private int m_Goal;
     private int m_GoalX;
     private int m_GoalZ;
@@ -48,7 +59,11 @@ internal sealed class NavPathfinder
     public NavPathfinder(NavGrid grid)
     {
         m_Grid = grid;
-        int n = grid.cellCount;
+        m_Stride = grid.width + 2;
+        int n = m_Stride * (grid.depth + 2);
+        int w = m_Stride;
+        // Straight moves first, then diagonals (the loop relies on the order).
+        m_Offsets = new[] { 1, -1, w, -w, w + 1, -w + 1, w - 1, -w - 1 };
         m_G = new float[n];
         m_F = new float[n];
         m_H = new float[n];
@@ -57,6 +72,10 @@ internal sealed class NavPathfinder
         m_Closed = new int[n];
         m_HeapIndex = new int[n];
         m_Heap = new int[n];
+        for (int i = 0; i < k_MaskCaches; i++)
+        {
+            m_Caches[i] = new OpenCells();
+        }
     }
 
     /// <summary>True while a search has been begun and not finished.</summary>
@@ -65,11 +84,69 @@ internal sealed class NavPathfinder
     /// <summary>Cells expanded by the current (or last) search.</summary>
     public int expansions { get; private set; }
 
-    /// <summary>The cell the finished search ends at: the goal, or the reachable cell closest to it.</summary>
+    /// <summary>The grid cell the finished search ends at: the goal, or the reachable cell closest to it.</summary>
     public int endCell { get; private set; } = -1;
 
     /// <summary>True when the grid changed since the search began, so its result may be stale.</summary>
     public bool isStale => running && m_GridVersion != m_Grid.version;
+
+    private int Padded(int cell)
+    {
+        int z = cell / m_Grid.width;
+        int x = cell - (z * m_Grid.width);
+        return ((z + 1) * m_Stride) + x + 1;
+    }
+
+    private int Unpadded(int padded)
+    {
+        int z = (padded / m_Stride) - 1;
+        int x = (padded % m_Stride) - 1;
+        return (z * m_Grid.width) + x;
+    }
+
+    /// <summary>The open-cell bytes for a mask, rebuilt only after the grid changed.</summary>
+    private byte[] OpenFor(int mask)
+    {
+        m_Uses++;
+        OpenCells? match = null;
+        OpenCells oldest = m_Caches[0];
+        for (int i = 0; i < k_MaskCaches; i++)
+        {
+            OpenCells c = m_Caches[i];
+            if (c.version >= 0 && c.mask == mask)
+            {
+                match = c;
+                break;
+            }
+            if (c.lastUse < oldest.lastUse)
+            {
+                oldest = c;
+            }
+        }
+        match ??= oldest;
+        if (match.mask != mask || match.version != m_Grid.version)
+        {
+            if (match.open.Length != m_Heap.Length)
+            {
+                match.open = new byte[m_Heap.Length];
+            }
+            byte[] open = match.open;
+            int width = m_Grid.width;
+            for (int z = 0; z < m_Grid.depth; z++)
+            {
+                int row = (z + 1) * m_Stride;
+                int cellRow = z * width;
+                for (int x = 0; x < width; x++)
+                {
+                    open[row + x + 1] = m_Grid.IsPassable(cellRow + x, mask) ? (byte)1 : (byte)0;
+                }
+            }
+            match.mask = mask;
+            match.version = m_Grid.version;
+        }
+        match.lastUse = m_Uses;
+        return match.open;
+    }
 
     /// <summary>Starts a search from a passable start cell towards a goal point (grid coordinates).</summary>
     public void Begin(int startCell, Vector2 goalGrid, int mask)
@@ -81,27 +158,29 @@ internal sealed class NavPathfinder
             Array.Clear(m_Closed);
             m_Stamp = 1;
         }
-        m_Start = startCell;
+        m_Open = OpenFor(mask);
         m_Mask = mask;
         m_GoalPoint = goalGrid;
         m_GoalX = Math.Clamp((int)MathF.Floor(goalGrid.X), 0, m_Grid.width - 1);
         m_GoalZ = Math.Clamp((int)MathF.Floor(goalGrid.Y), 0, m_Grid.depth - 1);
         int gx = (int)MathF.Floor(goalGrid.X);
         int gz = (int)MathF.Floor(goalGrid.Y);
-        m_Goal = m_Grid.InBounds(gx, gz) && m_Grid.IsPassable(gx, gz, mask) ? m_Grid.Index(gx, gz) : -1;
+        m_Goal = m_Grid.InBounds(gx, gz) && m_Grid.IsPassable(gx, gz, mask) ? ((gz + 1) * m_Stride) + gx + 1 : -1;
         m_HeapCount = 0;
-        m_Best = startCell;
-        m_BestDistance = DistanceToGoal(startCell);
+        int start = Padded(startCell);
+        m_Best = start;
+        int sz = startCell / m_Grid.width;
+        m_BestDistance = DistanceToGoal(startCell - (sz * m_Grid.width), sz);
         m_GridVersion = m_Grid.version;
         expansions = 0;
         endCell = -1;
         running = true;
-        m_Seen[startCell] = m_Stamp;
-        m_G[startCell] = 0f;
-        m_H[startCell] = Heuristic(startCell);
-        m_F[startCell] = m_H[startCell];
-        m_Parent[startCell] = -1;
-        Push(startCell);
+        m_Seen[start] = m_Stamp;
+        m_G[start] = 0f;
+        m_H[start] = Heuristic(startCell - (sz * m_Grid.width), sz);
+        m_F[start] = m_H[start];
+        m_Parent[start] = -1;
+        Push(start);
     }
 
     /// <summary>Expands up to <paramref name="budget"/> cells (it is decreased by the work done).</summary>
@@ -111,7 +190,11 @@ internal sealed class NavPathfinder
         {
             return Result.Invalid;
         }
-        int width = m_Grid.width;
+        byte[] open = m_Open;
+        int[] offsets = m_Offsets;
+        float[] gs = m_G;
+        int stride = m_Stride;
+        int stamp = m_Stamp;
         while (m_HeapCount > 0)
         {
             if (budget <= 0)
@@ -121,58 +204,61 @@ internal sealed class NavPathfinder
             budget--;
             expansions++;
             int current = Pop();
-            m_Closed[current] = m_Stamp;
+            m_Closed[current] = stamp;
             if (current == m_Goal)
             {
                 return Finish(current, Result.Complete);
             }
-            float distance = DistanceToGoal(current);
-            if (distance < m_BestDistance || (distance == m_BestDistance && m_G[current] < m_G[m_Best]))
+            int cz = current / stride;
+            int cx = current - (cz * stride);
+            cz--;
+            cx--;
+            float distance = DistanceToGoal(cx, cz);
+            if (distance < m_BestDistance || (distance == m_BestDistance && gs[current] < gs[m_Best]))
             {
                 m_Best = current;
                 m_BestDistance = distance;
             }
-            int cz = current / width;
-            int cx = current - (cz * width);
-            float g = m_G[current];
+            float g = gs[current];
             for (int d = 0; d < 8; d++)
             {
-                int dx = s_DirX[d];
-                int dz = s_DirZ[d];
-                int nx = cx + dx;
-                int nz = cz + dz;
-                if (!m_Grid.IsPassable(nx, nz, m_Mask))
+                int offset = offsets[d];
+                int next = current + offset;
+                if (open[next] == 0)
                 {
                     continue;
                 }
                 float step = 1f;
                 if (d >= 4)
                 {
-                    // No squeezing diagonally between two blocked cells or past a blocked corner.
-                    if (!m_Grid.IsPassable(cx + dx, cz, m_Mask) || !m_Grid.IsPassable(cx, cz + dz, m_Mask))
+                    // No squeezing diagonally between two blocked cells or past a blocked corner:
+                    // both straight neighbours on the way must be open.
+                    int dx = (d & 2) == 0 ? 1 : -1;
+                    if (open[current + dx] == 0 || open[current + (offset - dx)] == 0)
                     {
                         continue;
                     }
                     step = k_Diagonal;
                 }
-                int next = (nz * width) + nx;
-                if (m_Closed[next] == m_Stamp)
+                if (m_Closed[next] == stamp)
                 {
                     continue;
                 }
                 float tentative = g + step;
-                if (m_Seen[next] != m_Stamp)
+                if (m_Seen[next] != stamp)
                 {
-                    m_Seen[next] = m_Stamp;
-                    m_G[next] = tentative;
-                    m_H[next] = Heuristic(next);
-                    m_F[next] = tentative + m_H[next];
+                    int nz = next / stride;
+                    float h = Heuristic(next - (nz * stride) - 1, nz - 1);
+                    m_Seen[next] = stamp;
+                    gs[next] = tentative;
+                    m_H[next] = h;
+                    m_F[next] = tentative + h;
                     m_Parent[next] = current;
                     Push(next);
                 }
-                else if (tentative < m_G[next] - 1e-5f)
+                else if (tentative < gs[next] - 1e-5f)
                 {
-                    m_G[next] = tentative;
+                    gs[next] = tentative;
                     m_F[next] = tentative + m_H[next];
                     m_Parent[next] = current;
                     SiftUp(m_HeapIndex[next]);
@@ -194,9 +280,9 @@ internal sealed class NavPathfinder
         List<Vector3> corners = path.cornerList;
         corners.Clear();
         m_Chain.Clear();
-        for (int c = endCell; c >= 0; c = m_Parent[c])
+        for (int c = Padded(endCell); c >= 0; c = m_Parent[c])
         {
-            m_Chain.Add(c);
+            m_Chain.Add(Unpadded(c));
         }
         m_Chain.Reverse();
         corners.Add(startPoint);
@@ -253,17 +339,15 @@ internal sealed class NavPathfinder
         }
     }
 
-    private Result Finish(int cell, Result result)
+    private Result Finish(int padded, Result result)
     {
         running = false;
-        endCell = cell;
+        endCell = Unpadded(padded);
         return result;
     }
 
-    private float Heuristic(int cell)
+    private float Heuristic(int x, int z)
     {
-        int z = cell / m_Grid.width;
-        int x = cell - (z * m_Grid.width);
         int dx = Math.Abs(x - m_GoalX);
         int dz = Math.Abs(z - m_GoalZ);
         int min = Math.Min(dx, dz);
@@ -271,10 +355,8 @@ internal sealed class NavPathfinder
         return (max - min) + (k_Diagonal * min);
     }
 
-    private float DistanceToGoal(int cell)
+    private float DistanceToGoal(int x, int z)
     {
-        int z = cell / m_Grid.width;
-        int x = cell - (z * m_Grid.width);
         float dx = x + 0.5f - m_GoalPoint.X;
         float dz = z + 0.5f - m_GoalPoint.Y;
         return (dx * dx) + (dz * dz);

@@ -524,7 +524,8 @@ public sealed class NavigationWorld
     }
 
     /// <summary>
-    /// Agents whose remaining path now runs over a blocked cell ask again (and wait); when cells were
+    /// Agents whose remaining path now runs over a blocked cell ask again, walking meanwhile only up
+    /// to the block; when cells were
     /// freed, agents short of their destination ask again in case the way is open now.
     /// </summary>
     private void RepathAfterCarving()
@@ -537,13 +538,13 @@ public sealed class NavigationWorld
             {
                 continue;
             }
-            if (m_Blocked && agent.hasPath && agent.PathCrosses(grid, m_BlockedMinX, m_BlockedMinZ, m_BlockedMaxX, m_BlockedMaxZ))
+            if (m_Blocked && agent.hasPath && agent.CutAtBlock(grid, m_BlockedMinX, m_BlockedMinZ, m_BlockedMaxX, m_BlockedMaxZ))
             {
-                agent.RequestRepath(dropPath: true);
+                agent.RequestRepath();
             }
             else if (m_Freed && agent.pathStatus != NavMeshPathStatus.PathComplete)
             {
-                agent.RequestRepath(dropPath: false);
+                agent.RequestRepath();
             }
         }
         m_Blocked = false;

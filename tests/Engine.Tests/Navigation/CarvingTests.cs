@@ -111,6 +111,26 @@ public sealed class CarvingTests
     }
 
     [Fact]
+    public void While_its_new_path_waits_an_agent_walks_only_up_to_the_block()
+    {
+        var (world, scene) = NewScene(new NavMeshDefinition { regions = { Rect(0, 0, 20, 10) } });
+        NavMeshAgent agent = Agent(scene, new Vector3(1, 0, 5));
+        agent.radius = 0.4f;
+        world.Step(k_Dt);
+        agent.SetDestination(new Vector3(19, 0, 5));
+        world.Step(k_Dt);
+        scene.navigation.pathRequestBudgetPerFrame = 0; // hold every request
+        Obstacle(scene, new Vector3(10, 0, 5), new Vector3(1, 1, 1));
+        world.Step(k_Dt, 600);
+        Assert.True(agent.pathPending);
+        Assert.InRange(agent.transform.position.X, 9f, 9.5f - 0.39f);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+        scene.navigation.pathRequestBudgetPerFrame = 16;
+        Assert.True(RunUntilArrived(world, agent) > 0);
+        Assert.Equal(19f, agent.transform.position.X, 2);
+    }
+
+    [Fact]
     public void Obstacle_away_from_the_path_does_not_repath()
     {
         var (world, scene) = NewScene(Open(20f));
