@@ -236,20 +236,27 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
     /// When the path still ahead runs over a blocked cell inside the given cell box, cuts it short
     /// of the block (so the agent walks up to it and waits for its new path) and returns true.
     /// </summary>
-    internal bool CutAtBlock(NavGrid grid, int minX, int minZ, int maxX, int maxZ)
+    internal bool CutAtBlock(NavGrid grid, int minX, int minZ, int maxX, int maxZ, ref int work)
     {
         List<Vector3> corners = m_Path.cornerList;
+        work++;
         Vector3 from = m_Position;
         for (int i = m_NextCorner; i < corners.Count; i++)
         {
             Vector3 to = corners[i];
             Vector2 a = grid.ToGrid(from);
             Vector2 b = grid.ToGrid(to);
-            // Cheap box test first: most segments are nowhere near the change.
-            if (MathF.Max(a.X, b.X) >= minX - 1 && MathF.Min(a.X, b.X) <= maxX + 2
-                && MathF.Max(a.Y, b.Y) >= minZ - 1 && MathF.Min(a.Y, b.Y) <= maxZ + 2
-                && grid.Trace(a, b, areaMask, out float t, out _, out _, out _))
+            // Only the part of the segment inside the changed box (one cell of margin) can be newly blocked.
+            if (!Clip(a, b, minX - 1, minZ - 1, maxX + 2, maxZ + 2, out float t0, out float t1))
             {
+                from = to;
+                continue;
+            }
+            // Charged like search steps: about one per cell walked.
+            work += 1 + (int)(Vector2.Distance(a, b) * (t1 - t0));
+            if (grid.Trace(a + ((b - a) * t0), a + ((b - a) * t1), areaMask, out float tPart, out _, out _, out _))
+            {
+                float t = t0 + (tPart * (t1 - t0));
                 float length = Vector3.Distance(from, to);
                 float keep = MathF.Max(0f, (t * length) - MathF.Max(radius, grid.cellSize * 0.5f));
                 Vector3 stop = length > 0f ? Vector3.Lerp(from, to, keep / length) : from;
@@ -267,6 +274,42 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
             from = to;
         }
         return false;
+    }
+
+    /// <summary>Liang–Barsky clip of segment a→b to a box; the parameter range inside it.</summary>
+    private static bool Clip(Vector2 a, Vector2 b, float minX, float minZ, float maxX, float maxZ, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = 1f;
+        Vector2 d = b - a;
+        return ClipAxis(-d.X, a.X - minX, ref t0, ref t1) && ClipAxis(d.X, maxX - a.X, ref t0, ref t1)
+            && ClipAxis(-d.Y, a.Y - minZ, ref t0, ref t1) && ClipAxis(d.Y, maxZ - a.Y, ref t0, ref t1);
+    }
+
+    private static bool ClipAxis(float p, float q, ref float t0, ref float t1)
+    {
+        if (p == 0f)
+        {
+            return q >= 0f;
+        }
+        float r = q / p;
+        if (p < 0f)
+        {
+            if (r > t1)
+            {
+                return false;
+            }
+            t0 = MathF.Max(t0, r);
+        }
+        else
+        {
+            if (r < t0)
+            {
+                return false;
+            }
+            t1 = MathF.Min(t1, r);
+        }
+        return true;
     }
 
     internal void Simulate(float deltaTime, NavGrid grid)

@@ -55,6 +55,7 @@ internal sealed class NavPathfinder
     private int m_Best;
     private float m_BestDistance;
     private int m_GridVersion;
+    private bool m_FieldMode;
 
     public NavPathfinder(NavGrid grid)
     {
@@ -148,9 +149,64 @@ internal sealed class NavPathfinder
         return match.open;
     }
 
+    /// <summary>True when the running (or last) search floods out from a goal to make a field.</summary>
+    public bool isField => m_FieldMode;
+
+    /// <summary>Number of cells the padded working arrays hold.</summary>
+    public int paddedCount => m_Heap.Length;
+
+    /// <summary>Starts a flood from <paramref name="goalCell"/> over every cell it can reach, for a field.</summary>
+    public void BeginField(int goalCell, int mask)
+    {
+        int z = goalCell / m_Grid.width;
+        Begin(goalCell, new Vector2(goalCell - (z * m_Grid.width) + 0.5f, z + 0.5f), mask);
+        m_FieldMode = true;
+        m_Goal = -1;
+        m_H[Padded(goalCell)] = 0f;
+        m_F[Padded(goalCell)] = 0f;
+    }
+
+    /// <summary>Copies a finished flood into <paramref name="field"/>.</summary>
+    public void CaptureField(NavField field, int goalCell)
+    {
+        int n = m_Heap.Length;
+        if (field.next.Length != n)
+        {
+            field.next = new int[n];
+        }
+        int[] next = field.next;
+        int stamp = m_Stamp;
+        for (int p = 0; p < n; p++)
+        {
+            next[p] = m_Closed[p] == stamp ? m_Parent[p] : NavField.k_Unreached;
+        }
+        field.goalCell = goalCell;
+        field.mask = m_Mask;
+        field.version = m_GridVersion;
+    }
+
+    /// <summary>True when the field reaches <paramref name="startCell"/>.</summary>
+    public bool Reaches(NavField field, int startCell) => field.next[Padded(startCell)] != NavField.k_Unreached;
+
+    /// <summary>Corners from a start cell home along a field (see <see cref="BuildCorners"/>); returns the cells walked.</summary>
+    public int BuildCornersFromField(NavField field, int startCell, Vector3 startPoint, Vector3 endPoint, NavPath path)
+    {
+        m_Chain.Clear();
+        int[] next = field.next;
+        int guard = next.Length;
+        for (int c = Padded(startCell); c >= 0 && guard-- > 0; c = next[c])
+        {
+            m_Chain.Add(Unpadded(c));
+        }
+        m_Mask = field.mask;
+        PullString(startPoint, endPoint, path);
+        return m_Chain.Count;
+    }
+
     /// <summary>Starts a search from a passable start cell towards a goal point (grid coordinates).</summary>
     public void Begin(int startCell, Vector2 goalGrid, int mask)
     {
+        m_FieldMode = false;
         m_Stamp++;
         if (m_Stamp == int.MaxValue)
         {
@@ -213,7 +269,7 @@ internal sealed class NavPathfinder
             int cx = current - (cz * stride);
             cz--;
             cx--;
-            float distance = DistanceToGoal(cx, cz);
+            float distance = m_FieldMode ? 0f : DistanceToGoal(cx, cz);
             if (distance < m_BestDistance || (distance == m_BestDistance && gs[current] < gs[m_Best]))
             {
                 m_Best = current;
@@ -247,8 +303,12 @@ internal sealed class NavPathfinder
                 float tentative = g + step;
                 if (m_Seen[next] != stamp)
                 {
-                    int nz = next / stride;
-                    float h = Heuristic(next - (nz * stride) - 1, nz - 1);
+                    float h = 0f;
+                    if (!m_FieldMode)
+                    {
+                        int nz = next / stride;
+                        h = Heuristic(next - (nz * stride) - 1, nz - 1);
+                    }
                     m_Seen[next] = stamp;
                     gs[next] = tentative;
                     m_H[next] = h;
@@ -274,17 +334,25 @@ internal sealed class NavPathfinder
     /// <summary>
     /// Writes the finished search's corners into <paramref name="path"/>: the start point, the
     /// cells where a straight line from the last corner no longer fits, then the end point.
+    /// Returns the number of cells the path crosses.
     /// </summary>
-    public void BuildCorners(Vector3 startPoint, Vector3 endPoint, NavPath path)
+    public int BuildCorners(Vector3 startPoint, Vector3 endPoint, NavPath path)
     {
-        List<Vector3> corners = path.cornerList;
-        corners.Clear();
         m_Chain.Clear();
         for (int c = Padded(endCell); c >= 0; c = m_Parent[c])
         {
             m_Chain.Add(Unpadded(c));
         }
         m_Chain.Reverse();
+        PullString(startPoint, endPoint, path);
+        return m_Chain.Count;
+    }
+
+    /// <summary>String pulling over <see cref="m_Chain"/> (start cell first).</summary>
+    private void PullString(Vector3 startPoint, Vector3 endPoint, NavPath path)
+    {
+        List<Vector3> corners = path.cornerList;
+        corners.Clear();
         corners.Add(startPoint);
         Vector3 anchor = startPoint;
         Vector3 visible = m_Grid.CellCenter(m_Chain[0]);

@@ -27,7 +27,19 @@ public sealed class NavigationWorld
 
     private readonly List<NavMeshAgent> m_Agents = new();
     private readonly List<NavMeshObstacle> m_Obstacles = new();
-    private readonly Queue<Request> m_Requests = new();
+    private const int k_Fields = 8;
+    private const int k_DemandLookahead = 64;
+
+    /// <summary>Destinations this many cells from a field's goal (and in sight of it) share the field.</summary>
+    private const int k_FieldReach = 3;
+
+    private readonly NavField[] m_Fields = new NavField[k_Fields];
+    private Request[] m_Ring = new Request[64];
+    private int m_RingHead;
+    private int m_RingCount;
+    private long m_FieldUses;
+    private float m_AverageExpansions = 64f;
+    private int m_ActiveFieldGoal = -1;
     private readonly List<int> m_Footprint = new();
     private NavGrid? m_Grid;
     private NavPathfinder? m_Finder;
@@ -37,7 +49,7 @@ public sealed class NavigationWorld
     private int m_NextTicket;
     private int m_PendingCount;
     private int m_PathRequestBudget = 16;
-    private int m_NodeBudget = 4096;
+    private int m_NodeBudget = k_DefaultNodeBudget;
 
     // Cells that became blocked since the last frame (a bounding box), and whether any became free.
     private bool m_Blocked;
@@ -50,7 +62,17 @@ public sealed class NavigationWorld
     public NavigationWorld(GameScene scene)
     {
         this.scene = scene;
+        for (int i = 0; i < k_Fields; i++)
+        {
+            m_Fields[i] = new NavField();
+        }
     }
+
+    /// <summary>
+    /// Default search steps per frame: about a twentieth of a millisecond, so even 500 agents
+    /// repathing at once cost no visible hitch (they are served over a second or two).
+    /// </summary>
+    public const int k_DefaultNodeBudget = 320;
 
     /// <summary>How far (ground plane) an agent may stand from the mesh and still be placed on it.</summary>
     public const float k_AttachDistance = 1f;
@@ -90,6 +112,9 @@ public sealed class NavigationWorld
             m_NodeBudget = value;
         }
     }
+
+    /// <summary>Floods made so far for goals many agents shared (tests and tuning).</summary>
+    internal int fieldsBuilt { get; private set; }
 
     /// <summary>Path requests waiting or in progress.</summary>
     public int pendingRequestCount => m_PendingCount;
@@ -152,6 +177,11 @@ public sealed class NavigationWorld
         m_Active = null;
         m_Grid = grid;
         m_Finder = new NavPathfinder(grid);
+        m_ActiveFieldGoal = -1;
+        for (int i = 0; i < k_Fields; i++)
+        {
+            m_Fields[i] = new NavField();
+        }
         this.definition = definition;
         for (int i = 0; i < m_Obstacles.Count; i++)
         {
@@ -253,6 +283,8 @@ public sealed class NavigationWorld
         {
             // A budgeted search was under way; it starts over when served next.
             m_Finder.Cancel();
+            m_Active = null;
+            m_ActiveFieldGoal = -1;
         }
         if (!BeginSearch(from, to, areaMask, out Vector3 start))
         {
@@ -278,11 +310,13 @@ public sealed class NavigationWorld
                 Recarve(m_Obstacles[i]);
             }
         }
+        // Checking paths against fresh carving is charged to the same per-frame search budget.
+        int work = 0;
         if (m_Blocked || m_Freed)
         {
-            RepathAfterCarving();
+            work = RepathAfterCarving();
         }
-        ServeRequests();
+        ServeRequests(m_NodeBudget - work);
         for (int i = 0; i < m_Agents.Count; i++)
         {
             m_Agents[i].Simulate(deltaTime, m_Grid);
@@ -364,7 +398,18 @@ public sealed class NavigationWorld
         agent.requestQueued = true;
         agent.requestTicket = ++m_NextTicket;
         m_PendingCount++;
-        m_Requests.Enqueue(new Request(agent, agent.requestTicket));
+        if (m_RingCount == m_Ring.Length)
+        {
+            var grown = new Request[m_Ring.Length * 2];
+            for (int i = 0; i < m_RingCount; i++)
+            {
+                grown[i] = m_Ring[(m_RingHead + i) % m_Ring.Length];
+            }
+            m_Ring = grown;
+            m_RingHead = 0;
+        }
+        m_Ring[(m_RingHead + m_RingCount) % m_Ring.Length] = new Request(agent, agent.requestTicket);
+        m_RingCount++;
     }
 
     internal void CancelRequest(NavMeshAgent agent)
@@ -382,79 +427,221 @@ public sealed class NavigationWorld
         }
     }
 
-    private void ServeRequests()
+    private void ServeRequests(int nodes)
     {
         int requests = m_PathRequestBudget;
-        int nodes = m_NodeBudget;
-        while (requests > 0 && nodes > 0 && m_Requests.Count > 0)
+        NavGrid grid = m_Grid!;
+        NavPathfinder finder = m_Finder!;
+        while (requests > 0 && nodes > 0 && m_RingCount > 0)
         {
-            Request request = m_Requests.Peek();
+            Request request = m_Ring[m_RingHead];
             NavMeshAgent agent = request.agent;
-            if (!agent.requestQueued || agent.requestTicket != request.ticket)
+            if (!IsLive(request))
             {
-                m_Requests.Dequeue();
+                PopRequest();
                 continue;
             }
-            if (m_Active != agent || m_ActiveTicket != request.ticket || !m_Finder!.running || m_Finder.isStale)
+            if (finder.running && finder.isField)
+            {
+                // A flood for a goal many queued agents share: finish it, then read paths off it.
+                if (finder.isStale)
+                {
+                    finder.Cancel();
+                    m_ActiveFieldGoal = -1;
+                    continue;
+                }
+                NavPathfinder.Result flood = finder.Run(ref nodes);
+                if (flood == NavPathfinder.Result.Running)
+                {
+                    break;
+                }
+                NavField slot = OldestField();
+                finder.CaptureField(slot, m_ActiveFieldGoal);
+                fieldsBuilt++;
+                slot.lastUse = ++m_FieldUses;
+                m_ActiveFieldGoal = -1;
+                continue;
+            }
+            bool resuming = m_Active == agent && m_ActiveTicket == request.ticket && finder.running && !finder.isStale;
+            if (!resuming)
             {
                 m_Active = null;
-                m_Finder!.Cancel();
-                if (!BeginSearch(agent.currentPosition, agent.destination, agent.areaMask, out m_ActiveStart))
+                finder.Cancel();
+                if (!ResolveStart(agent.currentPosition, agent.areaMask, out int startCell, out m_ActiveStart))
                 {
-                    Complete(request, agent);
+                    PopRequest();
                     agent.ApplyInvalidPath();
                     requests--;
                     continue;
                 }
+                Vector3 goal = OnPlane(agent.destination);
+                grid.CellOf(goal, out int gx, out int gz);
+                if (grid.IsPassable(gx, gz, agent.areaMask))
+                {
+                    int goalCell = grid.Index(gx, gz);
+                    NavField? field = FindField(goalCell, agent.areaMask, goal);
+                    if (field != null && finder.Reaches(field, startCell))
+                    {
+                        field.lastUse = ++m_FieldUses;
+                        int walked = finder.BuildCornersFromField(field, startCell, m_ActiveStart, goal, agent.path);
+                        agent.path.status = NavMeshPathStatus.PathComplete;
+                        PopRequest();
+                        agent.ApplyPath();
+                        requests--;
+                        // Reading and straightening the path costs about a search step per cell.
+                        nodes -= walked;
+                        continue;
+                    }
+                    if (field == null && WorthAField(goalCell, agent.areaMask))
+                    {
+                        finder.BeginField(goalCell, agent.areaMask);
+                        m_ActiveFieldGoal = goalCell;
+                        continue;
+                    }
+                }
+                finder.Begin(startCell, grid.ToGrid(goal), agent.areaMask);
                 m_Active = agent;
                 m_ActiveTicket = request.ticket;
             }
-            NavPathfinder.Result result = m_Finder.Run(ref nodes);
+            NavPathfinder.Result result = finder.Run(ref nodes);
             if (result == NavPathfinder.Result.Running)
             {
                 break;
             }
-            Complete(request, agent);
+            m_AverageExpansions += (finder.expansions - m_AverageExpansions) * 0.1f;
+            PopRequest();
             m_Active = null;
-            FinishSearch(result, m_ActiveStart, agent.destination, agent.path);
+            nodes -= FinishSearch(result, m_ActiveStart, agent.destination, agent.path);
             agent.ApplyPath();
             requests--;
         }
     }
 
-    private void Complete(Request request, NavMeshAgent agent)
+    private bool IsLive(Request request) => request.agent.requestQueued && request.agent.requestTicket == request.ticket;
+
+    private void PopRequest()
     {
-        m_Requests.Dequeue();
-        agent.requestQueued = false;
-        m_PendingCount--;
+        Request request = m_Ring[m_RingHead];
+        m_Ring[m_RingHead] = default;
+        m_RingHead = (m_RingHead + 1) % m_Ring.Length;
+        m_RingCount--;
+        if (IsLive(request))
+        {
+            request.agent.requestQueued = false;
+            m_PendingCount--;
+        }
     }
 
+    /// <summary>A valid field whose goal is the cell, or near it and in sight of the destination.</summary>
+    private NavField? FindField(int goalCell, int mask, Vector3 goal)
+    {
+        NavGrid grid = m_Grid!;
+        int gz = goalCell / grid.width;
+        int gx = goalCell - (gz * grid.width);
+        NavField? near = null;
+        int nearDistance = int.MaxValue;
+        for (int i = 0; i < k_Fields; i++)
+        {
+            NavField f = m_Fields[i];
+            if (!f.IsValidFor(grid.version) || f.mask != mask)
+            {
+                continue;
+            }
+            if (f.goalCell == goalCell)
+            {
+                return f;
+            }
+            int fz = f.goalCell / grid.width;
+            int fx = f.goalCell - (fz * grid.width);
+            int d = Math.Max(Math.Abs(fx - gx), Math.Abs(fz - gz));
+            if (d <= k_FieldReach && d < nearDistance && grid.LineOfSight(grid.CellCenter(f.goalCell), goal, mask))
+            {
+                near = f;
+                nearDistance = d;
+            }
+        }
+        return near;
+    }
+
+    /// <summary>
+    /// True when enough queued requests head for (near) this goal that one flood over the grid costs
+    /// less than their searches would.
+    /// </summary>
+    private bool WorthAField(int goalCell, int mask)
+    {
+        NavGrid grid = m_Grid!;
+        int gz = goalCell / grid.width;
+        int gx = goalCell - (gz * grid.width);
+        int demand = 0;
+        int look = Math.Min(m_RingCount, k_DemandLookahead);
+        for (int i = 0; i < look; i++)
+        {
+            Request r = m_Ring[(m_RingHead + i) % m_Ring.Length];
+            if (!IsLive(r) || r.agent.areaMask != mask)
+            {
+                continue;
+            }
+            grid.CellOf(r.agent.destination, out int x, out int z);
+            if (Math.Max(Math.Abs(x - gx), Math.Abs(z - gz)) <= k_FieldReach)
+            {
+                demand++;
+            }
+        }
+        return demand >= 3 && demand * m_AverageExpansions >= grid.cellCount * 0.5f;
+    }
+
+    private NavField OldestField()
+    {
+        NavField oldest = m_Fields[0];
+        for (int i = 0; i < k_Fields; i++)
+        {
+            NavField f = m_Fields[i];
+            if (!f.IsValidFor(m_Grid!.version))
+            {
+                return f;
+            }
+            if (f.lastUse < oldest.lastUse)
+            {
+                oldest = f;
+            }
+        }
+        return oldest;
+    }
+
+    private Vector3 OnPlane(Vector3 point) => new(point.X, m_Grid!.height, point.Z);
+
     private bool BeginSearch(Vector3 from, Vector3 to, int mask, out Vector3 start)
+    {
+        if (!ResolveStart(from, mask, out int cell, out start))
+        {
+            return false;
+        }
+        m_Finder!.Begin(cell, m_Grid!.ToGrid(OnPlane(to)), mask);
+        return true;
+    }
+
+    /// <summary>The cell a search leaves from: the one under the point, or the nearest open one close by.</summary>
+    private bool ResolveStart(Vector3 from, int mask, out int cell, out Vector3 start)
     {
         NavGrid grid = m_Grid!;
         start = new Vector3(from.X, grid.height, from.Z);
         grid.CellOf(start, out int x, out int z);
-        int cell;
         if (grid.IsPassable(x, z, mask))
         {
             cell = grid.Index(x, z);
+            return true;
         }
-        else if (grid.Nearest(start, (int)MathF.Ceiling(k_AttachDistance / grid.cellSize) + 1, mask, out cell, out Vector3 nearest)
+        if (grid.Nearest(start, (int)MathF.Ceiling(k_AttachDistance / grid.cellSize) + 1, mask, out cell, out Vector3 nearest)
             && Vector2.DistanceSquared(new Vector2(nearest.X, nearest.Z), new Vector2(start.X, start.Z)) <= k_AttachDistance * k_AttachDistance)
         {
             // Standing on a cell just carved or outside the mask: leave from the nearest open cell.
             start = nearest;
+            return true;
         }
-        else
-        {
-            return false;
-        }
-        var goal = new Vector3(to.X, grid.height, to.Z);
-        m_Finder!.Begin(cell, grid.ToGrid(goal), mask);
-        return true;
+        return false;
     }
 
-    private void FinishSearch(NavPathfinder.Result result, Vector3 start, Vector3 to, NavPath path)
+    private int FinishSearch(NavPathfinder.Result result, Vector3 start, Vector3 to, NavPath path)
     {
         NavGrid grid = m_Grid!;
         var goal = new Vector3(to.X, grid.height, to.Z);
@@ -465,8 +652,9 @@ public sealed class NavigationWorld
             int z = endCell / grid.width;
             end = grid.ClosestPointInCell(endCell - (z * grid.width), z, goal);
         }
-        m_Finder.BuildCorners(start, end, path);
+        int cells = m_Finder.BuildCorners(start, end, path);
         path.status = result == NavPathfinder.Result.Complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        return cells;
     }
 
     // ---- carving ----
@@ -528,9 +716,10 @@ public sealed class NavigationWorld
     /// to the block; when cells were
     /// freed, agents short of their destination ask again in case the way is open now.
     /// </summary>
-    private void RepathAfterCarving()
+    private int RepathAfterCarving()
     {
         NavGrid grid = m_Grid!;
+        int work = 0;
         for (int i = 0; i < m_Agents.Count; i++)
         {
             NavMeshAgent agent = m_Agents[i];
@@ -538,7 +727,7 @@ public sealed class NavigationWorld
             {
                 continue;
             }
-            if (m_Blocked && agent.hasPath && agent.CutAtBlock(grid, m_BlockedMinX, m_BlockedMinZ, m_BlockedMaxX, m_BlockedMaxZ))
+            if (m_Blocked && agent.hasPath && agent.CutAtBlock(grid, m_BlockedMinX, m_BlockedMinZ, m_BlockedMaxX, m_BlockedMaxZ, ref work))
             {
                 agent.RequestRepath();
             }
@@ -549,6 +738,7 @@ public sealed class NavigationWorld
         }
         m_Blocked = false;
         m_Freed = false;
+        return work;
     }
 
     private int MaskAt(Vector3 position)

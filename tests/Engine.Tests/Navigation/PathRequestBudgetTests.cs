@@ -173,3 +173,65 @@ public sealed class PathRequestBudgetTests
         Assert.All(agents, a => Assert.True(a.hasPath || a.pathStatus == NavMeshPathStatus.PathComplete));
     }
 }
+
+public sealed class SharedGoalTests
+{
+    [Fact]
+    public void Many_agents_to_one_spot_get_paths_as_good_as_their_own_searches()
+    {
+        var definition = new NavMeshDefinition { regions = { Rect(0, 0, 30, 20), Rect(8, 4, 22, 16, NavArea.k_NotWalkable), Rect(0, 9, 4, 11, NavArea.k_NotWalkable) } };
+        var (world, scene) = NewScene(definition);
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 40; i++)
+        {
+            agents.Add(Agent(scene, new Vector3(1 + (i % 5), 0, 1 + (i / 5 * 2.3f))));
+        }
+        foreach (NavMeshAgent agent in agents)
+        {
+            Assert.True(agent.SetDestination(new Vector3(28.2f + (agent.transform.position.Z % 1f), 0, 10.3f)));
+        }
+        for (int i = 0; i < 600 && scene.navigation.pendingRequestCount > 0; i++)
+        {
+            world.Step(k_Dt);
+        }
+        Assert.Equal(0, scene.navigation.pendingRequestCount);
+        Assert.InRange(scene.navigation.fieldsBuilt, 1, 3);
+        var own = new NavPath();
+        foreach (NavMeshAgent agent in agents)
+        {
+            Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+            AssertSegmentsClear(scene.navigation, agent.path, agent.areaMask);
+            Assert.Equal(agent.destination.X, agent.pathEndPosition.X, 3);
+            scene.navigation.CalculatePath(agent.path.corners[0], agent.destination, agent.areaMask, own);
+            Assert.InRange(agent.path.GetLength(), own.GetLength() * 0.95f, own.GetLength() * 1.05f + 0.75f);
+        }
+    }
+
+    [Fact]
+    public void Agents_cut_off_from_a_shared_spot_still_get_partial_paths()
+    {
+        // A closed pen on the left: agents inside cannot reach the goal the others share.
+        var definition = new NavMeshDefinition { regions = { Rect(0, 0, 30, 10), Rect(5, 0, 6, 10, NavArea.k_NotWalkable) } };
+        var (world, scene) = NewScene(definition);
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 30; i++)
+        {
+            float x = i % 3 == 0 ? 2f : 8f + (i % 7);
+            agents.Add(Agent(scene, new Vector3(x, 0, 1 + (i % 8))));
+        }
+        foreach (NavMeshAgent agent in agents)
+        {
+            agent.SetDestination(new Vector3(28, 0, 5));
+        }
+        for (int i = 0; i < 600 && scene.navigation.pendingRequestCount > 0; i++)
+        {
+            world.Step(k_Dt);
+        }
+        Assert.True(scene.navigation.fieldsBuilt >= 1);
+        foreach (NavMeshAgent agent in agents)
+        {
+            bool penned = agent.path.corners[0].X < 5f;
+            Assert.Equal(penned ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete, agent.pathStatus);
+        }
+    }
+}
