@@ -8,7 +8,8 @@ namespace Engine.Scene;
 /// Deep-copies an object tree. Component fields are copied; references into the tree are remapped to
 /// the copies; references outside it (data assets, materials, templates, other objects) stay shared;
 /// arrays, lists, dictionaries, sets and queues are copied; [Serializable] plain classes of the game
-/// are copied with their owner; event subscriptions are dropped.
+/// are copied with their owner; event subscriptions are dropped. Collections copied: arrays, List, Dictionary,
+/// SortedDictionary, SortedList, HashSet, SortedSet, Queue, Stack and LinkedList (comparers kept).
 /// </summary>
 internal static class TemplateCloner
 {
@@ -122,11 +123,11 @@ internal static class TemplateCloner
         if (type.IsGenericType)
         {
             Type definition = type.GetGenericTypeDefinition();
-            if (definition == typeof(List<>) || definition == typeof(HashSet<>) || definition == typeof(Queue<>))
+            if (definition == typeof(List<>))
             {
-                return CopySequence(value, type, map);
+                return CopyList((IList)value, type, map);
             }
-            if (definition == typeof(Dictionary<,>))
+            if (definition == typeof(Dictionary<,>) || definition == typeof(SortedDictionary<,>) || definition == typeof(SortedList<,>))
             {
                 var source = (IDictionary)value;
                 var copy = (IDictionary)CreateWithSameComparer(value, type);
@@ -136,6 +137,15 @@ internal static class TemplateCloner
                     copy[Remap(entry.Key, map)!] = entry.Value == null ? null : Remap(entry.Value, map);
                 }
                 return copy;
+            }
+            string? add = definition == typeof(HashSet<>) || definition == typeof(SortedSet<>) ? "Add"
+                : definition == typeof(Queue<>) ? "Enqueue"
+                : definition == typeof(Stack<>) ? "Push"
+                : definition == typeof(LinkedList<>) ? "AddLast"
+                : null;
+            if (add != null)
+            {
+                return CopySequence(value, type, add, map);
             }
         }
         if (IsCopiedWithOwner(type))
@@ -168,21 +178,28 @@ internal static class TemplateCloner
         return copy;
     }
 
-    private static object CopySequence(object source, Type type, Dictionary<object, object> map)
+    private static object CopySequence(object source, Type type, string addMethod, Dictionary<object, object> map)
     {
-        if (source is IList list && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            return CopyList(list, type, map);
-        }
-        object copy = type.GetGenericTypeDefinition() == typeof(HashSet<>)
+        Type definition = type.GetGenericTypeDefinition();
+        object copy = definition == typeof(HashSet<>) || definition == typeof(SortedSet<>)
             ? CreateWithSameComparer(source, type)
             : Activator.CreateInstance(type)!;
         map[source] = copy;
-        MethodInfo add = type.GetMethod(type.GetGenericTypeDefinition() == typeof(Queue<>) ? "Enqueue" : "Add")!;
-        var arguments = new object?[1];
+        var items = new List<object?>();
         foreach (object? item in (IEnumerable)source)
         {
-            arguments[0] = item == null ? null : Remap(item, map);
+            items.Add(item == null ? null : Remap(item, map));
+        }
+        if (definition == typeof(Stack<>))
+        {
+            // A stack lists its top first; pushing bottom first rebuilds the same order.
+            items.Reverse();
+        }
+        MethodInfo add = type.GetMethod(addMethod, new[] { type.GetGenericArguments()[0] })!;
+        var arguments = new object?[1];
+        for (int i = 0; i < items.Count; i++)
+        {
+            arguments[0] = items[i];
             add.Invoke(copy, arguments);
         }
         return copy;

@@ -44,6 +44,10 @@ public sealed class InstantiateTests
         public List<SceneObject> objects = new();
         public Dictionary<string, SceneObject> byName = new(StringComparer.OrdinalIgnoreCase);
         public HashSet<string> tags = new(StringComparer.OrdinalIgnoreCase);
+        public Stack<Part> pages = new();
+        public Queue<Transform> waypoints = new();
+        public SortedDictionary<int, Part> byLevel = new();
+        public LinkedList<SceneObject> chain = new();
         public SharedAsset? asset;
         public ObjectTemplate? projectile;
         public SceneObject? outside;
@@ -94,6 +98,11 @@ public sealed class InstantiateTests
             turret.objects.Add(outside);
             turret.byName["Barrel"] = barrel;
             turret.tags.Add("Ground");
+            turret.pages.Push(part);
+            turret.pages.Push(muzzlePart);
+            turret.waypoints.Enqueue(muzzle.transform);
+            turret.byLevel[2] = muzzlePart;
+            turret.chain.AddLast(barrel);
             turret.asset = asset;
             turret.projectile = projectile;
             turret.outside = outside;
@@ -134,6 +143,10 @@ public sealed class InstantiateTests
         Assert.Same(muzzle.GetComponent<Part>(), copy.slot.target);
         Assert.Equal(2f, copy.slot.weight);
         Assert.Same(copy.part, copy.slots[0].target);
+        Assert.Equal(new[] { muzzle.GetComponent<Part>(), barrel.GetComponent<Part>() }, copy.pages);
+        Assert.Same(muzzle.transform, Assert.Single(copy.waypoints));
+        Assert.Same(muzzle.GetComponent<Part>(), copy.byLevel[2]);
+        Assert.Same(barrel, Assert.Single(copy.chain));
     }
 
     [Fact]
@@ -161,6 +174,10 @@ public sealed class InstantiateTests
         Assert.NotSame(f.turret.state, a.state);
         Assert.NotSame(a.state.counts, b.state.counts);
         Assert.NotSame(f.turret.byName, a.byName);
+        Assert.NotSame(f.turret.pages, a.pages);
+        Assert.NotSame(f.turret.waypoints, a.waypoints);
+        Assert.NotSame(f.turret.byLevel, a.byLevel);
+        Assert.NotSame(f.turret.chain, a.chain);
         Assert.Contains("GROUND", a.tags);
 
         a.partList.Clear();
