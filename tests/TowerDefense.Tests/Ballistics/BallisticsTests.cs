@@ -1,7 +1,7 @@
 using System.Numerics;
 using ActionGameFramework.Projectiles;
-using Fire = ActionGameFramework.Projectiles.Ballistics;
 using Xunit;
+using Fire = ActionGameFramework.Projectiles.Ballistics;
 
 namespace TowerDefense.Tests.Ballistics;
 
