@@ -41,7 +41,7 @@ public sealed class SceneObject
     /// <summary>The object's own active flag.</summary>
     public bool activeSelf => m_ActiveSelf;
 
-    /// <summary>Active and every parent active.</summary>
+    /// <summary>Active and every parent active, in a scene; always false for template objects.</summary>
     public bool activeInHierarchy { get; internal set; }
 
     /// <summary>Kept when the world loads another scene.</summary>
@@ -74,14 +74,8 @@ public sealed class SceneObject
             return;
         }
         m_ActiveSelf = value;
-        if (scene != null)
-        {
-            scene.RefreshActive(this);
-        }
-        else
-        {
-            UpdateActiveInHierarchyDetached();
-        }
+        // Template objects are never active in a hierarchy: nothing of theirs may run or register.
+        scene?.RefreshActive(this);
     }
 
     /// <summary>Marks the object so it moves into the next scene the world loads.</summary>
@@ -226,16 +220,6 @@ public sealed class SceneObject
 
     // Templates have no scene: treat their own flags as the hierarchy state for searches.
     private bool IsActiveForSearch() => scene != null ? activeInHierarchy : m_ActiveSelf;
-
-    internal void UpdateActiveInHierarchyDetached()
-    {
-        activeInHierarchy = m_ActiveSelf && (transform.parent == null || transform.parent.sceneObject.activeInHierarchy);
-        var children = transform.childList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            children[i].sceneObject.UpdateActiveInHierarchyDetached();
-        }
-    }
 
     internal void SetActiveSelfRaw(bool value) => m_ActiveSelf = value;
 

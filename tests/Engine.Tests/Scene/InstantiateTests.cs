@@ -258,4 +258,17 @@ public sealed class InstantiateTests
         Assert.Equal(2, copy.creations);
         Assert.Same(copy, copy.part!.owner);
     }
+
+    [Fact]
+    public void Template_objects_are_never_active_in_a_hierarchy_whatever_their_flags()
+    {
+        var f = new Fixture();
+        f.template.root.SetActive(false);
+        f.template.root.SetActive(true);
+        Assert.True(f.template.root.activeSelf);
+        Assert.False(f.template.root.activeInHierarchy);
+        Assert.False(f.turret.isActiveAndEnabled);
+        Assert.Same(f.turret, f.template.GetComponentInChildren<Turret>());
+        Assert.True(f.Spawn().isActiveAndEnabled);
+    }
 }
