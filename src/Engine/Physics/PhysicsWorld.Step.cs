@@ -68,7 +68,8 @@ public sealed partial class PhysicsWorld
             RefreshBodyShapes(rb);
         }
         Vector3 delta = velocity * dt;
-        float fraction = SweepBody(rb, delta);
+        Vector3 wanted = delta;
+        float fraction = SweepBody(rb, ref delta);
         Vector3 travelled = delta * fraction;
         if (travelled != Vector3.Zero)
         {
@@ -83,7 +84,7 @@ public sealed partial class PhysicsWorld
         }
         if (m_SweepHits.Count > 0)
         {
-            RecordContacts(rb, velocity, delta);
+            RecordContacts(rb, velocity, wanted);
         }
     }
 
@@ -101,17 +102,17 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Sweeps the body's solid shapes along <paramref name="delta"/>; returns the fraction it may travel and
-    /// leaves the first touches in <see cref="m_SweepHits"/>.
+    /// Finds what the body's solid shapes touch and what they would hit moving by <paramref name="delta"/>.
+    /// Touching shapes take the motion into them out of <paramref name="delta"/> (so bodies slide along
+    /// the ground); the first shape hit along the rest ends the move. Returns the fraction of
+    /// <paramref name="delta"/> the body may travel; the contacts are left in <see cref="m_SweepHits"/>.
     /// </summary>
-    private float SweepBody(Rigidbody rb, Vector3 delta)
+    private float SweepBody(Rigidbody rb, ref Vector3 delta)
     {
         m_SweepHits.Clear();
-        float best = 1f;
-        float length = delta.Length();
-        // Touches within a skin's travel of the first one count as the same moment.
-        float tie = length > 1e-9f ? ShapeMath.k_Skin / length : 0f;
         List<Collider> shapes = rb.colliders;
+        var skin = new Vector3(ShapeMath.k_Skin);
+        // Touching at the start.
         for (int s = 0; s < shapes.Count; s++)
         {
             Collider self = shapes[s];
@@ -120,16 +121,54 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             ref ShapeGeometry g = ref self.geometry;
-            var skin = new Vector3(ShapeMath.k_Skin);
+            GatherCandidates(g.min - skin, g.max + skin);
+            for (int i = 0; i < m_Candidates.Count; i++)
+            {
+                Collider other = m_Candidates[i];
+                if (!CanCollide(rb, self, other) || ShapeMath.Distance(g, other.geometry) > ShapeMath.k_Skin)
+                {
+                    continue;
+                }
+                Vector3 normal = ContactNormal(g, other.geometry, delta);
+                m_SweepHits.Add(new SweepHit { self = self, other = other, fraction = 0f, normal = normal });
+            }
+        }
+        int touching = m_SweepHits.Count;
+        // Same order whatever order the broadphase found them in, so results never depend on the grid.
+        SortTouches(touching);
+        // Two passes so motion into a corner (two touching surfaces) stays out of both.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < touching; i++)
+            {
+                float into = Vector3.Dot(delta, m_SweepHits[i].normal);
+                if (into < 0f)
+                {
+                    delta -= m_SweepHits[i].normal * into;
+                }
+            }
+        }
+        float length = delta.Length();
+        if (length < 1e-9f)
+        {
+            return 1f;
+        }
+        // Hits along the remaining motion; touches within a skin's travel of the first count as the same moment.
+        float best = 1f;
+        float tie = ShapeMath.k_Skin / length;
+        for (int s = 0; s < shapes.Count; s++)
+        {
+            Collider self = shapes[s];
+            if (self.isTrigger)
+            {
+                continue;
+            }
+            ref ShapeGeometry g = ref self.geometry;
             GatherCandidates(Vector3.Min(g.min, g.min + delta) - skin, Vector3.Max(g.max, g.max + delta) + skin);
             for (int i = 0; i < m_Candidates.Count; i++)
             {
                 Collider other = m_Candidates[i];
-                if (other.isTrigger || ReferenceEquals(other, self) || (other.body != null && ReferenceEquals(other.body, rb)))
-                {
-                    continue;
-                }
-                if (Ignored(self, other))
+                if (!CanCollide(rb, self, other) || IsTouching(self, other, touching))
                 {
                     continue;
                 }
@@ -137,15 +176,11 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                if (fraction < best)
-                {
-                    best = fraction;
-                }
+                best = MathF.Min(best, fraction);
                 m_SweepHits.Add(new SweepHit { self = self, other = other, fraction = fraction });
             }
         }
-        // Keep only the touches at the first moment of contact.
-        for (int i = m_SweepHits.Count - 1; i >= 0; i--)
+        for (int i = m_SweepHits.Count - 1; i >= touching; i--)
         {
             if (m_SweepHits[i].fraction > best + tie)
             {
@@ -155,31 +190,59 @@ public sealed partial class PhysicsWorld
         return best;
     }
 
+    private void SortTouches(int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            SweepHit item = m_SweepHits[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, m_SweepHits[j]))
+            {
+                m_SweepHits[j + 1] = m_SweepHits[j];
+                j--;
+            }
+            m_SweepHits[j + 1] = item;
+        }
+    }
+
+    private static bool Before(in SweepHit a, in SweepHit b) =>
+        a.self.id != b.self.id ? a.self.id < b.self.id : a.other.id < b.other.id;
+
+    private bool CanCollide(Rigidbody rb, Collider self, Collider other) =>
+        !other.isTrigger
+        && !ReferenceEquals(other, self)
+        && !(other.body != null && ReferenceEquals(other.body, rb))
+        && !Ignored(self, other);
+
+    private bool IsTouching(Collider self, Collider other, int touching)
+    {
+        for (int i = 0; i < touching; i++)
+        {
+            if (ReferenceEquals(m_SweepHits[i].self, self) && ReferenceEquals(m_SweepHits[i].other, other))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Normal at the touch of two shapes, pointing from <paramref name="other"/> towards <paramref name="self"/>.</summary>
+    private static Vector3 ContactNormal(in ShapeGeometry self, in ShapeGeometry other, Vector3 motion) =>
+        ShapeMath.Normal(self, other, FallbackNormal(-motion, Vector3.UnitY));
+
     private void RecordContacts(Rigidbody rb, Vector3 velocity, Vector3 delta)
     {
-        Vector3 response = Vector3.Zero;
+        Vector3 response = velocity;
         for (int i = 0; i < m_SweepHits.Count; i++)
         {
             SweepHit hit = m_SweepHits[i];
             long key = PairKey(hit.self, hit.other);
-            ShapeMath.ClosestPoints(hit.self.geometry, hit.other.geometry, out Vector3 onSelf, out Vector3 onOther);
-            Vector3 normal = onSelf - onOther;
-            float length = normal.Length();
-            if (length > 1e-6f)
+            ShapeMath.ClosestPoints(hit.self.geometry, hit.other.geometry, out _, out Vector3 onOther);
+            Vector3 normal = ContactNormal(hit.self.geometry, hit.other.geometry, delta);
+            float into = Vector3.Dot(response, normal);
+            if (into < 0f)
             {
-                normal /= length;
-            }
-            else
-            {
-                normal = FallbackNormal(hit.self.geometry.center - hit.other.geometry.center, -delta);
-            }
-            if (!rb.isKinematic)
-            {
-                float into = Vector3.Dot(velocity, normal);
-                if (into < 0f && Vector3.Dot(response, normal) > into)
-                {
-                    response = normal * into;
-                }
+                response -= normal * into;
             }
             if (!m_ContactKeys.Add(key))
             {
@@ -197,10 +260,10 @@ public sealed partial class PhysicsWorld
                 relativeVelocity = velocity - otherVelocity,
             });
         }
-        if (response != Vector3.Zero)
+        if (!rb.isKinematic)
         {
-            // No bounce: the body keeps only the part of its velocity that slides along the surface.
-            rb.velocity = velocity - response;
+            // No bounce: the body keeps only the part of its velocity that slides along the surfaces.
+            rb.velocity = response;
         }
         m_SweepHits.Clear();
     }

@@ -501,5 +501,6 @@ public sealed partial class PhysicsWorld
         public Collider self;
         public Collider other;
         public float fraction;
+        public Vector3 normal;
     }
 }

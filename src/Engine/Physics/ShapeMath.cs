@@ -186,10 +186,14 @@ internal static class ShapeMath
     }
 
     /// <summary>Distance from a sphere's or capsule's core to a box (0 when they intersect).</summary>
-    private static float SegmentBoxDistance(in ShapeGeometry round, in ShapeGeometry box)
+    private static float SegmentBoxDistance(in ShapeGeometry round, in ShapeGeometry box) =>
+        SegmentBoxDistance(round, box, out _);
+
+    private static float SegmentBoxDistance(in ShapeGeometry round, in ShapeGeometry box, out Vector3 nearest)
     {
         if (round.kind == ShapeKind.Sphere || Vector3.DistanceSquared(round.p0, round.p1) < 1e-18f)
         {
+            nearest = round.p0;
             return Vector3.Distance(box.ClosestPoint(round.p0), round.p0);
         }
         // The distance from a point moving along the segment to a convex box is convex in the segment
@@ -204,8 +208,14 @@ internal static class ShapeMath
         float f2 = PointBoxDistance(box, a + (ab * x2));
         for (int i = 0; i < k_GoldenIterations; i++)
         {
-            if (f1 <= 0f || f2 <= 0f)
+            if (f1 <= 0f)
             {
+                nearest = a + (ab * x1);
+                return 0f;
+            }
+            if (f2 <= 0f)
+            {
+                nearest = a + (ab * x2);
                 return 0f;
             }
             if (f1 < f2)
@@ -225,9 +235,134 @@ internal static class ShapeMath
                 f2 = PointBoxDistance(box, a + (ab * x2));
             }
         }
-        float best = MathF.Min(MathF.Min(f1, f2), MathF.Min(PointBoxDistance(box, a), PointBoxDistance(box, round.p1)));
+        float best = f1;
+        nearest = a + (ab * x1);
+        if (f2 < best)
+        {
+            best = f2;
+            nearest = a + (ab * x2);
+        }
+        float atStart = PointBoxDistance(box, a);
+        if (atStart < best)
+        {
+            best = atStart;
+            nearest = a;
+        }
+        float atEnd = PointBoxDistance(box, round.p1);
+        if (atEnd < best)
+        {
+            best = atEnd;
+            nearest = round.p1;
+        }
         // The search converges from above; shave a hair so the value stays a lower bound.
         return MathF.Max(0f, best - 1e-5f);
+    }
+
+    /// <summary>
+    /// Contact normal between two touching or overlapping shapes, pointing from <paramref name="b"/>
+    /// towards <paramref name="a"/>: the direction that separates them fastest.
+    /// </summary>
+    public static Vector3 Normal(in ShapeGeometry a, in ShapeGeometry b, Vector3 fallback)
+    {
+        bool aBox = a.kind == ShapeKind.Box;
+        bool bBox = b.kind == ShapeKind.Box;
+        if (!aBox && !bBox)
+        {
+            ClosestSegmentSegment(a.p0, a.p1, b.p0, b.p1, out Vector3 ca, out Vector3 cb);
+            return Direction(ca - cb, Direction(a.center - b.center, fallback));
+        }
+        if (aBox && bBox)
+        {
+            return BoxBoxAxis(a, b);
+        }
+        if (bBox)
+        {
+            SegmentBoxDistance(a, b, out Vector3 core);
+            return RoundBoxNormal(core, b);
+        }
+        SegmentBoxDistance(b, a, out Vector3 otherCore);
+        return -RoundBoxNormal(otherCore, a);
+    }
+
+    private static Vector3 Direction(Vector3 v, Vector3 fallback)
+    {
+        float length = v.Length();
+        return length > 1e-6f ? v / length : fallback;
+    }
+
+    /// <summary>Out of the box towards <paramref name="core"/>; through the nearest face when the core is inside.</summary>
+    private static Vector3 RoundBoxNormal(Vector3 core, in ShapeGeometry box)
+    {
+        Vector3 outside = core - box.ClosestPoint(core);
+        float length = outside.Length();
+        if (length > 1e-6f)
+        {
+            return outside / length;
+        }
+        Vector3 d = core - box.center;
+        float x = Vector3.Dot(d, box.axisX);
+        float y = Vector3.Dot(d, box.axisY);
+        float z = Vector3.Dot(d, box.axisZ);
+        float px = box.half.X - MathF.Abs(x);
+        float py = box.half.Y - MathF.Abs(y);
+        float pz = box.half.Z - MathF.Abs(z);
+        if (px <= py && px <= pz)
+        {
+            return x >= 0f ? box.axisX : -box.axisX;
+        }
+        if (py <= pz)
+        {
+            return y >= 0f ? box.axisY : -box.axisY;
+        }
+        return z >= 0f ? box.axisZ : -box.axisZ;
+    }
+
+    /// <summary>The separating axis with the largest gap (faces win near ties), turned to point from b to a.</summary>
+    private static Vector3 BoxBoxAxis(in ShapeGeometry a, in ShapeGeometry b)
+    {
+        Vector3 t = b.center - a.center;
+        Vector3 bestAxis = Vector3.UnitY;
+        float best = float.NegativeInfinity;
+        for (int i = 0; i < 6; i++)
+        {
+            Vector3 axis = i switch
+            {
+                0 => a.axisX,
+                1 => a.axisY,
+                2 => a.axisZ,
+                3 => b.axisX,
+                4 => b.axisY,
+                _ => b.axisZ,
+            };
+            float gap = AxisGap(a, b, t, axis);
+            if (gap > best)
+            {
+                best = gap;
+                bestAxis = axis;
+            }
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 ai = i == 0 ? a.axisX : i == 1 ? a.axisY : a.axisZ;
+            for (int j = 0; j < 3; j++)
+            {
+                Vector3 bj = j == 0 ? b.axisX : j == 1 ? b.axisY : b.axisZ;
+                Vector3 axis = Vector3.Cross(ai, bj);
+                float lengthSquared = axis.LengthSquared();
+                if (lengthSquared < 1e-6f)
+                {
+                    continue;
+                }
+                axis /= MathF.Sqrt(lengthSquared);
+                float gap = AxisGap(a, b, t, axis);
+                if (gap > best + 1e-4f)
+                {
+                    best = gap;
+                    bestAxis = axis;
+                }
+            }
+        }
+        return Vector3.Dot(bestAxis, t) > 0f ? -bestAxis : bestAxis;
     }
 
     private static float PointBoxDistance(in ShapeGeometry box, Vector3 point) => Vector3.Distance(box.ClosestPoint(point), point);

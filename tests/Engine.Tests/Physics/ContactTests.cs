@@ -157,6 +157,41 @@ public sealed class ContactTests
         Assert.True(log.contacts[^1].normal.Y > 0.99f);
     }
 
+    [Theory]
+    [InlineData(Shape.Sphere, 0.5f)]
+    [InlineData(Shape.Box, 0.5f)]
+    [InlineData(Shape.Capsule, 1f)]
+    public void body_slides_along_the_ground_under_gravity(Shape shape, float height)
+    {
+        var f = new PhysicsFixture();
+        var ground = (BoxCollider)f.Add(Shape.Box, "ground", new Vector3(0f, -0.5f, 0f));
+        ground.size = new Vector3(100f, 1f, 100f);
+        Collider puck = f.Add(shape, "puck", new Vector3(0f, height + 0.2f, 0f), size: 1f);
+        Rigidbody body = f.Body(puck, new Vector3(3f, 0f, 0f), gravity: true);
+        f.Step(50);
+
+        Assert.Equal(3f, body.position.X, 0.05f);
+        Assert.Equal(height, body.position.Y, 0.01f);
+        Assert.Equal(3f, body.velocity.X, 0.001f);
+    }
+
+    [Fact]
+    public void body_that_starts_inside_a_shape_reports_it_and_may_move_out_but_not_deeper()
+    {
+        var f = new PhysicsFixture();
+        f.Add(Shape.Box, "crate", Vector3.Zero, size: 2f);
+        Collider ball = f.Add(Shape.Sphere, "ball", new Vector3(0.8f, 0f, 0f), size: 1f);
+        Rigidbody body = f.Body(ball, new Vector3(-5f, 0f, 0f));
+        EventLog log = PhysicsFixture.Log(ball);
+        f.Step();
+        Assert.Equal(new[] { "contact crate" }, log.events);
+        Assert.Equal(0.8f, body.position.X, 0.001f);
+
+        body.velocity = new Vector3(5f, 0f, 0f);
+        f.Step(20);
+        Assert.True(body.position.X > 2f);
+    }
+
     [Fact]
     public void kinematic_body_is_moved_by_its_transform_or_its_velocity_without_gravity()
     {
