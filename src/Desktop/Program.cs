@@ -12,6 +12,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "simulate")
+        {
+            return TowerDefense.Content.SimulationRunner.Run(args[1..], Console.Out);
+        }
         LaunchOptions options;
         try
         {
@@ -27,6 +31,10 @@ public static class Program
         {
             Console.Out.WriteLine(LaunchOptions.k_Usage);
             return 0;
+        }
+        if (TowerDefense.Content.LevelDemo.Prepare(options.level, Console.Error) is int contentProblem)
+        {
+            return contentProblem;
         }
         Log.AddSink(new ConsoleLogSink());
         return Host.Run(options);

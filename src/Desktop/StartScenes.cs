@@ -11,9 +11,14 @@ internal static class StartScenes
     public static string Register(World world, LaunchOptions options)
     {
         world.scenes.Register(DemoScene.k_Name, DemoScene.Build);
+        string? level = TowerDefense.Content.LevelDemo.Register(world);
+        if (level != null)
+        {
+            return level;
+        }
         if (options.level != null)
         {
-            Log.Warning($"Level '{options.level}' is not available yet; showing the demo scene.");
+            Log.Warning($"Level '{options.level}' is not available; showing the demo scene.");
         }
         return DemoScene.k_Name;
     }

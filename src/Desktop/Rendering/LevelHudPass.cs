@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine.Scene;
+using Raylib_cs;
+using TowerDefense.Content;
+
+namespace Desktop.Rendering;
+
+/// <summary>Draws a running level's text overlay (balance, wave, base health) on a panel, and its banner.</summary>
+internal sealed class LevelHudPass : IRenderPass
+{
+    private readonly TextRenderer m_Text;
+    private GameScene? m_Scene;
+    private LevelHud? m_Hud;
+
+    public LevelHudPass(TextRenderer text)
+    {
+        m_Text = text;
+    }
+
+    public void Draw(GameScene scene, in FrameInfo frame)
+    {
+        if (scene != m_Scene)
+        {
+            m_Scene = scene;
+            m_Hud = scene.FindFirst<LevelHud>();
+        }
+        LevelHud? hud = m_Hud;
+        if (hud == null)
+        {
+            return;
+        }
+        float scale = frame.height / 720f;
+        float size = MathF.Round(20f * scale);
+        float pad = 10f * scale;
+        string[] lines = hud.lines;
+        float width = 0f;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            width = MathF.Max(width, m_Text.Measure(lines[i], size).X);
+        }
+        var panel = new Rectangle(pad, 36f * scale, width + (2f * pad), (lines.Length * size * 1.25f) + pad);
+        Raylib.DrawRectangleRounded(panel, 0.15f, 6, new Color(30, 42, 56, 217));
+        for (int i = 0; i < lines.Length; i++)
+        {
+            m_Text.Draw(lines[i], new Vector2(pad * 2f, panel.Y + (pad * 0.5f) + (i * size * 1.25f)), size, new Color(241, 245, 249, 255));
+        }
+        if (hud.banner.Length > 0)
+        {
+            float big = MathF.Round(48f * scale);
+            Vector2 measure = m_Text.Measure(hud.banner, big);
+            var at = new Vector2((frame.width - measure.X) * 0.5f, frame.height * 0.18f);
+            var back = new Rectangle(at.X - (2f * pad), at.Y - pad, measure.X + (4f * pad), measure.Y + (2f * pad));
+            Raylib.DrawRectangleRounded(back, 0.2f, 6, new Color(30, 42, 56, 217));
+            m_Text.Draw(hud.banner, at, big, new Color(255, 209, 102, 255));
+        }
+    }
+}

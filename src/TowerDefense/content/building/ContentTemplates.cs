@@ -1,0 +1,58 @@
+using System.Numerics;
+using Core.Health;
+using Engine.Scene;
+using TowerDefense.Agents;
+
+namespace TowerDefense.Content;
+
+/// <summary>
+/// The object templates and data assets made from loaded content: sides, enemy configurations,
+/// projectile and effect templates, and the shared materials. Built once; scenes only instantiate them.
+/// </summary>
+public sealed class ContentTemplates
+{
+    public ContentTemplates(GameContent content)
+    {
+        this.content = content;
+        GameLayers.Register();
+        foreach (AlignmentDefinition definition in content.alignments.Values)
+        {
+            alignments.Add(definition.id, new SimpleAlignment(definition.id));
+        }
+        foreach (AlignmentDefinition definition in content.alignments.Values)
+        {
+            foreach (string opponent in definition.opponents)
+            {
+                alignments[definition.id].opponents.Add(alignments[opponent]);
+            }
+        }
+        foreach (ProjectileDefinition projectile in content.projectiles.Values)
+        {
+            projectiles.Add(projectile.id, ProjectileTemplateBuilder.Build(projectile, this));
+        }
+        foreach (AgentDefinition agent in content.agents.Values)
+        {
+            agents.Add(agent.id, AgentTemplateBuilder.Build(agent, this));
+        }
+        TowerTemplateBuilder.BuildAll(this);
+    }
+
+    public GameContent content { get; }
+
+    public MaterialCache materials { get; } = new();
+
+    public Dictionary<string, SimpleAlignment> alignments { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, AgentConfiguration> agents { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Projectile (or instant attack) templates by id.</summary>
+    public Dictionary<string, ObjectTemplate> projectiles { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Tower templates by tower id; empty until towers exist in the game.</summary>
+    public Dictionary<string, ObjectTemplate> towers { get; } = new(StringComparer.Ordinal);
+
+    public SerializableIAlignmentProvider Alignment(string id) => new(alignments[id]);
+
+    public Vector4 Color(string paletteName, Vector4 fallback) =>
+        content.palette.TryGetValue(paletteName, out Vector4 color) ? color : fallback;
+}

@@ -1,0 +1,284 @@
+using System.Numerics;
+using Core.Utilities;
+using Engine.Mathematics;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scene;
+using TowerDefense.Level;
+using TowerDefense.MeshCreator;
+using TowerDefense.Nodes;
+using TowerDefense.Towers.Placement;
+using EngineCamera = Engine.Rendering.Camera;
+
+namespace TowerDefense.Content;
+
+/// <summary>
+/// Fills a fresh scene with a level: navigation mesh, ground, roads, light and camera, pools, path
+/// nodes, home bases, placement areas, the level manager with its waves and income, and decoration.
+/// Objects are built inactive and switched on together at the end, so every component wakes fully set up.
+/// </summary>
+public sealed class LevelSceneBuilder
+{
+    private readonly ContentTemplates m_Templates;
+    private readonly LevelDefinition m_Level;
+    private readonly MaterialCache m_Materials;
+    private readonly List<SceneObject> m_Roots = new();
+    private readonly Dictionary<string, Node> m_Nodes = new(StringComparer.Ordinal);
+    private GameScene m_Scene = null!;
+
+    public LevelSceneBuilder(ContentTemplates templates, LevelDefinition level)
+    {
+        m_Templates = templates;
+        m_Level = level;
+        m_Materials = templates.materials;
+    }
+
+    /// <summary>Placement areas by id, for scenarios and the interface.</summary>
+    public Dictionary<string, IPlacementArea> placementAreas { get; } = new(StringComparer.Ordinal);
+
+    public LevelManager levelManager { get; private set; } = null!;
+
+    /// <summary>Registers a scene for every level of the content under its scene name.</summary>
+    public static void RegisterAll(World world, ContentTemplates templates)
+    {
+        foreach (LevelDefinition level in templates.content.levels.Values)
+        {
+            LevelDefinition captured = level;
+            world.scenes.Register(level.sceneName, scene => new LevelSceneBuilder(templates, captured).Build(scene));
+        }
+    }
+
+    public void Build(GameScene scene)
+    {
+        m_Scene = scene;
+        GameLayers.Register();
+        scene.navigation.Build(LevelGeometry.NavMesh(m_Level));
+        BuildEnvironment();
+        BuildPools();
+        BuildNodes();
+        PlayerHomeBase[] bases = BuildHomeBases();
+        BuildPlacements();
+        BuildLevelManager(bases);
+        BuildDecorations();
+        for (int i = 0; i < m_Roots.Count; i++)
+        {
+            m_Roots[i].SetActive(true);
+        }
+    }
+
+    private SceneObject Root(string name)
+    {
+        SceneObject obj = m_Scene.CreateObject(name);
+        obj.SetActive(false);
+        m_Roots.Add(obj);
+        return obj;
+    }
+
+    private void BuildEnvironment()
+    {
+        SceneObject light = Root("Sun");
+        light.transform.rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -1f, -0.55f)), Vector3.UnitZ);
+        light.AddComponent<DirectionalLight>();
+
+        SceneObject cameraObject = Root("Camera");
+        CameraDefinition view = m_Level.camera ?? LevelGeometry.FrameMap(m_Level.mapSize, 16f / 9f);
+        cameraObject.transform.position = view.position;
+        cameraObject.transform.rotation = Rotation.LookRotation(Vector3.Normalize(view.lookAt - view.position), Vector3.UnitY);
+        EngineCamera camera = cameraObject.AddComponent<EngineCamera>();
+        camera.fieldOfView = view.fieldOfView;
+        camera.farClipPlane = 400f;
+
+        SceneObject ground = Root("Ground");
+        ground.layer = GameLayers.k_Environment;
+        LevelGeometry.AddGround(ground, m_Level, m_Materials);
+        BoxCollider floor = ground.AddComponent<BoxCollider>();
+        floor.size = new Vector3(m_Level.mapSize.X + 60f, 0.2f, m_Level.mapSize.Y + 60f);
+        floor.center = new Vector3(0f, -0.1f, 0f);
+        m_EnvironmentColliders.Add(floor);
+
+        SceneObject roads = Root("Roads");
+        LevelGeometry.AddRoads(roads, m_Level, m_Materials);
+    }
+
+    private readonly List<Collider> m_EnvironmentColliders = new();
+
+    private void BuildPools()
+    {
+        SceneObject pools = Root("Pools");
+        pools.AddComponent<PoolManager>();
+    }
+
+    private void BuildNodes()
+    {
+        SceneObject parent = Root("Path");
+        foreach (NodeDefinition definition in m_Level.nodes)
+        {
+            SceneObject obj = parent.CreateChild("Node " + definition.id);
+            obj.layer = GameLayers.k_Nodes;
+            obj.transform.position = new Vector3(definition.at.X, 0f, definition.at.Y);
+            SphereCollider trigger = obj.AddComponent<SphereCollider>();
+            trigger.radius = definition.radius;
+            trigger.isTrigger = true;
+            Node node = obj.AddComponent<Node>();
+            node.weight = definition.weight;
+            if (definition.area.X > 0f || definition.area.Y > 0f)
+            {
+                AreaMeshCreator area = obj.AddComponent<AreaMeshCreator>();
+                Vector2 half = Vector2.Max(definition.area * 0.5f, new Vector2(0.05f));
+                var a = new Vector3(-half.X, 0f, -half.Y);
+                var b = new Vector3(half.X, 0f, -half.Y);
+                var c = new Vector3(half.X, 0f, half.Y);
+                var d = new Vector3(-half.X, 0f, half.Y);
+                area.meshObject = new MeshObject(new List<Triangle> { new(a, b, c), new(a, c, d) });
+                node.areaMesh = area;
+            }
+            m_Nodes.Add(definition.id, node);
+        }
+        foreach (NodeDefinition definition in m_Level.nodes)
+        {
+            Node node = m_Nodes[definition.id];
+            if (definition.next.Count == 0)
+            {
+                continue;
+            }
+            NodeSelector selector = definition.select == "weighted"
+                ? node.sceneObject.AddComponent<RandomNodeSelector>()
+                : node.sceneObject.AddComponent<FixedNodeSelector>();
+            foreach (string next in definition.next)
+            {
+                selector.linkedNodes.Add(m_Nodes[next]);
+            }
+            // Face the way the path goes, so enemies spawn looking down the road.
+            Vector3 ahead = m_Nodes[definition.next[0]].transform.position - node.transform.position;
+            if (ahead.LengthSquared() > 0.0001f)
+            {
+                node.transform.rotation = Rotation.LookRotation(Vector3.Normalize(ahead), Vector3.UnitY);
+            }
+        }
+    }
+
+    private PlayerHomeBase[] BuildHomeBases()
+    {
+        var bases = new PlayerHomeBase[m_Level.homeBases.Count];
+        for (int i = 0; i < bases.Length; i++)
+        {
+            HomeBaseDefinition definition = m_Level.homeBases[i];
+            SceneObject obj = m_Nodes[definition.node].sceneObject;
+            obj.name = "Home base " + definition.id;
+            PlayerHomeBase homeBase = obj.AddComponent<PlayerHomeBase>();
+            homeBase.configuration.maxHealth = definition.health;
+            homeBase.configuration.startingHealth = definition.health;
+            homeBase.configuration.alignment = m_Templates.Alignment("player");
+            HomeBaseLook.Add(obj, homeBase, m_Templates);
+            bases[i] = homeBase;
+        }
+        return bases;
+    }
+
+    private void BuildPlacements()
+    {
+        foreach (PlacementDefinition definition in m_Level.placements)
+        {
+            SceneObject obj = Root("Placement " + definition.id);
+            obj.layer = GameLayers.k_PlacementAreas;
+            obj.transform.position = new Vector3(definition.at.X, 0f, definition.at.Y);
+            obj.transform.rotation = Rotation.Euler(0f, definition.rotation, 0f);
+            obj.AddComponent<BoxCollider>();
+            if (definition.kind == "grid")
+            {
+                TowerPlacementGrid grid = obj.AddComponent<TowerPlacementGrid>();
+                grid.dimensions = new IntVector2(definition.cellsX, definition.cellsZ);
+                grid.gridSize = definition.cellSize;
+                grid.placementTilePrefabMobile = PlacementLook.Tile(m_Templates, definition.cellSize * 0.92f);
+                placementAreas.Add(definition.id, grid);
+            }
+            else
+            {
+                BoxCollider box = obj.GetComponent<BoxCollider>()!;
+                box.size = new Vector3(definition.cellSize, 0.1f, definition.cellSize);
+                SingleTowerPlacementArea slot = obj.AddComponent<SingleTowerPlacementArea>();
+                slot.placementTilePrefabMobile = PlacementLook.Tile(m_Templates, definition.cellSize * 0.92f);
+                PlacementLook.AddSlotStone(obj, definition.cellSize, m_Templates);
+                placementAreas.Add(definition.id, slot);
+            }
+        }
+    }
+
+    private void BuildLevelManager(PlayerHomeBase[] bases)
+    {
+        SceneObject obj = Root("Level");
+        TimedLevelIntro? intro = null;
+        if (m_Level.introTime > 0f)
+        {
+            intro = obj.AddComponent<TimedLevelIntro>();
+            intro.time = m_Level.introTime;
+        }
+        WaveManager waves = obj.AddComponent<WaveManager>();
+        for (int w = 0; w < m_Level.waves.Count; w++)
+        {
+            WaveDefinition definition = m_Level.waves[w];
+            SceneObject waveObject = obj.CreateChild($"Wave {w + 1}");
+            Wave wave;
+            if (definition.timeToNext is float next)
+            {
+                TimedWave timed = waveObject.AddComponent<TimedWave>();
+                timed.timeToNextWave = next;
+                wave = timed;
+            }
+            else
+            {
+                wave = waveObject.AddComponent<Wave>();
+            }
+            foreach (SpawnDefinition spawn in definition.spawns)
+            {
+                for (int i = 0; i < spawn.count; i++)
+                {
+                    wave.spawnInstructions.Add(new SpawnInstruction
+                    {
+                        agentConfiguration = m_Templates.agents[spawn.agent],
+                        delayToSpawn = spawn.delay,
+                        startingNode = m_Nodes[spawn.node],
+                    });
+                }
+            }
+            waves.waves.Add(wave);
+        }
+        LevelManager manager = obj.AddComponent<LevelManager>();
+        manager.intro = intro;
+        manager.startingCurrency = m_Level.startingCurrency;
+        manager.currencyGainer.constantCurrencyAddition = m_Level.incomeAmount;
+        manager.currencyGainer.constantCurrencyGainRate = m_Level.incomeRate;
+        manager.alwaysGainCurrency = m_Level.alwaysGainCurrency;
+        manager.homeBases = bases;
+        manager.environmentColliders = m_EnvironmentColliders.ToArray();
+        obj.AddComponent<LevelStatistics>();
+        LevelHud hud = obj.AddComponent<LevelHud>();
+        hud.introText = m_Level.introText;
+        levelManager = manager;
+    }
+
+    private void BuildDecorations()
+    {
+        SceneObject parent = Root("Decorations");
+        parent.layer = GameLayers.k_Environment;
+        for (int i = 0; i < m_Level.decorations.Count; i++)
+        {
+            PartDefinition part = m_Level.decorations[i];
+            SceneObject obj = parent.CreateChild("Decoration " + i);
+            obj.transform.position = new Vector3(part.at.X, 0f, part.at.Z);
+            var model = new ModelDefinition();
+            model.parts.Add(new PartDefinition
+            {
+                mesh = part.mesh,
+                at = new Vector3(0f, part.at.Y, 0f),
+                size = part.size,
+                rotate = part.rotate,
+                color = part.color,
+                emission = part.emission,
+            });
+            model.shadow = part.mesh is "cone" or "sphere" ? MathF.Max(part.size.X, part.size.Z) * 1.1f : 0f;
+            ModelBuilder.Add(obj, model, m_Materials);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+using TowerDefense.Towers.Placement;
+
+namespace TowerDefense.Content;
+
+/// <summary>Placement tiles (translucent white when free, dark when taken) and the stones under single slots.</summary>
+internal static class PlacementLook
+{
+    public static ObjectTemplate Tile(ContentTemplates templates, float size)
+    {
+        var template = new ObjectTemplate("Tile");
+        MeshRenderer renderer = template.root.AddComponent<MeshRenderer>();
+        Material free = templates.materials.Get(templates.Color("tile-free", new Vector4(1f, 1f, 1f, 0.35f)));
+        Material filled = templates.materials.Get(templates.Color("tile-filled", new Vector4(0.17f, 0.17f, 0.17f, 0.35f)));
+        renderer.Set(PrimitiveMesh.Plane, free, new Vector3(size, 1f, size), new Vector3(0f, 0.02f, 0f));
+        PlacementTile tile = template.root.AddComponent<PlacementTile>();
+        tile.emptyMaterial = free;
+        tile.filledMaterial = filled;
+        tile.tileRenderer = renderer;
+        return template;
+    }
+
+    public static void AddSlotStone(SceneObject slot, float size, ContentTemplates templates)
+    {
+        SceneObject stone = slot.CreateChild("Stone");
+        MeshRenderer renderer = stone.AddComponent<MeshRenderer>();
+        renderer.Set(PrimitiveMesh.Cylinder, templates.materials.Get(templates.Color("stone", Vector4.One)), new Vector3(size * 1.05f, 0.06f, size * 1.05f), new Vector3(0f, 0.01f, 0f));
+    }
+}

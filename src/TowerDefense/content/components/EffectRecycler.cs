@@ -1,0 +1,36 @@
+using Core.Utilities;
+using Engine.Rendering;
+using Engine.Scene;
+
+namespace TowerDefense.Content;
+
+/// <summary>Gives a particle burst back to its pool once its last particle has faded.</summary>
+public sealed class EffectRecycler : Component
+{
+    private ParticleSystem? m_Particles;
+    private bool m_SeenPlaying;
+
+    protected override void OnEnable()
+    {
+        m_Particles ??= GetComponent<ParticleSystem>();
+        m_SeenPlaying = false;
+    }
+
+    protected override void OnLateTick()
+    {
+        if (m_Particles == null)
+        {
+            return;
+        }
+        if (m_Particles.isPlaying)
+        {
+            m_SeenPlaying = true;
+            return;
+        }
+        if (m_SeenPlaying)
+        {
+            m_SeenPlaying = false;
+            Poolable.TryPool(sceneObject);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using TowerDefense.Content;
+using Xunit;
+
+namespace TowerDefense.Tests.Simulation;
+
+/// <summary>Whole levels run headless: without towers every shipped level is lost, and a seed fixes the outcome.</summary>
+[Collection("Scene")]
+public class LevelSimulationTests
+{
+    private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));
+
+    public static TheoryData<string> levelIds
+    {
+        get
+        {
+            var data = new TheoryData<string>();
+            foreach (Core.Data.LevelItem item in (IEnumerable<Core.Data.LevelItem>)s_Templates.Value.content.levelList)
+            {
+                data.Add(item.id);
+            }
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(levelIds))]
+    public void a_level_without_towers_is_lost(string id)
+    {
+        LevelDefinition level = s_Templates.Value.content.LevelById(id)!;
+
+        SimulationResult result = SimulationRunner.Simulate(s_Templates.Value, level, ScenarioDefinition.Empty(), seed: 1);
+
+        Assert.False(result.won, result.ResultLine());
+        Assert.False(result.timedOut, result.ResultLine());
+        Assert.Equal(0f, result.baseHealth);
+        Assert.True(result.reachedBase > 0);
+    }
+
+    [Fact]
+    public void the_same_seed_and_scenario_give_the_same_result_line()
+    {
+        ContentTemplates templates = s_Templates.Value;
+        LevelDefinition level = templates.content.LevelById("1")!;
+        ScenarioDefinition demo = LevelSession.DemoScenario(templates.content, level);
+
+        string first = SimulationRunner.Simulate(templates, level, demo, seed: 7).ResultLine();
+        string second = SimulationRunner.Simulate(templates, level, demo, seed: 7).ResultLine();
+
+        Assert.Equal(first, second);
+    }
+}
