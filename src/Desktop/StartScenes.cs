@@ -11,6 +11,10 @@ internal static class StartScenes
     public static string Register(World world, LaunchOptions options)
     {
         world.scenes.Register(DemoScene.k_Name, DemoScene.Build);
+        if (options.level == DemoScene.k_Name)
+        {
+            return DemoScene.k_Name;
+        }
         string? level = TowerDefense.Content.LevelDemo.Register(world);
         if (level != null)
         {

@@ -66,7 +66,7 @@ public sealed class CameraControlTests
         string shot = Path.Combine(Path.GetTempPath(), $"td-camera-{Guid.NewGuid():N}.png");
         try
         {
-            var args = new List<string> { "--frames", "40", "--screenshot", shot, "--size", "640x360" };
+            var args = new List<string> { "--level", "Demo", "--frames", "40", "--screenshot", shot, "--size", "640x360" };
             if (flag != null)
             {
                 args.Add(flag);

@@ -22,7 +22,7 @@ public sealed class SmokeTests
         string shot = Path.Combine(folder, "shot.png");
         try
         {
-            DesktopProcess.Result run = DesktopProcess.Run(["--frames", "30", "--screenshot", shot, "--size", "640x360", "--data-dir", folder]);
+            DesktopProcess.Result run = DesktopProcess.Run(["--level", "Demo", "--frames", "30", "--screenshot", shot, "--size", "640x360", "--data-dir", folder]);
 
             Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}\n{run.error}");
             Assert.True(File.Exists(shot), "no screenshot was written\n" + run.output + run.error);
