@@ -153,7 +153,8 @@ public class BallisticProjectile : Component, IProjectile
         m_Rigidbody = GetComponent<Rigidbody>();
     }
 
-    protected override void OnPhysicsStep()
+    // Per frame, after the physics steps, so the shot is drawn facing its latest velocity.
+    protected override void OnTick()
     {
         if (!m_Fired)
         {
