@@ -81,6 +81,7 @@ internal static class DemoScene
 
         BuildSlowField(scene, new Vector3(-6f, 0f, -0.2f));
         BuildIncomeTower(scene, new Vector3(-9f, 0f, 4.5f));
+        DemoNavigation.Build(scene);
 
         SceneObject sparks = scene.CreateObject("Sparks");
         sparks.transform.position = new Vector3(2f, 0.4f, -2.5f);
