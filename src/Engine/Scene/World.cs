@@ -98,6 +98,10 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Step(float realDelta)
     {
+        if (m_Stepping)
+        {
+            throw new InvalidOperationException("World.Step was called from inside a step; only the host steps the world.");
+        }
         m_Stepping = true;
         try
         {

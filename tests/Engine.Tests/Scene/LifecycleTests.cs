@@ -264,4 +264,16 @@ public sealed class LifecycleTests
         var exception = Assert.Throws<InvalidOperationException>(() => world.Step(0.02f));
         Assert.Equal("boom", exception.Message);
     }
+
+    [Fact]
+    public void Stepping_the_world_from_inside_a_step_is_refused()
+    {
+        var world = new World { rethrowExceptions = true };
+        Recorder recorder = world.CreateScene("s").CreateObject("a").AddComponent<Recorder>();
+        recorder.onTick = r => r.world!.Step(0.02f);
+        var error = Assert.Throws<InvalidOperationException>(() => world.Step(0.02f));
+        Assert.Equal("World.Step was called from inside a step; only the host steps the world.", error.Message);
+        recorder.onTick = null;
+        world.Step(0.02f);
+    }
 }
