@@ -26,6 +26,10 @@ internal sealed class TowerWorld : IDisposable
     public readonly AgentLevel level;
     public readonly TowerPlacementGrid grid;
 
+    /// <summary>Path from (0, 0, 0) to (30, 0, 0) along the corridor.</summary>
+    public readonly Node start;
+    public readonly Node end;
+
     public TowerWorld(int seed = 1, float enemySpeed = 5f)
     {
         level = new AgentLevel(seed, enemySpeed: enemySpeed);
@@ -35,6 +39,9 @@ internal sealed class TowerWorld : IDisposable
         authored.gridSize = 1f;
         grid = scene.Instantiate(template, new Vector3(10f, 0f, -6f), Quaternion.Identity)
             .GetComponent<TowerPlacementGrid>()!;
+        start = level.MakeNode("Start", new Vector3(0f, 0f, 0f));
+        end = level.MakeNode("End", new Vector3(30f, 0f, 0f));
+        AgentLevel.Link<FixedNodeSelector>(start, end);
     }
 
     public GameScene scene => level.scene;
@@ -94,19 +101,42 @@ internal sealed class TowerWorld : IDisposable
     }
 
     /// <summary>
-    /// Starts the level (building state) with no home bases. With <paramref name="holdWaves"/> one wave
-    /// waits a long time for its only spawn, so starting the waves stays in the spawning state.
+    /// Starts the level (building state) with no home bases. With <paramref name="holdWaves"/> a last
+    /// wave waits a long time for its only spawn, so the level stays in the spawning state.
     /// </summary>
     public LevelManager StartLevel(bool holdWaves = true)
     {
         if (holdWaves)
         {
-            Node start = level.MakeNode("Start", new Vector3(0f, 0f, 0f));
-            Node end = level.MakeNode("End", new Vector3(30f, 0f, 0f));
-            AgentLevel.Link<FixedNodeSelector>(start, end);
             level.AddWave<Wave>((1000f, start));
         }
         return level.StartLevel();
+    }
+
+    /// <summary>Adds a wave spawning one enemy at the start after each delay (before <see cref="StartLevel"/>).</summary>
+    public void AddSpawns(params float[] delays)
+    {
+        var spawns = new (float, Node)[delays.Length];
+        for (int i = 0; i < delays.Length; i++)
+        {
+            spawns[i] = (delays[i], start);
+        }
+        level.AddWave<Wave>(spawns);
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="seconds"/>; true when it did.</summary>
+    public bool StepUntil(Func<bool> condition, float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / SceneFixture.k_FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Step();
+        }
+        return condition();
     }
 
     public void StartWaves() => level.levelManager.BuildingCompleted();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Health;
 using TowerDefense.Targetting;
 using TowerDefense.Towers;
 
@@ -16,4 +17,14 @@ public abstract class PassiveAffector : Affector, ITowerRadiusProvider
     public Vector4 effectColor => radiusEffectColor;
 
     public Targetter targetter => towerTargetter;
+
+    /// <summary>Also tells the targetter whose side it is on, so it only reports enemies.</summary>
+    public override void Initialize(IAlignmentProvider? affectorAlignment, int mask)
+    {
+        base.Initialize(affectorAlignment, mask);
+        if (towerTargetter != null)
+        {
+            towerTargetter.alignment = affectorAlignment;
+        }
+    }
 }

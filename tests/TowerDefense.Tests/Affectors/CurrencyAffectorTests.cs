@@ -1,0 +1,54 @@
+using TowerDefense.Affectors;
+using TowerDefense.Tests.Towers;
+using TowerDefense.Towers;
+using Xunit;
+
+namespace TowerDefense.Tests.Affectors;
+
+[Collection("Scene")]
+public sealed class CurrencyAffectorTests
+{
+    private static Tower Mine(TowerWorld world, int addition, float rate) =>
+        world.MakeTower("Mine", new LevelSpec(5, 2, 100, root =>
+        {
+            CurrencyAffector affector = root.AddComponent<CurrencyAffector>();
+            affector.currencyGainer.constantCurrencyAddition = addition;
+            affector.currencyGainer.constantCurrencyGainRate = rate;
+        }));
+
+    [Theory]
+    // addition, payments per second, seconds of waves, expected gain
+    [InlineData(3, 2f, 1f, 6)]
+    [InlineData(5, 1f, 2.5f, 10)]
+    [InlineData(1, 4f, 0.5f, 2)]
+    public void A_currency_tower_pays_at_its_rate_once_the_waves_run(int addition, float rate, float seconds, int expected)
+    {
+        using var world = new TowerWorld();
+        world.StartLevel();
+        world.Place(Mine(world, addition, rate), 0, 0);
+        int before = world.levelManager.currency.currentCurrency;
+
+        world.StepSeconds(3f);
+        Assert.Equal(before, world.levelManager.currency.currentCurrency);
+
+        world.StartWaves();
+        world.StepSeconds(seconds);
+        Assert.Equal(before + expected, world.levelManager.currency.currentCurrency);
+    }
+
+    [Fact]
+    public void Two_currency_towers_each_pay()
+    {
+        using var world = new TowerWorld();
+        world.StartLevel();
+        Tower mine = Mine(world, 2, 1f);
+        world.Place(mine, 0, 0);
+        world.Place(mine, 1, 0);
+        int before = world.levelManager.currency.currentCurrency;
+
+        world.StartWaves();
+        world.StepSeconds(1f);
+
+        Assert.Equal(before + 4, world.levelManager.currency.currentCurrency);
+    }
+}

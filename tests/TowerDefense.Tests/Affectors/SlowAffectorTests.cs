@@ -1,0 +1,102 @@
+using System.Numerics;
+using Core.Utilities;
+using Engine.Scene;
+using TowerDefense.Affectors;
+using TowerDefense.Agents;
+using TowerDefense.Tests.Towers;
+using TowerDefense.Towers;
+using Xunit;
+
+namespace TowerDefense.Tests.Affectors;
+
+[Collection("Scene")]
+public sealed class SlowAffectorTests
+{
+    private const float k_Speed = 5f;
+
+    private static Tower SlowTower(TowerWorld world, string name, float factor, float radius, ObjectTemplate? fx = null) =>
+        world.MakeTower(name, new LevelSpec(5, 2, 100, root =>
+        {
+            SlowAffector slow = root.AddComponent<SlowAffector>();
+            slow.slowFactor = factor;
+            slow.towerTargetter = TowerParts.AddRange(root, radius);
+            slow.slowFxPrefab = fx;
+        }));
+
+    private static Agent SpawnWalker(TowerWorld world)
+    {
+        world.AddSpawns(0f);
+        world.StartLevel();
+        world.StartWaves();
+        Assert.True(world.StepUntil(() => world.level.LiveAgents().Count > 0, 1f));
+        return Assert.Single(world.level.LiveAgents());
+    }
+
+    [Fact]
+    public void Overlapping_slows_take_the_strongest_and_restore_the_speed_when_left()
+    {
+        using var world = new TowerWorld(enemySpeed: k_Speed);
+        // Both at the corridor's edges: the agent enters the 0.8 range first and leaves it last.
+        world.Place(SlowTower(world, "Frost", 0.5f, 7f), 1, 0);
+        world.Place(SlowTower(world, "Chill", 0.8f, 8.5f), 2, 11);
+        Agent agent = SpawnWalker(world);
+
+        var speeds = new List<float> { agent.navMeshAgent!.speed };
+        for (int i = 0; i < 64 * 8 && agent.transform.position.X < 25f; i++)
+        {
+            world.Step();
+            if (agent.navMeshAgent.speed != speeds[^1])
+            {
+                speeds.Add(agent.navMeshAgent.speed);
+            }
+        }
+
+        Assert.Equal(new[] { k_Speed, 0.8f * k_Speed, 0.5f * k_Speed, 0.8f * k_Speed, k_Speed }, speeds);
+        Assert.True(agent.transform.position.X >= 25f);
+        world.Step();
+        Assert.Null(agent.GetComponent<AgentSlower>());
+    }
+
+    [Fact]
+    public void An_agent_removed_while_slowed_gets_its_speed_back_and_returns_its_visual()
+    {
+        using var world = new TowerWorld(enemySpeed: k_Speed);
+        var fx = new ObjectTemplate("Frost bits");
+        fx.root.AddComponent<Poolable>().initialPoolCapacity = 1;
+        world.Place(SlowTower(world, "Frost", 0.5f, 30f, fx), 1, 0);
+        Agent agent = SpawnWalker(world);
+        world.StepSeconds(0.25f);
+
+        AgentSlower slower = agent.GetComponent<AgentSlower>()!;
+        SceneObject visual = slower.slowFx!;
+        Assert.Equal(0.5f * k_Speed, agent.navMeshAgent!.speed);
+        Assert.Same(agent.transform, visual.transform.parent);
+
+        world.level.Kill(agent);
+        world.Step();
+
+        Assert.Equal(k_Speed, agent.navMeshAgent.speed);
+        Assert.False(visual.activeSelf);
+        Assert.Contains(visual.GetComponent<Poolable>()!, visual.GetComponent<Poolable>()!.pool!.availableItems);
+        Assert.Equal(Vector3.One, visual.transform.localScale);
+        Assert.Null(agent.GetComponent<AgentSlower>());
+    }
+
+    [Fact]
+    public void Ending_one_of_two_equal_slows_keeps_the_other()
+    {
+        using var world = new TowerWorld(enemySpeed: k_Speed);
+        Agent agent = SpawnWalker(world);
+        AgentSlower slower = agent.sceneObject.AddComponent<AgentSlower>();
+
+        slower.Initialize(0.5f);
+        slower.Initialize(0.5f);
+        slower.RemoveSlow(0.5f);
+        Assert.Equal(0.5f * k_Speed, agent.navMeshAgent!.speed);
+        Assert.True(slower.isSlowing);
+
+        slower.RemoveSlow(0.5f);
+        Assert.Equal(k_Speed, agent.navMeshAgent.speed);
+        Assert.False(slower.isSlowing);
+    }
+}
