@@ -25,8 +25,6 @@ public sealed class SlowAffectorTests
 
     private static Agent SpawnWalker(TowerWorld world)
     {
-        world.AddSpawns(0f);
-        world.StartLevel();
         world.StartWaves();
         Assert.True(world.StepUntil(() => world.level.LiveAgents().Count > 0, 1f));
         return Assert.Single(world.level.LiveAgents());
@@ -36,6 +34,8 @@ public sealed class SlowAffectorTests
     public void Overlapping_slows_take_the_strongest_and_restore_the_speed_when_left()
     {
         using var world = new TowerWorld(enemySpeed: k_Speed);
+        world.AddSpawns(0f);
+        world.StartLevel();
         // Both at the corridor's edges: the agent enters the 0.8 range first and leaves it last.
         world.Place(SlowTower(world, "Frost", 0.5f, 7f), 1, 0);
         world.Place(SlowTower(world, "Chill", 0.8f, 8.5f), 2, 11);
@@ -61,6 +61,8 @@ public sealed class SlowAffectorTests
     public void An_agent_removed_while_slowed_gets_its_speed_back_and_returns_its_visual()
     {
         using var world = new TowerWorld(enemySpeed: k_Speed);
+        world.AddSpawns(0f);
+        world.StartLevel();
         var fx = new ObjectTemplate("Frost bits");
         fx.root.AddComponent<Poolable>().initialPoolCapacity = 1;
         world.Place(SlowTower(world, "Frost", 0.5f, 30f, fx), 1, 0);
@@ -86,6 +88,8 @@ public sealed class SlowAffectorTests
     public void Ending_one_of_two_equal_slows_keeps_the_other()
     {
         using var world = new TowerWorld(enemySpeed: k_Speed);
+        world.AddSpawns(0f);
+        world.StartLevel();
         Agent agent = SpawnWalker(world);
         AgentSlower slower = agent.sceneObject.AddComponent<AgentSlower>();
 

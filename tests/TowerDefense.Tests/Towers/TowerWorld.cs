@@ -30,9 +30,9 @@ internal sealed class TowerWorld : IDisposable
     public readonly Node start;
     public readonly Node end;
 
-    public TowerWorld(int seed = 1, float enemySpeed = 5f)
+    public TowerWorld(int seed = 1, float enemySpeed = 5f, float enemyHealth = 10f)
     {
-        level = new AgentLevel(seed, enemySpeed: enemySpeed);
+        level = new AgentLevel(seed, enemyHealth, enemySpeed);
         var template = new ObjectTemplate("Grid");
         var authored = template.root.AddComponent<TowerPlacementGrid>();
         authored.dimensions = new IntVector2(4, 12);

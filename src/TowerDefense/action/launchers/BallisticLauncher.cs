@@ -28,13 +28,8 @@ public class BallisticLauncher : Launcher
             RejectAttack(attack, nameof(BallisticProjectile));
             return;
         }
-        float gravity = runningScene.physics.gravity.Length();
         Vector3 position = enemy.position;
-        Vector3 lead = ballistic.fireMode == BallisticFireMode.UseLaunchAngle
-            ? Ballistics.CalculateBallisticLeadingTargetPointWithAngle(origin, position, enemy.velocity,
-                ballistic.firingAngle, leadingPrecision, gravity)
-            : Ballistics.CalculateBallisticLeadingTargetPointWithSpeed(origin, position, enemy.velocity,
-                ballistic.startSpeed, ballistic.arcPreference, leadingPrecision, gravity);
+        Vector3 lead = ballistic.GetLeadingTargetPoint(origin, position, enemy.velocity, leadingPrecision);
         // Out of reach for the flight maths: aim at where the target stands.
         Vector3 target = float.IsFinite(lead.X) && float.IsFinite(lead.Y) && float.IsFinite(lead.Z) ? lead : position;
         ballistic.IgnoreCollision(OwnColliders());
