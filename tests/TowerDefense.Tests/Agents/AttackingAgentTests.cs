@@ -1,0 +1,143 @@
+using System.Numerics;
+using ActionGameFramework.Launchers;
+using Core.Health;
+using Core.Utilities;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Scene;
+using TowerDefense.Agents;
+using TowerDefense.Level;
+using TowerDefense.Tests.Towers;
+using TowerDefense.Towers;
+using TowerDefense.Towers.Placement;
+using Xunit;
+
+namespace TowerDefense.Tests.Agents;
+
+[Collection("Scene")]
+public sealed class AttackingAgentTests
+{
+    private const float k_Reach = 2.5f;
+
+    /// <summary>
+    /// The tower level with one wave of a single attacking agent, which strikes towers within
+    /// <see cref="k_Reach"/> for 10 twice a second.
+    /// </summary>
+    private static TowerWorld Level()
+    {
+        var world = new TowerWorld();
+        var template = new ObjectTemplate("Breaker");
+        SceneObject root = template.root;
+        AttackingAgent agent = root.AddComponent<AttackingAgent>();
+        agent.configuration.maxHealth = 50f;
+        agent.configuration.startingHealth = 50f;
+        agent.configuration.alignment = new SerializableIAlignmentProvider(world.level.enemySide);
+        NavMeshAgent nav = root.AddComponent<NavMeshAgent>();
+        nav.speed = 4f;
+        nav.acceleration = 100f;
+        nav.stoppingDistance = 0.25f;
+        root.AddComponent<SphereCollider>().radius = 0.3f;
+        root.AddComponent<Poolable>().initialPoolCapacity = 1;
+        TowerParts.AddAttack<HitscanLauncher>(root, TowerParts.Hitscan(10f, world.level.enemySide), 2f, k_Reach);
+
+        Wave wave = world.level.levelObject.CreateChild("Breakers").AddComponent<Wave>();
+        wave.spawnInstructions.Add(new SpawnInstruction
+        {
+            agentConfiguration = new AgentConfiguration { agentName = "Breaker", agentPrefab = template },
+            delayToSpawn = 0f,
+            startingNode = world.start,
+        });
+        world.level.waveManager.waves.Add(wave);
+        world.StartLevel();
+        return world;
+    }
+
+    private static AttackingAgent Spawn(TowerWorld world)
+    {
+        world.StartWaves();
+        Assert.True(world.StepUntil(() => world.level.LiveAgents().Count > 0, 1f));
+        return (AttackingAgent)world.level.LiveAgents()[0];
+    }
+
+    /// <summary>A wall across the whole corridor at x 11 to 12.</summary>
+    private static Tower Wall(TowerWorld world, float health) =>
+        world.Place(world.MakeTower("Wall", new IntVector2(1, 12), new LevelSpec(10, 5, (int)health)), 1, 0);
+
+    [Fact]
+    public void An_attacking_agent_destroys_a_tower_that_blocks_its_path_and_walks_on()
+    {
+        using var world = Level();
+        Tower wall = Wall(world, 30f);
+        AttackingAgent agent = Spawn(world);
+
+        Assert.True(world.StepUntil(() => agent.state == Agent.State.Attacking, 8f));
+        Assert.Same(wall, agent.targetTower);
+        Assert.True(agent.attackAffector!.enabled);
+        Assert.True(agent.transform.position.X < 11f);
+        Assert.True(agent.navMeshAgent!.isStopped);
+
+        Assert.True(world.StepUntil(() => wall.sceneObject.isDestroyed, 4f));
+        Assert.Equal(TowerFitStatus.Fits, world.grid.Fits(new IntVector2(1, 0), new IntVector2(1, 12)));
+
+        Assert.True(world.StepUntil(() => agent.transform.position.X > 20f, 8f));
+        Assert.Equal(Agent.State.OnCompletePath, agent.state);
+        Assert.Null(agent.targetTower);
+        Assert.False(agent.attackAffector.enabled);
+        Assert.Equal(50f, agent.configuration.currentHealth);
+    }
+
+    [Fact]
+    public void A_tower_beside_the_path_is_left_alone()
+    {
+        using var world = Level();
+        Tower side = world.Place(world.MakeTower("Post", new LevelSpec(10, 5, 30)), 1, 0);
+        AttackingAgent agent = Spawn(world);
+        bool attacked = false;
+
+        world.StepUntil(() =>
+        {
+            attacked |= agent.state == Agent.State.Attacking;
+            return agent.transform.position.X > 20f;
+        }, 10f);
+
+        Assert.True(agent.transform.position.X > 20f);
+        Assert.False(attacked);
+        Assert.Equal(30f, side.configuration.currentHealth);
+    }
+
+    [Fact]
+    public void A_removed_attacker_lets_go_of_its_tower()
+    {
+        using var world = Level();
+        Tower wall = Wall(world, 1000f);
+        AttackingAgent agent = Spawn(world);
+        Assert.True(world.StepUntil(() => agent.state == Agent.State.Attacking, 8f));
+
+        world.level.Kill(agent);
+        world.Step();
+
+        Assert.Null(agent.targetTower);
+        Assert.False(agent.attackAffector!.enabled);
+        float health = wall.configuration.currentHealth;
+        world.StepSeconds(1f);
+        Assert.Equal(health, wall.configuration.currentHealth);
+        // Selling the tower afterwards reaches no pooled agent.
+        wall.Sell();
+        world.Step();
+        Assert.Equal(0, world.levelManager.numberOfEnemies);
+    }
+
+    [Fact]
+    public void A_blocking_tower_sold_before_the_attack_starts_lets_the_agent_walk_on()
+    {
+        using var world = Level();
+        Tower wall = Wall(world, 1000f);
+        AttackingAgent agent = Spawn(world);
+        Assert.True(world.StepUntil(() => agent.state == Agent.State.OnPartialPath, 4f));
+
+        wall.Sell();
+
+        Assert.True(world.StepUntil(() => agent.transform.position.X > 20f, 10f));
+        Assert.Null(agent.targetTower);
+    }
+}
