@@ -59,7 +59,7 @@ public sealed class TargetterTests
         Assert.Equal(new Targetable[] { far }, targetter.GetAllTargets());
     }
 
-    public static TheoryData<string> Endings => new() { "killed", "pooled", "deactivated", "destroyed", "shape disabled" };
+    public static TheoryData<string> Endings => new() { "killed", "pooled", "deactivated", "destroyed", "shape disabled", "targetable destroyed" };
 
     [Theory]
     [MemberData(nameof(Endings))]
@@ -89,6 +89,9 @@ public sealed class TargetterTests
                 break;
             case "shape disabled":
                 target.GetComponent<SphereCollider>()!.enabled = false;
+                break;
+            case "targetable destroyed":
+                world.scene.Destroy(target);
                 break;
         }
         world.Step(3);

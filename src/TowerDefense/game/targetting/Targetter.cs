@@ -182,7 +182,8 @@ public class Targetter : Component, ITriggerListener
         for (int i = m_TargetsInRange.Count - 1; i >= 0; i--)
         {
             Targetable? targetable = m_TargetsInRange[i];
-            if (targetable == null || targetable.isDead || targetable.isDestroyed || !targetable.isActiveAndEnabled)
+            if (targetable == null || targetable.isDead || targetable.isDestroyed
+                || !targetable.sceneObject.activeInHierarchy)
             {
                 m_TargetsInRange.RemoveAt(i);
                 if (targetable != null)
@@ -209,6 +210,12 @@ public class Targetter : Component, ITriggerListener
 
     protected override void OnTick()
     {
+        // A target that vanished without leaving the volume (its component destroyed, say) is lost too.
+        Targetable? current = m_CurrrentTargetable;
+        if (current != null && (current.isDestroyed || !current.sceneObject.activeInHierarchy))
+        {
+            OnTargetRemoved(current);
+        }
         m_SearchTimer -= runningScene.clock.deltaTime;
         if (m_SearchTimer <= 0f && m_CurrrentTargetable == null && m_TargetsInRange.Count > 0)
         {
