@@ -38,7 +38,7 @@ internal sealed class DebugOverlay : IRenderPass
         n += w;
         n += Append(line[n..], " B/frame · ");
         n += Append(line[n..], scene.name);
-        float size = MathF.Max(14f, frame.height / 720f * 16f);
+        float size = MathF.Max(10f, frame.height / 720f * 14f);
         m_Text.DrawShadowed(line[..n], new Vector2(10f, 8f), size, new Color(241, 245, 249, 255));
     }
 

@@ -57,9 +57,6 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         m_ShadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_ShadowBlob;
     }
 
-    /// <summary>Distance at which fog starts and where it is complete.</summary>
-    public Vector2 fogRange { get; set; } = new(28f, 75f);
-
     /// <summary>The camera used for the last frame, or null when the scene had none.</summary>
     public EngineCamera? currentCamera => m_Camera;
 
@@ -82,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             FovY = m_Camera.fieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        SetLight(registry, eyePosition);
+        SetLight(registry, eyePosition, new Vector2(m_Camera.fogStart, MathF.Max(m_Camera.fogStart + 0.01f, m_Camera.fogEnd)));
 
         Rlgl.SetClipPlanes(m_Camera.nearClipPlane, m_Camera.farClipPlane);
         Raylib.BeginMode3D(m_View);
@@ -170,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         return scene.FindFirst<EngineCamera>();
     }
 
-    private void SetLight(RenderRegistry registry, Vector3 eyePosition)
+    private void SetLight(RenderRegistry registry, Vector3 eyePosition, Vector2 fogRange)
     {
         DirectionalLight light = registry.lights.Count > 0 ? registry.lights[0] : s_DefaultLight;
         Vector3 direction = s_DefaultDirection;

@@ -24,18 +24,24 @@ internal sealed unsafe class TextRenderer : IDisposable
         {
             codepoints[i] = 32 + i;
         }
+        Font loaded = default;
         if (File.Exists(fontPath))
         {
-            font = Raylib.LoadFontEx(fontPath, k_AtlasSize, codepoints, codepoints.Length);
-            m_OwnsFont = true;
+            loaded = Raylib.LoadFontEx(fontPath, k_AtlasSize, codepoints, codepoints.Length);
+            m_OwnsFont = Raylib.IsFontValid(loaded);
         }
-        if (!m_OwnsFont || !Raylib.IsFontValid(font))
+        if (m_OwnsFont)
+        {
+            // Mipmaps keep 14 px labels crisp when drawn from the 48 px atlas.
+            Raylib.GenTextureMipmaps(ref loaded.Texture);
+            Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
+        }
+        else
         {
             Log.Warning($"Font '{fontPath}' could not be loaded; text uses the built-in font.");
-            font = Raylib.GetFontDefault();
-            m_OwnsFont = false;
+            loaded = Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        font = loaded;
     }
 
     public Font font { get; }

@@ -17,6 +17,12 @@ public sealed class Camera : Component
 
     public float farClipPlane = 500f;
 
+    /// <summary>Distance at which surfaces start to fade into the horizon colour.</summary>
+    public float fogStart = 60f;
+
+    /// <summary>Distance at which surfaces have faded fully into the horizon colour.</summary>
+    public float fogEnd = 180f;
+
     /// <summary>Colour the desktop clears to when no sky is drawn.</summary>
     public Vector4 backgroundColor = new(0.62f, 0.83f, 0.95f, 1f);
 
