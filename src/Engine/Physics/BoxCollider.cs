@@ -18,6 +18,12 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    /// <summary>Half the edge lengths in world units (after scaling).</summary>
+    public Vector3 worldHalfExtents => m_Size * 0.5f * Vector3.Abs(transform.lossyScale);
+
+    /// <summary>The box's orientation in world space.</summary>
+    public Quaternion worldRotation => transform.rotation;
+
     internal override void BuildGeometry(ref ShapeGeometry shape)
     {
         Quaternion rotation = transform.rotation;

@@ -64,6 +64,15 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The world end points of the capsule's inner segment (the centres of its end caps).</summary>
+    public void GetWorldSegment(out Vector3 start, out Vector3 end)
+    {
+        ShapeGeometry shape = default;
+        BuildGeometry(ref shape);
+        start = shape.p0;
+        end = shape.p1;
+    }
+
     internal override void BuildGeometry(ref ShapeGeometry shape)
     {
         Vector3 s = Vector3.Abs(transform.lossyScale);

@@ -19,6 +19,7 @@ public abstract class Collider : Component, ISceneChangeListener
     internal int slot = -1;
     internal int id;
     internal Rigidbody? body;
+    internal Transform? attachedParent;
     internal int bodySlot = -1;
     internal ShapeGeometry geometry;
     internal int cachedVersion = -1;
@@ -55,7 +56,21 @@ public abstract class Collider : Component, ISceneChangeListener
     }
 
     /// <summary>The nearest enabled rigid body on this object or a parent, or null for a static shape.</summary>
-    public Rigidbody? attachedRigidbody => registeredWorld != null ? body : null;
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            if (registeredWorld == null)
+            {
+                return null;
+            }
+            if (!ReferenceEquals(transform.parent, attachedParent))
+            {
+                registeredWorld.ResolveBody(this);
+            }
+            return body;
+        }
+    }
 
     /// <summary>The layer of the shape's object.</summary>
     public int layer => sceneObject.layer;
@@ -77,6 +92,16 @@ public abstract class Collider : Component, ISceneChangeListener
         {
             RefreshForCaller();
             return geometry.max;
+        }
+    }
+
+    /// <summary>The shape's centre in world space.</summary>
+    public Vector3 worldCenter
+    {
+        get
+        {
+            RefreshForCaller();
+            return geometry.center;
         }
     }
 

@@ -7,11 +7,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Advances bodies by one fixed step and raises trigger and contact events.</summary>
     internal void Step(float deltaTime)
     {
-        m_Moved.Clear();
-        for (int i = 0; i < m_Colliders.Count; i++)
+        for (int i = 0; i < m_Moved.Count; i++)
         {
-            m_Colliders[i].stepDelta = Vector3.Zero;
+            m_Moved[i].stepDelta = Vector3.Zero;
         }
+        m_Moved.Clear();
         SyncShapes();
         RecomputeBounds();
         m_ContactKeys.Clear();

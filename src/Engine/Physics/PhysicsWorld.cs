@@ -171,7 +171,22 @@ public sealed partial class PhysicsWorld
         }
         m_SyncTransforms[c.slot] = c.transform;
         m_SyncVersions[c.slot] = c.cachedVersion;
+        ResolveBody(c);
+    }
+
+    /// <summary>Attaches a shape to its nearest enabled body (again, after its object was moved to another parent).</summary>
+    internal void ResolveBody(Collider c)
+    {
+        c.attachedParent = c.transform.parent;
         Rigidbody? body = c.FindBody(this);
+        if (ReferenceEquals(body, c.body))
+        {
+            return;
+        }
+        if (c.body != null)
+        {
+            Detach(c.body, c);
+        }
         if (body != null)
         {
             Attach(body, c);
@@ -327,14 +342,20 @@ public sealed partial class PhysicsWorld
             m_ExitScratch.Add(pair);
         }
         int end = m_ExitScratch.Count;
-        for (int i = start; i < end; i++)
+        try
         {
-            TriggerPair pair = m_ExitScratch[i];
-            Collider other = ReferenceEquals(pair.a, c) ? pair.b : pair.a;
-            DeliverTrigger(c, formerBody, other, enter: false);
-            DeliverTrigger(other, other.body, c, enter: false);
+            for (int i = start; i < end; i++)
+            {
+                TriggerPair pair = m_ExitScratch[i];
+                Collider other = ReferenceEquals(pair.a, c) ? pair.b : pair.a;
+                DeliverTrigger(c, formerBody, other, enter: false);
+                DeliverTrigger(other, other.body, c, enter: false);
+            }
         }
-        m_ExitScratch.RemoveRange(start, m_ExitScratch.Count - start);
+        finally
+        {
+            m_ExitScratch.RemoveRange(start, m_ExitScratch.Count - start);
+        }
     }
 
     // ---- helpers ----
@@ -376,6 +397,10 @@ public sealed partial class PhysicsWorld
             Collider c = m_Colliders[i];
             c.RefreshGeometry();
             versions[i] = c.cachedVersion;
+            if (!ReferenceEquals(c.transform.parent, c.attachedParent))
+            {
+                ResolveBody(c);
+            }
             if (c.hashedRevision != c.geometryRevision)
             {
                 m_Hash.Update(c);

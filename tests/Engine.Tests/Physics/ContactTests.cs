@@ -298,4 +298,26 @@ public sealed class ContactTests
         inner.enabled = true;
         Assert.Same(inner, hand.attachedRigidbody);
     }
+
+    [Fact]
+    public void a_shape_moved_under_another_parent_follows_that_parent_s_body()
+    {
+        var f = new PhysicsFixture();
+        SceneObject cart = f.scene.CreateObject("cart");
+        Rigidbody body = cart.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        Collider crate = f.Add(Shape.Box, "crate", new Vector3(5f, 0f, 0f));
+        Assert.Null(crate.attachedRigidbody);
+
+        crate.transform.SetParent(cart.transform, true);
+        Assert.Same(body, crate.attachedRigidbody);
+        body.velocity = new Vector3(0f, 0f, 10f);
+        f.Step(5);
+        Assert.Equal(1f, crate.transform.position.Z, 0.01f);
+
+        crate.transform.SetParent(null, true);
+        f.Step();
+        Assert.Null(crate.attachedRigidbody);
+        Assert.Empty(body.attachedColliders);
+    }
 }

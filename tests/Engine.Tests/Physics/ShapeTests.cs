@@ -63,6 +63,24 @@ public sealed class ShapeTests
     }
 
     [Fact]
+    public void world_placement_is_readable_for_drawing()
+    {
+        var f = new PhysicsFixture();
+        var box = (BoxCollider)f.Add(Shape.Box, "box", new Vector3(1f, 2f, 3f));
+        box.transform.localScale = new Vector3(2f, 1f, 4f);
+        box.center = new Vector3(0f, 1f, 0f);
+        var capsule = (CapsuleCollider)f.Add(Shape.Capsule, "capsule", new Vector3(0f, 5f, 0f));
+        capsule.transform.rotation = Rotation.Euler(0f, 0f, 90f);
+
+        AssertClose(new Vector3(1f, 3f, 3f), box.worldCenter);
+        AssertClose(new Vector3(1f, 0.5f, 2f), box.worldHalfExtents);
+        capsule.GetWorldSegment(out Vector3 start, out Vector3 end);
+        Assert.Equal(1f, Vector3.Distance(start, end), 0.001f);
+        Assert.Equal(5f, start.Y, 0.001f);
+        Assert.Equal(5f, end.Y, 0.001f);
+    }
+
+    [Fact]
     public void short_capsule_becomes_a_sphere()
     {
         var f = new PhysicsFixture();
