@@ -173,7 +173,49 @@ internal static class ShapeMath
             }
             shape.Translate(delta * step);
         }
+        // Advancement crawls when the path only grazes the target: finish by sampling what is left.
+        return SweepBySampling(moving, delta, target, t, ref fraction);
+    }
+
+    private static bool SweepBySampling(in ShapeGeometry moving, Vector3 delta, in ShapeGeometry target, float from,
+        ref float fraction)
+    {
+        const int samples = 32;
+        float previous = from;
+        for (int i = 1; i <= samples; i++)
+        {
+            float t = from + ((1f - from) * i / samples);
+            if (GapAt(moving, delta, target, t) > k_Skin)
+            {
+                previous = t;
+                continue;
+            }
+            // Bisect down to the first touch between the last clear sample and this one.
+            float lo = previous;
+            float hi = t;
+            for (int j = 0; j < 24; j++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (GapAt(moving, delta, target, mid) > k_Skin)
+                {
+                    lo = mid;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+            fraction = hi;
+            return true;
+        }
         return false;
+    }
+
+    private static float GapAt(in ShapeGeometry moving, Vector3 delta, in ShapeGeometry target, float t)
+    {
+        ShapeGeometry shape = moving;
+        shape.Translate(delta * t);
+        return Distance(shape, target);
     }
 
     public static bool SweptBoundsOverlap(in ShapeGeometry moving, Vector3 delta, in ShapeGeometry target)

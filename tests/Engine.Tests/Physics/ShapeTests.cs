@@ -115,6 +115,84 @@ public sealed class ShapeTests
         Assert.Equal(4.5f, hit.distance, 0.001f);
     }
 
+    [Theory]
+    [InlineData(Shape.Sphere)]
+    [InlineData(Shape.Box)]
+    [InlineData(Shape.Capsule)]
+    public void casts_agree_with_closest_point_on_turned_and_scaled_shapes(Shape shape)
+    {
+        var world = new World(seed: 21) { rethrowExceptions = true };
+        GameScene scene = world.CreateScene("t");
+        RandomSource random = world.random;
+        SceneObject obj = scene.CreateObject("s");
+        Collider c = PhysicsFixture.AddShape(obj, shape, 1f);
+        int hits = 0;
+        for (int trial = 0; trial < 300; trial++)
+        {
+            obj.transform.rotation = Rotation.Euler(random.Range(0f, 360f), random.Range(0f, 360f), random.Range(0f, 360f));
+            obj.transform.localScale = new Vector3(random.Range(0.3f, 3f), random.Range(0.3f, 3f), random.Range(0.3f, 3f));
+            var origin = new Vector3(random.Range(-6f, 6f), random.Range(-6f, 6f), random.Range(-6f, 6f));
+            if (c.ClosestPoint(origin) == origin)
+            {
+                continue;
+            }
+            Vector3 aim = new Vector3(random.Range(-1.5f, 1.5f), random.Range(-1.5f, 1.5f), random.Range(-1.5f, 1.5f)) - origin;
+            var ray = new Ray(origin, aim);
+            float length = aim.Length() * 2f;
+            float radius = random.Range(0.05f, 0.5f);
+
+            if (scene.physics.Raycast(ray, out RaycastHit hit, length))
+            {
+                hits++;
+                Assert.True(Vector3.Distance(c.ClosestPoint(hit.point), hit.point) < 1e-3f);
+                Assert.True(Vector3.Distance(c.ClosestPoint(ray.GetPoint(hit.distance - 0.01f)), ray.GetPoint(hit.distance - 0.01f)) > 0f);
+            }
+            else
+            {
+                for (int i = 0; i <= 200; i++)
+                {
+                    Vector3 p = ray.GetPoint(length * i / 200f);
+                    Assert.False(DeepInside(c, p), $"missed ray crosses the shape at {p}");
+                }
+            }
+
+            if (Vector3.Distance(c.ClosestPoint(origin), origin) <= radius)
+            {
+                continue;
+            }
+            if (scene.physics.SphereCast(ray, radius, out RaycastHit cast, length, LayerMask.k_All))
+            {
+                Vector3 centre = ray.GetPoint(cast.distance);
+                Assert.Equal(radius, Vector3.Distance(c.ClosestPoint(centre), centre), 0.005f);
+            }
+            else
+            {
+                for (int i = 0; i <= 200; i++)
+                {
+                    Vector3 p = ray.GetPoint(length * i / 200f);
+                    Assert.True(Vector3.Distance(c.ClosestPoint(p), p) > radius - 1e-3f, $"missed sphere cast touches the shape at {p}");
+                }
+            }
+        }
+        Assert.True(hits > 50, $"only {hits} hits");
+    }
+
+    /// <summary>Inside by more than rounding: a small step in every axis direction stays inside.</summary>
+    private static bool DeepInside(Collider c, Vector3 p)
+    {
+        const float step = 1e-4f;
+        Vector3[] offsets = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (Vector3 offset in offsets)
+        {
+            Vector3 q = p + (offset * step);
+            if (c.ClosestPoint(q) != q)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 0.001f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
