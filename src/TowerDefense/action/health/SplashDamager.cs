@@ -12,8 +12,10 @@ public class SplashDamager : Component, IContactListener
 {
     public const int k_MaxTargets = 64;
 
-    // One buffer for every splash: at most 64 shapes are considered per hit.
-    protected static readonly Collider[] s_Enemies = new Collider[k_MaxTargets];
+    // One buffer for every splash: at most 64 shapes are considered per hit. Per thread only so that
+    // worlds stepped side by side (tests) never share it.
+    [ThreadStatic]
+    private static Collider[]? s_Enemies;
 
     public float attackRange = 0.6f;
 
@@ -38,12 +40,13 @@ public class SplashDamager : Component, IContactListener
     public void Splash()
     {
         GameScene current = runningScene;
-        int count = current.physics.OverlapSphere(transform.position, attackRange, s_Enemies, mask);
+        Collider[] buffer = s_Enemies ??= new Collider[k_MaxTargets];
+        int count = current.physics.OverlapSphere(transform.position, attackRange, buffer, mask);
         IAlignmentProvider? side = alignmentProvider;
         for (int i = 0; i < count; i++)
         {
-            Collider? shape = s_Enemies[i];
-            s_Enemies[i] = null!;
+            Collider? shape = buffer[i];
+            buffer[i] = null!;
             if (shape == null || shape.isDestroyed)
             {
                 continue;
