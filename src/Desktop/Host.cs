@@ -17,6 +17,7 @@ internal sealed class Host : IDisposable
 {
     private readonly LaunchOptions m_Options;
     private readonly List<IRenderPass> m_Passes = new();
+    private readonly HashSet<IRenderPass> m_FailedPasses = new();
     private bool m_AudioReady;
 
     private Host(LaunchOptions options)
@@ -130,10 +131,7 @@ internal sealed class Host : IDisposable
             if (scene != null)
             {
                 var info = new FrameInfo(world.screenWidth, world.screenHeight, delta, stats.averageSeconds, stats.frames, stats.allocatedBytesPerFrame);
-                for (int i = 0; i < m_Passes.Count; i++)
-                {
-                    m_Passes[i].Draw(scene, info);
-                }
+                DrawPasses(scene, info);
             }
             if (lastFrame && m_Options.screenshotPath != null && !SaveScreenshot(m_Options.screenshotPath))
             {
@@ -153,6 +151,26 @@ internal sealed class Host : IDisposable
             Log.Info(summary);
         }
         return exitCode;
+    }
+
+    /// <summary>A failing layer is logged once and skipped for that frame, so one drawing fault never stops the game.</summary>
+    private void DrawPasses(GameScene scene, in FrameInfo info)
+    {
+        for (int i = 0; i < m_Passes.Count; i++)
+        {
+            IRenderPass pass = m_Passes[i];
+            try
+            {
+                pass.Draw(scene, info);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                if (m_FailedPasses.Add(pass))
+                {
+                    Log.Error($"Drawing {pass.GetType().Name} failed: {e}");
+                }
+            }
+        }
     }
 
     /// <summary>Reads the back buffer before it is presented, so the PNG is exactly this frame.</summary>

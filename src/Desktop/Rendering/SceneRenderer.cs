@@ -84,21 +84,27 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Rlgl.SetClipPlanes(m_Camera.nearClipPlane, m_Camera.farClipPlane);
         Raylib.BeginMode3D(m_View);
         Rlgl.DisableBackfaceCulling();
+        try
+        {
+            DrawOpaque(registry, eyePosition);
+            DrawParticleCubes(registry);
 
-        DrawOpaque(registry, eyePosition);
-        DrawParticleCubes(registry);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        DrawShadows(registry);
-        DrawRings(registry);
-        DrawTransparent();
-        DrawGlowsAndDots(registry);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            DrawShadows(registry);
+            DrawRings(registry);
+            DrawTransparent();
+            DrawGlowsAndDots(registry);
+        }
+        finally
+        {
+            // Leave Raylib in 2D mode even when a drawing fault escapes, so the layers above still draw.
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+        }
     }
 
     public void Dispose()
