@@ -47,6 +47,10 @@ public class AttackAffector : Affector, ITowerRadiusProvider
 
     private Targetter? m_SubscribedTargetter;
 
+    // Made once: attacking agents initialise again on every reuse from their pool.
+    private Action<Targetable>? m_OnAcquiredTarget;
+    private Action? m_OnLostTarget;
+
     public virtual float effectRadius => towerTargetter != null ? towerTargetter.effectRadius : 0f;
 
     public virtual Vector4 effectColor => radiusEffectColor;
@@ -75,8 +79,10 @@ public class AttackAffector : Affector, ITowerRadiusProvider
         }
         towerTargetter.ResetTargetter();
         towerTargetter.alignment = affectorAlignment;
-        towerTargetter.acquiredTarget += OnAcquiredTarget;
-        towerTargetter.lostTarget += OnLostTarget;
+        m_OnAcquiredTarget ??= OnAcquiredTarget;
+        m_OnLostTarget ??= OnLostTarget;
+        towerTargetter.acquiredTarget += m_OnAcquiredTarget;
+        towerTargetter.lostTarget += m_OnLostTarget;
         m_SubscribedTargetter = towerTargetter;
     }
 
@@ -158,8 +164,8 @@ public class AttackAffector : Affector, ITowerRadiusProvider
         {
             return;
         }
-        m_SubscribedTargetter.acquiredTarget -= OnAcquiredTarget;
-        m_SubscribedTargetter.lostTarget -= OnLostTarget;
+        m_SubscribedTargetter.acquiredTarget -= m_OnAcquiredTarget;
+        m_SubscribedTargetter.lostTarget -= m_OnLostTarget;
         m_SubscribedTargetter = null;
     }
 }

@@ -16,6 +16,8 @@ public class AttackingAgent : Agent
 
     protected AttackAffector? m_AttackAffector;
 
+    private Action<DamageableBehaviour>? m_OnTargetTowerDestroyed;
+
     public Tower? targetTower => m_TargetTower;
 
     public AttackAffector? attackAffector => m_AttackAffector;
@@ -87,7 +89,8 @@ public class AttackingAgent : Agent
             m_TargetTower = tower;
             if (tower != null)
             {
-                tower.removed += OnTargetTowerDestroyed;
+                m_OnTargetTowerDestroyed ??= OnTargetTowerDestroyed;
+                tower.removed += m_OnTargetTowerDestroyed;
             }
         }
         if (m_TargetTower == null)
@@ -139,7 +142,7 @@ public class AttackingAgent : Agent
     {
         if (m_TargetTower != null)
         {
-            m_TargetTower.removed -= OnTargetTowerDestroyed;
+            m_TargetTower.removed -= m_OnTargetTowerDestroyed;
             m_TargetTower = null;
         }
     }
