@@ -103,4 +103,33 @@ public sealed class SlowAffectorTests
         Assert.Equal(k_Speed, agent.navMeshAgent.speed);
         Assert.False(slower.isSlowing);
     }
+
+    [Theory]
+    [InlineData("sell")]
+    [InlineData("upgrade")]
+    public void Selling_or_upgrading_a_slow_tower_with_an_agent_inside_ends_its_slow(string change)
+    {
+        using var world = new TowerWorld(enemySpeed: k_Speed);
+        world.AddSpawns(0f);
+        world.StartLevel();
+        Tower template = SlowTower(world, "Frost", 0.5f, 30f);
+        template.levels = new[] { template.levels[0], TowerWorld.MakeLevel("Plain", new LevelSpec(5, 2, 100)) };
+        Tower tower = world.Place(template, 1, 0);
+        Agent agent = SpawnWalker(world);
+        world.StepSeconds(0.25f);
+        Assert.Equal(0.5f * k_Speed, agent.navMeshAgent!.speed);
+
+        if (change == "sell")
+        {
+            tower.Sell();
+        }
+        else
+        {
+            tower.UpgradeTower();
+        }
+        world.Step(2);
+
+        Assert.Equal(k_Speed, agent.navMeshAgent.speed);
+        Assert.Null(agent.GetComponent<AgentSlower>());
+    }
 }

@@ -300,4 +300,21 @@ public sealed class TowerTests
         world.StartWaves();
         Assert.False(level.Affectors[0].enabled);
     }
+
+    [Fact]
+    public void A_tower_without_levels_reports_it_and_refuses_every_change()
+    {
+        using var world = new TowerWorld();
+        world.StartLevel();
+        using var capture = Engine.Diagnostics.Log.Capture();
+        Tower tower = world.Place(world.MakeTower("Empty"), 0, 0);
+
+        Assert.Contains(capture.Messages(), m => m.Contains("[TOWER] Tower 'Empty' has no levels"));
+        Assert.Null(tower.currentTowerLevel);
+        Assert.True(tower.isAtMaxLevel);
+        Assert.Equal(-1, tower.GetCostForNextLevel());
+        Assert.False(tower.UpgradeTower());
+        Assert.False(tower.DowngradeTower());
+        Assert.Equal(0, tower.purchaseCost);
+    }
 }

@@ -6,7 +6,11 @@ using TowerDefense.Targetting;
 
 namespace TowerDefense.Affectors;
 
-/// <summary>Slows every enemy agent inside its targetter's range by <see cref="slowFactor"/>.</summary>
+/// <summary>
+/// Slows every enemy agent inside its targetter's range by <see cref="slowFactor"/>. It remembers the
+/// slows it applied, so switching it off, upgrading or selling the tower ends them even though the
+/// agents never leave the range.
+/// </summary>
 public class SlowAffector : PassiveAffector
 {
     /// <summary>Speed multiplier for slowed agents (0.5 halves the speed).</summary>
@@ -22,6 +26,9 @@ public class SlowAffector : PassiveAffector
 
     private static readonly List<AgentSlower> s_Slowers = new();
 
+    // The slowers this affector added its factor to; an entry whose slow already ended is harmless.
+    private readonly List<AgentSlower> m_Slowed = new();
+
     private Targetter? m_Subscribed;
 
     protected override void OnCreate()
@@ -33,6 +40,32 @@ public class SlowAffector : PassiveAffector
         m_Subscribed = towerTargetter;
         towerTargetter.targetEntersRange += OnTargetEntersRange;
         towerTargetter.targetExitsRange += OnTargetExitsRange;
+    }
+
+    protected override void OnEnable()
+    {
+        if (towerTargetter == null)
+        {
+            return;
+        }
+        // Agents that came in while this was off are slowed now.
+        List<Targetable> inRange = towerTargetter.GetAllTargets();
+        for (int i = 0; i < inRange.Count; i++)
+        {
+            if (inRange[i] is Agent agent && IndexOf(agent) < 0)
+            {
+                Slow(agent);
+            }
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < m_Slowed.Count; i++)
+        {
+            Release(m_Slowed[i]);
+        }
+        m_Slowed.Clear();
     }
 
     protected override void OnDestroy()
@@ -48,14 +81,10 @@ public class SlowAffector : PassiveAffector
 
     protected virtual void OnTargetEntersRange(Targetable target)
     {
-        if (target is not Agent agent)
+        if (target is Agent agent && isActiveAndEnabled && IndexOf(agent) < 0)
         {
-            return;
+            Slow(agent);
         }
-        // A slower whose last slow just ended is still attached until the end of the step.
-        AgentSlower slower = FindActiveSlower(agent) ?? agent.sceneObject.AddComponent<AgentSlower>();
-        slower.Initialize(slowFactor, slowFxPrefab, agent.appliedEffectOffset, agent.appliedEffectScale);
-        enterParticleSystem?.Play();
     }
 
     protected virtual void OnTargetExitsRange(Targetable target)
@@ -64,8 +93,44 @@ public class SlowAffector : PassiveAffector
         {
             return;
         }
-        AgentSlower? slower = FindActiveSlower(agent);
-        slower?.RemoveSlow(slowFactor);
+        int index = IndexOf(agent);
+        if (index < 0)
+        {
+            return;
+        }
+        AgentSlower slower = m_Slowed[index];
+        m_Slowed.RemoveAt(index);
+        Release(slower);
+    }
+
+    private void Slow(Agent agent)
+    {
+        // A slower whose last slow just ended is still attached until the end of the step.
+        AgentSlower slower = FindActiveSlower(agent) ?? agent.sceneObject.AddComponent<AgentSlower>();
+        slower.Initialize(slowFactor, slowFxPrefab, agent.appliedEffectOffset, agent.appliedEffectScale);
+        m_Slowed.Add(slower);
+        enterParticleSystem?.Play();
+    }
+
+    private void Release(AgentSlower slower)
+    {
+        if (slower != null && slower.isSlowing)
+        {
+            slower.RemoveSlow(slowFactor);
+        }
+    }
+
+    private int IndexOf(Agent agent)
+    {
+        for (int i = 0; i < m_Slowed.Count; i++)
+        {
+            AgentSlower slower = m_Slowed[i];
+            if (slower.isSlowing && ReferenceEquals(slower.agent, agent))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private static AgentSlower? FindActiveSlower(Agent agent)

@@ -1,5 +1,6 @@
 using ActionGameFramework.Health;
 using Core.Utilities;
+using Engine.Diagnostics;
 using Engine.Navigation;
 using Engine.Scene;
 using TowerDefense.Level;
@@ -43,7 +44,8 @@ public class Tower : Targetable
     /// <summary>Cost of level 0.</summary>
     public int purchaseCost => levels.Length > 0 ? levels[0].cost : 0;
 
-    public bool isAtMaxLevel => currentLevel == levels.Length - 1;
+    /// <summary>At the last level (a tower authored without levels counts as at its last).</summary>
+    public bool isAtMaxLevel => currentLevel >= levels.Length - 1;
 
     /// <summary>The ghost template of the current level (of level 0 before placement).</summary>
     public ObjectTemplate? towerGhostPrefab
@@ -75,6 +77,10 @@ public class Tower : Targetable
             m_Obstacle.enabled = true;
         }
 
+        if (levels.Length == 0)
+        {
+            Log.Error($"[TOWER] Tower '{towerName}' has no levels, so it does nothing. Give its template at least one level.");
+        }
         SetLevel(0);
         if (m_LevelManager == null && LevelManager.instanceExists)
         {
