@@ -36,6 +36,21 @@ public class LevelSimulationTests
         Assert.True(result.reachedBase > 0);
     }
 
+    [Theory]
+    [MemberData(nameof(levelIds))]
+    public void the_demo_scenario_wins_its_level(string id)
+    {
+        ContentTemplates templates = s_Templates.Value;
+        LevelDefinition level = templates.content.LevelById(id)!;
+        ScenarioDefinition demo = LevelSession.DemoScenario(templates.content, level);
+
+        SimulationResult result = SimulationRunner.Simulate(templates, level, demo, seed: 1);
+
+        Assert.True(result.won, result.ResultLine() + "\n" + string.Join("\n", result.problems));
+        Assert.Empty(result.problems);
+        Assert.Equal(result.spawned, result.killed + result.reachedBase);
+    }
+
     [Fact]
     public void the_same_seed_and_scenario_give_the_same_result_line()
     {

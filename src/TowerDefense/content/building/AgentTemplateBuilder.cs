@@ -1,11 +1,14 @@
 using System.Numerics;
 using ActionGameFramework.Health;
+using ActionGameFramework.Launchers;
 using Core.Utilities;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scene;
+using TowerDefense.Affectors;
 using TowerDefense.Agents;
 using TowerDefense.Economy;
+using TowerDefense.Targetting;
 
 namespace TowerDefense.Content;
 
@@ -35,13 +38,17 @@ internal static class AgentTemplateBuilder
         body.radius = definition.radius;
         body.center = new Vector3(0f, definition.centerHeight, 0f);
 
-        Agent agent = AddAgent(root, definition);
+        Agent agent = AddAgent(root, definition, aim.transform, templates);
         agent.configuration.maxHealth = definition.health;
         agent.configuration.startingHealth = definition.health;
         agent.configuration.alignment = templates.Alignment(definition.alignment);
         agent.appliedEffectOffset = definition.effectOffset;
         agent.appliedEffectScale = definition.effectScale;
         agent.targetTransform = aim.transform;
+
+        DamageCollider hitZone = root.AddComponent<DamageCollider>();
+        hitZone.damageableBehaviour = agent;
+        hitZone.damageScale = definition.damageScale;
 
         HomeBaseAttacker attacker = root.AddComponent<HomeBaseAttacker>();
         attacker.homeBaseAttackChargeTime = definition.chargeTime;
@@ -71,9 +78,45 @@ internal static class AgentTemplateBuilder
         };
     }
 
-    private static Agent AddAgent(SceneObject root, AgentDefinition definition)
+    private static Agent AddAgent(SceneObject root, AgentDefinition definition, Transform aim, ContentTemplates templates)
     {
-        // Ground enemies fall back to pushing through a blocked road until tower attackers exist.
-        return root.AddComponent<FlyingAgent>();
+        if (definition.attack == null)
+        {
+            // Flyers (and any walker that cannot fight) push straight on over a blocked road.
+            return root.AddComponent<FlyingAgent>();
+        }
+        ProjectileDefinition shot = templates.content.projectiles[definition.attack.projectile];
+        switch (shot.kind)
+        {
+            case "hitscan":
+                root.AddComponent<HitscanLauncher>();
+                break;
+            case "ballistic":
+                root.AddComponent<BallisticLauncher>();
+                break;
+            case "homing":
+            case "wobbling":
+                root.AddComponent<HomingLauncher>();
+                break;
+            default:
+                root.AddComponent<LinearLauncher>();
+                break;
+        }
+        // The range volume sits on a child: the agent moves it to where its blocked path ends.
+        SceneObject range = root.CreateChild("Range");
+        range.layer = GameLayers.k_AgentRange;
+        SphereCollider volume = range.AddComponent<SphereCollider>();
+        volume.radius = definition.attack.range;
+        volume.isTrigger = true;
+        Targetter targetter = range.AddComponent<Targetter>();
+        targetter.attachedCollider = volume;
+        targetter.searchRate = 0.2f;
+        AttackAffector attack = root.AddComponent<AttackAffector>();
+        attack.projectile = templates.projectiles[definition.attack.projectile];
+        attack.fireRate = definition.attack.fireRate;
+        attack.towerTargetter = targetter;
+        attack.projectilePoints = new[] { aim };
+        attack.epicenter = root.transform;
+        return root.AddComponent<AttackingAgent>();
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Core.Health;
+using Core.Utilities;
+using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Agents;
 
@@ -34,8 +36,12 @@ public sealed class ContentTemplates
         {
             agents.Add(agent.id, AgentTemplateBuilder.Build(agent, this));
         }
+        slowMark = BuildSlowMark();
         TowerTemplateBuilder.BuildAll(this);
     }
+
+    /// <summary>The chilled ring shown round a slowed enemy.</summary>
+    public ObjectTemplate slowMark { get; }
 
     public GameContent content { get; }
 
@@ -50,6 +56,15 @@ public sealed class ContentTemplates
 
     /// <summary>Tower templates by tower id; empty until towers exist in the game.</summary>
     public Dictionary<string, ObjectTemplate> towers { get; } = new(StringComparer.Ordinal);
+
+    private ObjectTemplate BuildSlowMark()
+    {
+        var template = new ObjectTemplate("Slowed");
+        MeshRenderer ring = template.root.AddComponent<MeshRenderer>();
+        ring.Set(PrimitiveMesh.Ring, materials.Get(Color("slow", Vector4.One) with { W = 0.8f }, 0.6f), new Vector3(1.1f, 0.3f, 1.1f));
+        template.root.AddComponent<Poolable>().initialPoolCapacity = 10;
+        return template;
+    }
 
     public SerializableIAlignmentProvider Alignment(string id) => new(alignments[id]);
 

@@ -8,6 +8,7 @@ using Engine.Scene;
 using TowerDefense.Level;
 using TowerDefense.MeshCreator;
 using TowerDefense.Nodes;
+using TowerDefense.Towers;
 using TowerDefense.Towers.Placement;
 using EngineCamera = Engine.Rendering.Camera;
 
@@ -53,6 +54,7 @@ public sealed class LevelSceneBuilder
     {
         m_Scene = scene;
         GameLayers.Register();
+        GameLayers.ConfigureCollisions(scene.physics);
         scene.navigation.Build(LevelGeometry.NavMesh(m_Level));
         BuildEnvironment();
         BuildPools();
@@ -246,6 +248,12 @@ public sealed class LevelSceneBuilder
         }
         LevelManager manager = obj.AddComponent<LevelManager>();
         manager.intro = intro;
+        var offered = new List<Tower>();
+        foreach (string id in m_Level.towers)
+        {
+            offered.Add(m_Templates.towers[id].GetComponent<Tower>()!);
+        }
+        manager.towerLibrary = new TowerLibrary(offered);
         manager.startingCurrency = m_Level.startingCurrency;
         manager.currencyGainer.constantCurrencyAddition = m_Level.incomeAmount;
         manager.currencyGainer.constantCurrencyGainRate = m_Level.incomeRate;
