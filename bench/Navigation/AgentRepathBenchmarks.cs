@@ -9,15 +9,16 @@ namespace Bench.Navigation;
 /// <summary>
 /// 500 agents walking a level-sized map (96 x 64 cells) when all of them repath in the same frame:
 /// either every agent gets a new destination, or a carved obstacle closes the road they all use.
-/// Each invocation times 60 ordinary frames, triggers the burst, then times 240 more; the worst
-/// frame after the burst is reported as a multiple of the median ordinary frame.
+/// Each invocation times 120 ordinary frames, triggers the burst, then times 480 more (enough to
+/// serve every request); the worst frame after the burst is reported as a multiple of the median
+/// ordinary frame. "none" triggers nothing and shows how much of the ratio is the machine's jitter.
 /// </summary>
 [InvocationCount(1)]
 public class AgentRepathBenchmarks
 {
     private const int k_Agents = 500;
-    private const int k_SteadyFrames = 60;
-    private const int k_BurstFrames = 240;
+    private const int k_SteadyFrames = 120;
+    private const int k_BurstFrames = 480;
     private const float k_Dt = 1f / 60f;
 
     private readonly long[] m_Steady = new long[k_SteadyFrames];
@@ -28,7 +29,7 @@ public class AgentRepathBenchmarks
     private NavMeshAgent[] m_AgentList = null!;
     private NavMeshObstacle m_Gate = null!;
 
-    [Params("retarget", "carve")]
+    [Params("none", "retarget", "carve")]
     public string burst { get; set; } = "retarget";
 
     /// <summary>48 x 32 units: two roads round a central block; agents start left and walk right.</summary>
@@ -99,18 +100,22 @@ public class AgentRepathBenchmarks
         long[] steady = (long[])m_Steady.Clone();
         Array.Sort(steady);
         double median = steady[steady.Length / 2];
-        long worst = 0;
-        for (int i = 0; i < m_Burst.Length; i++)
-        {
-            worst = Math.Max(worst, m_Burst[i]);
-        }
+        long[] after = (long[])m_Burst.Clone();
+        Array.Sort(after);
+        long worst = after[^1];
+        long p99 = after[(int)(after.Length * 0.99)];
         double toMicro = 1e6 / Stopwatch.Frequency;
-        m_Reports.Add($"{burst}: median frame {median * toMicro:F1} us, worst burst frame {worst * toMicro:F1} us, " +
-            $"ratio {worst / median:F2}x, all {k_Agents} served after {servedBy} frames");
+        m_Reports.Add($"{burst}: median frame {median * toMicro:F1} us, after the burst: median {after[after.Length / 2] * toMicro:F1} us, " +
+            $"p99 {p99 * toMicro:F1} us, worst {worst * toMicro:F1} us = {worst / median:F2}x the median (p99 {p99 / median:F2}x), " +
+            $"first frame {m_Burst[0] * toMicro:F1} us, all {k_Agents} served after {servedBy} frames");
     }
 
     private void Trigger()
     {
+        if (burst == "none")
+        {
+            return;
+        }
         if (burst == "carve")
         {
             m_Gate.enabled = true;

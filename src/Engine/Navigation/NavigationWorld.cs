@@ -59,6 +59,15 @@ public sealed class NavigationWorld
     private int m_BlockedMaxZ;
     private bool m_Freed;
 
+    // The check of agents' paths against those changes, spread over frames under the budget.
+    private bool m_CheckBlocked;
+    private bool m_CheckFreed;
+    private int m_CheckMinX;
+    private int m_CheckMinZ;
+    private int m_CheckMaxX;
+    private int m_CheckMaxZ;
+    private int m_CheckCursor = -1;
+
     public NavigationWorld(GameScene scene)
     {
         this.scene = scene;
@@ -190,6 +199,9 @@ public sealed class NavigationWorld
         }
         m_Blocked = false;
         m_Freed = false;
+        m_CheckBlocked = false;
+        m_CheckFreed = false;
+        m_CheckCursor = -1;
         for (int i = 0; i < m_Agents.Count; i++)
         {
             m_Agents[i].OnMeshBuilt();
@@ -314,7 +326,11 @@ public sealed class NavigationWorld
         int work = 0;
         if (m_Blocked || m_Freed)
         {
-            work = RepathAfterCarving();
+            StartPathCheck();
+        }
+        if (m_CheckCursor >= 0)
+        {
+            work = CheckPaths(Math.Max(1, m_NodeBudget / 2));
         }
         ServeRequests(m_NodeBudget - work);
         for (int i = 0; i < m_Agents.Count; i++)
@@ -336,7 +352,17 @@ public sealed class NavigationWorld
     internal void Unregister(NavMeshAgent agent)
     {
         CancelRequest(agent);
-        m_Agents.Remove(agent);
+        int index = m_Agents.IndexOf(agent);
+        if (index < 0)
+        {
+            return;
+        }
+        m_Agents.RemoveAt(index);
+        if (index < m_CheckCursor)
+        {
+            // Keep the path check's place in the list.
+            m_CheckCursor--;
+        }
     }
 
     internal void Register(NavMeshObstacle obstacle)
@@ -711,33 +737,65 @@ public sealed class NavigationWorld
         cells.Clear();
     }
 
+    /// <summary>Folds the latest carving changes into the path check and starts it over.</summary>
+    private void StartPathCheck()
+    {
+        if (m_Blocked)
+        {
+            if (!m_CheckBlocked)
+            {
+                m_CheckBlocked = true;
+                m_CheckMinX = m_BlockedMinX;
+                m_CheckMinZ = m_BlockedMinZ;
+                m_CheckMaxX = m_BlockedMaxX;
+                m_CheckMaxZ = m_BlockedMaxZ;
+            }
+            else
+            {
+                m_CheckMinX = Math.Min(m_CheckMinX, m_BlockedMinX);
+                m_CheckMinZ = Math.Min(m_CheckMinZ, m_BlockedMinZ);
+                m_CheckMaxX = Math.Max(m_CheckMaxX, m_BlockedMaxX);
+                m_CheckMaxZ = Math.Max(m_CheckMaxZ, m_BlockedMaxZ);
+            }
+        }
+        m_CheckFreed |= m_Freed;
+        m_Blocked = false;
+        m_Freed = false;
+        m_CheckCursor = 0;
+    }
+
     /// <summary>
     /// Agents whose remaining path now runs over a blocked cell ask again, walking meanwhile only up
-    /// to the block; when cells were
-    /// freed, agents short of their destination ask again in case the way is open now.
+    /// to the block; when cells were freed, agents short of their destination ask again in case the
+    /// way is open now. Runs until <paramref name="limit"/> work is done and resumes next frame.
     /// </summary>
-    private int RepathAfterCarving()
+    private int CheckPaths(int limit)
     {
         NavGrid grid = m_Grid!;
         int work = 0;
-        for (int i = 0; i < m_Agents.Count; i++)
+        while (m_CheckCursor < m_Agents.Count && work < limit)
         {
-            NavMeshAgent agent = m_Agents[i];
+            NavMeshAgent agent = m_Agents[m_CheckCursor++];
+            work++;
             if (agent.pathPending || !agent.isOnNavMesh || !agent.hasDestination)
             {
                 continue;
             }
-            if (m_Blocked && agent.hasPath && agent.CutAtBlock(grid, m_BlockedMinX, m_BlockedMinZ, m_BlockedMaxX, m_BlockedMaxZ, ref work))
+            if (m_CheckBlocked && agent.hasPath && agent.CutAtBlock(grid, m_CheckMinX, m_CheckMinZ, m_CheckMaxX, m_CheckMaxZ, ref work))
             {
                 agent.RequestRepath();
             }
-            else if (m_Freed && agent.pathStatus != NavMeshPathStatus.PathComplete)
+            else if (m_CheckFreed && agent.pathStatus != NavMeshPathStatus.PathComplete)
             {
                 agent.RequestRepath();
             }
         }
-        m_Blocked = false;
-        m_Freed = false;
+        if (m_CheckCursor >= m_Agents.Count)
+        {
+            m_CheckCursor = -1;
+            m_CheckBlocked = false;
+            m_CheckFreed = false;
+        }
         return work;
     }
 

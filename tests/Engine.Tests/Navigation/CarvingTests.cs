@@ -131,6 +131,41 @@ public sealed class CarvingTests
     }
 
     [Fact]
+    public void With_many_agents_the_path_check_spreads_over_frames_but_misses_none()
+    {
+        var (world, scene) = NewScene(new NavMeshDefinition { regions = { Rect(0, 0, 40, 10) } });
+        scene.navigation.nodeExpansionBudgetPerFrame = 64;
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 150; i++)
+        {
+            NavMeshAgent agent = Agent(scene, new Vector3(1 + (i % 6), 0, 0.5f + (i % 18 * 0.5f)));
+            agent.speed = 0.5f;
+            agent.SetDestination(new Vector3(39, 0, 0.5f + (i % 18 * 0.5f)));
+            agents.Add(agent);
+        }
+        for (int i = 0; i < 2000 && scene.navigation.pendingRequestCount > 0; i++)
+        {
+            world.Step(k_Dt);
+        }
+        Obstacle(scene, new Vector3(20, 0, 6), new Vector3(2, 1, 8));
+        for (int i = 0; i < 4000 && scene.navigation.pendingRequestCount > 0; i++)
+        {
+            world.Step(k_Dt);
+        }
+        foreach (NavMeshAgent agent in agents)
+        {
+            Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+            var ahead = new NavPath();
+            ahead.cornerList.Add(agent.nextPosition);
+            for (int c = agent.nextCornerIndex; c < agent.path.cornerCount; c++)
+            {
+                ahead.cornerList.Add(agent.path.corners[c]);
+            }
+            AssertSegmentsClear(scene.navigation, ahead, agent.areaMask);
+        }
+    }
+
+    [Fact]
     public void Obstacle_away_from_the_path_does_not_repath()
     {
         var (world, scene) = NewScene(Open(20f));
