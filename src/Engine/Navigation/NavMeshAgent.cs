@@ -252,8 +252,8 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
                 from = to;
                 continue;
             }
-            // Charged like search steps: about one per cell walked.
-            work += 1 + (int)(Vector2.Distance(a, b) * (t1 - t0));
+            // A cell of trace costs about an eighth of a search step.
+            work += 1 + (int)(Vector2.Distance(a, b) * (t1 - t0) * 0.125f);
             if (grid.Trace(a + ((b - a) * t0), a + ((b - a) * t1), areaMask, out float tPart, out _, out _, out _))
             {
                 float t = t0 + (tPart * (t1 - t0));

@@ -29,17 +29,24 @@ internal sealed class NavPathfinder
         public byte[] open = Array.Empty<byte>();
     }
 
+    /// <summary>Open-list entry; keys live in the heap itself so sifting reads no other arrays.</summary>
+    private struct HeapEntry
+    {
+        public float f;
+        public float h;
+        public int cell;
+    }
+
     private readonly NavGrid m_Grid;
     private readonly int m_Stride;
     private readonly int[] m_Offsets;
     private readonly float[] m_G;
-    private readonly float[] m_F;
     private readonly float[] m_H;
     private readonly int[] m_Parent;
-    private readonly int[] m_Seen;
-    private readonly int[] m_Closed;
+    // Per cell: 2 * stamp while open, 2 * stamp + 1 once closed, anything else unseen this search.
+    private readonly int[] m_State;
     private readonly int[] m_HeapIndex;
-    private readonly int[] m_Heap;
+    private readonly HeapEntry[] m_Heap;
     private readonly OpenCells[] m_Caches = new OpenCells[k_MaskCaches];
     private readonly List<int> m_Chain = new();
     private byte[] m_Open = Array.Empty<byte>();
@@ -66,13 +73,11 @@ internal sealed class NavPathfinder
         // Straight moves first, then diagonals (the loop relies on the order).
         m_Offsets = new[] { 1, -1, w, -w, w + 1, -w + 1, w - 1, -w - 1 };
         m_G = new float[n];
-        m_F = new float[n];
         m_H = new float[n];
         m_Parent = new int[n];
-        m_Seen = new int[n];
-        m_Closed = new int[n];
+        m_State = new int[n];
         m_HeapIndex = new int[n];
-        m_Heap = new int[n];
+        m_Heap = new HeapEntry[n];
         for (int i = 0; i < k_MaskCaches; i++)
         {
             m_Caches[i] = new OpenCells();
@@ -163,7 +168,8 @@ internal sealed class NavPathfinder
         m_FieldMode = true;
         m_Goal = -1;
         m_H[Padded(goalCell)] = 0f;
-        m_F[Padded(goalCell)] = 0f;
+        m_Heap[0].f = 0f;
+        m_Heap[0].h = 0f;
     }
 
     /// <summary>Copies a finished flood into <paramref name="field"/>.</summary>
@@ -175,10 +181,10 @@ internal sealed class NavPathfinder
             field.next = new int[n];
         }
         int[] next = field.next;
-        int stamp = m_Stamp;
+        int closed = (2 * m_Stamp) + 1;
         for (int p = 0; p < n; p++)
         {
-            next[p] = m_Closed[p] == stamp ? m_Parent[p] : NavField.k_Unreached;
+            next[p] = m_State[p] == closed ? m_Parent[p] : NavField.k_Unreached;
         }
         field.goalCell = goalCell;
         field.mask = m_Mask;
@@ -208,10 +214,9 @@ internal sealed class NavPathfinder
     {
         m_FieldMode = false;
         m_Stamp++;
-        if (m_Stamp == int.MaxValue)
+        if (m_Stamp >= (int.MaxValue / 2) - 1)
         {
-            Array.Clear(m_Seen);
-            Array.Clear(m_Closed);
+            Array.Clear(m_State);
             m_Stamp = 1;
         }
         m_Open = OpenFor(mask);
@@ -231,12 +236,11 @@ internal sealed class NavPathfinder
         expansions = 0;
         endCell = -1;
         running = true;
-        m_Seen[start] = m_Stamp;
+        m_State[start] = 2 * m_Stamp;
         m_G[start] = 0f;
         m_H[start] = Heuristic(startCell - (sz * m_Grid.width), sz);
-        m_F[start] = m_H[start];
         m_Parent[start] = -1;
-        Push(start);
+        Push(start, m_H[start], m_H[start]);
     }
 
     /// <summary>Expands up to <paramref name="budget"/> cells (it is decreased by the work done).</summary>
@@ -250,7 +254,9 @@ internal sealed class NavPathfinder
         int[] offsets = m_Offsets;
         float[] gs = m_G;
         int stride = m_Stride;
-        int stamp = m_Stamp;
+        int[] state = m_State;
+        int openMark = 2 * m_Stamp;
+        int closedMark = openMark + 1;
         while (m_HeapCount > 0)
         {
             if (budget <= 0)
@@ -260,7 +266,7 @@ internal sealed class NavPathfinder
             budget--;
             expansions++;
             int current = Pop();
-            m_Closed[current] = stamp;
+            state[current] = closedMark;
             if (current == m_Goal)
             {
                 return Finish(current, Result.Complete);
@@ -296,12 +302,13 @@ internal sealed class NavPathfinder
                     }
                     step = k_Diagonal;
                 }
-                if (m_Closed[next] == stamp)
+                int mark = state[next];
+                if (mark == closedMark)
                 {
                     continue;
                 }
                 float tentative = g + step;
-                if (m_Seen[next] != stamp)
+                if (mark != openMark)
                 {
                     float h = 0f;
                     if (!m_FieldMode)
@@ -309,19 +316,19 @@ internal sealed class NavPathfinder
                         int nz = next / stride;
                         h = Heuristic(next - (nz * stride) - 1, nz - 1);
                     }
-                    m_Seen[next] = stamp;
+                    state[next] = openMark;
                     gs[next] = tentative;
                     m_H[next] = h;
-                    m_F[next] = tentative + h;
                     m_Parent[next] = current;
-                    Push(next);
+                    Push(next, tentative + h, h);
                 }
                 else if (tentative < gs[next] - 1e-5f)
                 {
                     gs[next] = tentative;
-                    m_F[next] = tentative + m_H[next];
                     m_Parent[next] = current;
-                    SiftUp(m_HeapIndex[next]);
+                    int at = m_HeapIndex[next];
+                    m_Heap[at].f = tentative + m_H[next];
+                    SiftUp(at);
                 }
             }
         }
@@ -432,30 +439,23 @@ internal sealed class NavPathfinder
 
     // ---- indexed binary heap keyed on f, ties to the smaller h (closer to the goal) ----
 
-    private bool Less(int a, int b)
-    {
-        float fa = m_F[a];
-        float fb = m_F[b];
-        return fa < fb || (fa == fb && m_H[a] < m_H[b]);
-    }
+    private static bool Less(in HeapEntry a, in HeapEntry b) => a.f < b.f || (a.f == b.f && a.h < b.h);
 
-    private void Push(int cell)
+    private void Push(int cell, float f, float h)
     {
         int i = m_HeapCount++;
-        m_Heap[i] = cell;
-        m_HeapIndex[cell] = i;
+        m_Heap[i] = new HeapEntry { f = f, h = h, cell = cell };
         SiftUp(i);
     }
 
     private int Pop()
     {
-        int top = m_Heap[0];
+        HeapEntry[] heap = m_Heap;
+        int top = heap[0].cell;
         m_HeapCount--;
         if (m_HeapCount > 0)
         {
-            int last = m_Heap[m_HeapCount];
-            m_Heap[0] = last;
-            m_HeapIndex[last] = 0;
+            heap[0] = heap[m_HeapCount];
             SiftDown(0);
         }
         return top;
@@ -463,26 +463,27 @@ internal sealed class NavPathfinder
 
     private void SiftUp(int i)
     {
-        int cell = m_Heap[i];
+        HeapEntry[] heap = m_Heap;
+        HeapEntry item = heap[i];
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            int p = m_Heap[parent];
-            if (!Less(cell, p))
+            if (!Less(item, heap[parent]))
             {
                 break;
             }
-            m_Heap[i] = p;
-            m_HeapIndex[p] = i;
+            heap[i] = heap[parent];
+            m_HeapIndex[heap[i].cell] = i;
             i = parent;
         }
-        m_Heap[i] = cell;
-        m_HeapIndex[cell] = i;
+        heap[i] = item;
+        m_HeapIndex[item.cell] = i;
     }
 
     private void SiftDown(int i)
     {
-        int cell = m_Heap[i];
+        HeapEntry[] heap = m_Heap;
+        HeapEntry item = heap[i];
         int count = m_HeapCount;
         while (true)
         {
@@ -492,16 +493,16 @@ internal sealed class NavPathfinder
                 break;
             }
             int right = left + 1;
-            int child = right < count && Less(m_Heap[right], m_Heap[left]) ? right : left;
-            if (!Less(m_Heap[child], cell))
+            int child = right < count && Less(heap[right], heap[left]) ? right : left;
+            if (!Less(heap[child], item))
             {
                 break;
             }
-            m_Heap[i] = m_Heap[child];
-            m_HeapIndex[m_Heap[i]] = i;
+            heap[i] = heap[child];
+            m_HeapIndex[heap[i].cell] = i;
             i = child;
         }
-        m_Heap[i] = cell;
-        m_HeapIndex[cell] = i;
+        heap[i] = item;
+        m_HeapIndex[item.cell] = i;
     }
 }

@@ -125,6 +125,9 @@ public sealed class NavigationWorld
     /// <summary>Floods made so far for goals many agents shared (tests and tuning).</summary>
     internal int fieldsBuilt { get; private set; }
 
+    /// <summary>True while agents' paths are still being checked against recent carving.</summary>
+    public bool isCheckingPaths => m_CheckCursor >= 0 || m_Blocked || m_Freed;
+
     /// <summary>Path requests waiting or in progress.</summary>
     public int pendingRequestCount => m_PendingCount;
 

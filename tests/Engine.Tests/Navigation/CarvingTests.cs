@@ -148,7 +148,9 @@ public sealed class CarvingTests
             world.Step(k_Dt);
         }
         Obstacle(scene, new Vector3(20, 0, 6), new Vector3(2, 1, 8));
-        for (int i = 0; i < 4000 && scene.navigation.pendingRequestCount > 0; i++)
+        world.Step(k_Dt);
+        Assert.True(scene.navigation.isCheckingPaths, "150 agents checked within one frame's budget");
+        for (int i = 0; i < 4000 && (scene.navigation.pendingRequestCount > 0 || scene.navigation.isCheckingPaths); i++)
         {
             world.Step(k_Dt);
         }
@@ -161,7 +163,11 @@ public sealed class CarvingTests
             {
                 ahead.cornerList.Add(agent.path.corners[c]);
             }
-            AssertSegmentsClear(scene.navigation, ahead, agent.areaMask);
+            for (int c = 1; c < ahead.cornerCount; c++)
+            {
+                Assert.False(scene.navigation.Raycast(ahead.corners[c - 1], ahead.corners[c], agent.areaMask, out _),
+                    $"{agent.name} {agent.pathStatus} corners {string.Join(" ", agent.path.corners)} next {agent.nextCornerIndex} fields {scene.navigation.fieldsBuilt}");
+            }
         }
     }
 
