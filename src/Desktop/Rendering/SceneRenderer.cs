@@ -20,6 +20,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
 
     private const int k_RingSegments = 72;
 
+    /// <summary>The disc is drawn this much wider than its size, so the soft edge falls outside the object.</summary>
+    private const float k_ShadowSpread = 1.35f;
+
     /// <summary>Shadows float this far above their ground so they clear paths and tiles laid on it.</summary>
     private const float k_ShadowLift = 0.09f;
 
@@ -52,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(m_SoftDot, TextureFilter.Bilinear);
 
-        m_ShadowBlob = SoftDisc(64, 0.55f);
+        m_ShadowBlob = SoftDisc(64, 0.62f);
         m_ShadowMaterial = Raylib.LoadMaterialDefault();
         m_ShadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_ShadowBlob;
     }
@@ -276,7 +279,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             {
                 continue;
             }
-            float size = shadow.size * (1f + (0.35f * (1f - fade)));
+            float size = shadow.size * k_ShadowSpread * (1f + (0.35f * (1f - fade)));
             var at = new Vector3(position.X, shadow.groundHeight + k_ShadowLift, position.Z);
             m_ShadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(20, 30, 25, (int)(255f * Math.Clamp(shadow.opacity * fade, 0f, 1f)));
             Matrix4x4 world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(at);

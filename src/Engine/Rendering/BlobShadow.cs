@@ -6,11 +6,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class BlobShadow : RenderComponent
 {
-    /// <summary>Diameter of the disc in world units when the object stands on the ground.</summary>
+    /// <summary>Diameter in world units of the dark part when the object stands on the ground; the soft edge fades out beyond it.</summary>
     public float size = 1f;
 
     /// <summary>Darkness at the centre, 0..1.</summary>
-    public float opacity = 0.4f;
+    public float opacity = 0.45f;
 
     /// <summary>World height of the surface the shadow lies on.</summary>
     public float groundHeight;
