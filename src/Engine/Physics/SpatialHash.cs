@@ -261,7 +261,7 @@ internal sealed class SpatialHash
         }
         if (m_BucketCount == m_Buckets.Count)
         {
-            m_Buckets.Add(new List<Collider>(4));
+            m_Buckets.Add(new List<Collider>(8));
         }
         index = m_BucketCount++;
         m_Cells.Add(key, index);
