@@ -177,7 +177,6 @@ public class Tower : Targetable
         m_Obstacle = GetComponent<NavMeshObstacle>();
         if (m_Obstacle != null)
         {
-            m_Obstacle.carving = true;
             // A tower carves only once it stands on an area.
             m_Obstacle.enabled = m_Placed;
         }
