@@ -67,11 +67,12 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     {
         m_Camera = FindCamera(scene);
         DrawSky(frame.width, frame.height);
-        if (m_Camera == null)
+        // A scene that never enabled a drawable has no registry yet; reading must not create one.
+        RenderRegistry? registry = scene.GetSystem<RenderRegistry>();
+        if (m_Camera == null || registry == null)
         {
             return;
         }
-        RenderRegistry registry = RenderRegistry.For(scene);
         Transform eye = m_Camera.transform;
         Vector3 eyePosition = eye.position;
         m_View = new Camera3D
