@@ -219,6 +219,59 @@ public sealed class LevelManagerTests
         Assert.Equal(LevelState.Win, level.manager.levelState);
     }
 
+    [Fact]
+    public void A_lost_level_stays_lost_when_spawning_completes_later()
+    {
+        using var level = new Level(holdWaves: true);
+        level.Start();
+        level.manager.BuildingCompleted();
+        level.manager.playerHomeBases[0].Kill();
+        Assert.Equal(LevelState.Lose, level.manager.levelState);
+        level.events.Clear();
+
+        level.heldWaves.FinishSpawning();
+
+        Assert.Equal(LevelState.Lose, level.manager.levelState);
+        Assert.Empty(level.events);
+    }
+
+    [Fact]
+    public void Waves_started_during_the_intro_keep_spawning_when_it_ends()
+    {
+        using var level = new Level(holdWaves: true);
+        SceneObject introHolder = level.fixture.CreateInactive("intro");
+        var intro = introHolder.AddComponent<TimedLevelIntro>();
+        intro.time = 0.5f;
+        introHolder.SetActive(true);
+        level.manager.intro = intro;
+        level.Start();
+
+        level.manager.BuildingCompleted();
+        level.fixture.StepSeconds(1f);
+        level.manager.BuildingCompleted();
+
+        Assert.Equal(LevelState.SpawningEnemies, level.manager.levelState);
+        Assert.Equal(new[] { "Intro->SpawningEnemies" }, level.events);
+        Assert.Equal(1, level.heldWaves.started);
+    }
+
+    [Fact]
+    public void Asking_for_the_waves_again_after_they_all_spawned_changes_nothing()
+    {
+        using var level = new Level(holdWaves: true);
+        level.Start();
+        level.manager.IncrementNumberOfEnemies();
+        level.manager.BuildingCompleted();
+        level.heldWaves.FinishSpawning();
+        level.events.Clear();
+
+        level.manager.BuildingCompleted();
+
+        Assert.Equal(LevelState.AllEnemiesSpawned, level.manager.levelState);
+        Assert.Empty(level.events);
+        Assert.Equal(1, level.heldWaves.started);
+    }
+
     [Theory]
     [InlineData(false, 15, 25)]
     [InlineData(true, 25, 35)]

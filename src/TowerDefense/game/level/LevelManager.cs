@@ -167,8 +167,16 @@ public class LevelManager : Singleton<LevelManager>
         }
     }
 
-    /// <summary>The player asks for the waves to start.</summary>
-    public virtual void BuildingCompleted() => ChangeLevelState(LevelState.SpawningEnemies);
+    /// <summary>The player asks for the waves to start (also allowed during the intro).</summary>
+    public virtual void BuildingCompleted()
+    {
+        // Once the waves are under way a repeated request would start them a second time.
+        if (levelState > LevelState.Building)
+        {
+            return;
+        }
+        ChangeLevelState(LevelState.SpawningEnemies);
+    }
 
     protected override void OnTick()
     {
@@ -178,13 +186,22 @@ public class LevelManager : Singleton<LevelManager>
         }
     }
 
-    public virtual void IntroCompleted() => ChangeLevelState(LevelState.Building);
+    public virtual void IntroCompleted()
+    {
+        // The waves may have been started during the intro; its end must not send the level back to building.
+        if (levelState != LevelState.Intro)
+        {
+            return;
+        }
+        ChangeLevelState(LevelState.Building);
+    }
 
     public virtual void OnSpawningCompleted() => ChangeLevelState(LevelState.AllEnemiesSpawned);
 
     public virtual void ChangeLevelState(LevelState newState)
     {
-        if (levelState == newState)
+        // A won or lost level is final: waves that finish spawning after a loss must not turn it into a win.
+        if (levelState == newState || isGameOver)
         {
             return;
         }
