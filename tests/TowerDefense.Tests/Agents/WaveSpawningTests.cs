@@ -91,4 +91,23 @@ public sealed class WaveSpawningTests
         level.StepSeconds(1f);
         Assert.Single(level.LiveAgents());
     }
+
+    [Fact]
+    public void Waves_started_on_awake_are_not_started_again_by_the_level()
+    {
+        var (level, start) = Corridor();
+        using var _ = level;
+        level.waveManager.startWavesOnAwake = true;
+        level.AddWave<Wave>((1f, start));
+        int waveChanges = 0;
+        level.waveManager.waveChanged += () => waveChanges++;
+        level.StartLevel();
+        level.levelManager.BuildingCompleted();
+
+        level.StepSeconds(2f);
+
+        Assert.Equal(1, waveChanges);
+        Assert.Single(level.LiveAgents());
+        Assert.Equal(1, level.levelManager.numberOfEnemies);
+    }
 }

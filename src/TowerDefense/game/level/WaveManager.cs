@@ -14,6 +14,9 @@ public class WaveManager : Component
 
     public List<Wave> waves = new();
 
+    // Waves started on awake are asked to start again when the level enters spawning; each wave runs once.
+    private bool m_WavesStarted;
+
     /// <summary>Raised when a new wave starts.</summary>
     public event Action? waveChanged;
 
@@ -28,6 +31,11 @@ public class WaveManager : Component
 
     public virtual void StartWaves()
     {
+        if (m_WavesStarted)
+        {
+            return;
+        }
+        m_WavesStarted = true;
         if (waves.Count == 0)
         {
             Log.Warning("[LEVEL] No Waves on wave manager. Calling spawningCompleted");
