@@ -59,52 +59,52 @@ public sealed class ProjectileTests
         {
             case "linear, leading":
             case "linear accelerating, leading":
-            {
-                bool accelerating = kind.Contains("accelerating");
-                var shot = world.TakeShot<LinearProjectile>(world.ShotTemplate<LinearProjectile>(k_Damage, p =>
                 {
-                    p.startSpeed = accelerating ? 4f : 15f;
-                    p.acceleration = accelerating ? 20f : 0f;
-                }));
-                Vector3 aim = Aim.CalculateLinearLeadingTargetPoint(start, enemy.position, enemy.velocity, shot.startSpeed,
-                    shot.acceleration, 4);
-                shot.FireAtPoint(start, aim);
-                return shot;
-            }
+                    bool accelerating = kind.Contains("accelerating");
+                    var shot = world.TakeShot<LinearProjectile>(world.ShotTemplate<LinearProjectile>(k_Damage, p =>
+                    {
+                        p.startSpeed = accelerating ? 4f : 15f;
+                        p.acceleration = accelerating ? 20f : 0f;
+                    }));
+                    Vector3 aim = Aim.CalculateLinearLeadingTargetPoint(start, enemy.position, enemy.velocity, shot.startSpeed,
+                        shot.acceleration, 4);
+                    shot.FireAtPoint(start, aim);
+                    return shot;
+                }
             case "homing":
             case "homing, leading":
-            {
-                var shot = world.TakeShot<HomingLinearProjectile>(world.ShotTemplate<HomingLinearProjectile>(k_Damage, p =>
                 {
-                    p.startSpeed = 12f;
-                    p.leadTarget = kind.Contains("leading");
-                    p.leadingPrecision = 2;
-                }));
-                shot.SetHomingTarget(enemy);
-                shot.FireInDirection(start, new Vector3(0f, 1f, -1f));
-                return shot;
-            }
+                    var shot = world.TakeShot<HomingLinearProjectile>(world.ShotTemplate<HomingLinearProjectile>(k_Damage, p =>
+                    {
+                        p.startSpeed = 12f;
+                        p.leadTarget = kind.Contains("leading");
+                        p.leadingPrecision = 2;
+                    }));
+                    shot.SetHomingTarget(enemy);
+                    shot.FireInDirection(start, new Vector3(0f, 1f, -1f));
+                    return shot;
+                }
             case "wobbling homing":
-            {
-                var shot = world.TakeShot<WobblingHomingProjectile>(world.ShotTemplate<WobblingHomingProjectile>(k_Damage,
-                    p => p.startSpeed = 6f));
-                shot.SetHomingTarget(enemy);
-                shot.FireAtPoint(start, enemy.position);
-                return shot;
-            }
-            default:
-            {
-                var shot = world.TakeShot<BallisticProjectile>(world.ShotTemplate<BallisticProjectile>(k_Damage, p =>
                 {
-                    p.startSpeed = 14f;
-                    p.firingAngle = 40f;
-                    p.fireMode = kind.Contains("fixed angle") ? BallisticFireMode.UseLaunchAngle : BallisticFireMode.UseLaunchSpeed;
-                    p.arcPreference = kind.Contains("high") ? BallisticArcHeight.PreferHigh : BallisticArcHeight.PreferLow;
-                }, gravity: true));
-                Vector3 aim = shot.GetLeadingTargetPoint(start, enemy.position, enemy.velocity, 4);
-                shot.FireAtPoint(start, aim);
-                return shot;
-            }
+                    var shot = world.TakeShot<WobblingHomingProjectile>(world.ShotTemplate<WobblingHomingProjectile>(k_Damage,
+                        p => p.startSpeed = 6f));
+                    shot.SetHomingTarget(enemy);
+                    shot.FireAtPoint(start, enemy.position);
+                    return shot;
+                }
+            default:
+                {
+                    var shot = world.TakeShot<BallisticProjectile>(world.ShotTemplate<BallisticProjectile>(k_Damage, p =>
+                    {
+                        p.startSpeed = 14f;
+                        p.firingAngle = 40f;
+                        p.fireMode = kind.Contains("fixed angle") ? BallisticFireMode.UseLaunchAngle : BallisticFireMode.UseLaunchSpeed;
+                        p.arcPreference = kind.Contains("high") ? BallisticArcHeight.PreferHigh : BallisticArcHeight.PreferLow;
+                    }, gravity: true));
+                    Vector3 aim = shot.GetLeadingTargetPoint(start, enemy.position, enemy.velocity, 4);
+                    shot.FireAtPoint(start, aim);
+                    return shot;
+                }
         }
     }
 
