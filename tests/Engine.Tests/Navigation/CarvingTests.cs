@@ -231,6 +231,21 @@ public sealed class CarvingTests
     }
 
     [Fact]
+    public void Obstacle_kept_across_a_scene_change_carves_the_new_scene_only()
+    {
+        var world = new Engine.Scene.World { rethrowExceptions = true };
+        Engine.Scene.GameScene first = world.CreateScene("first");
+        first.navigation.Build(Open());
+        NavMeshObstacle obstacle = Obstacle(first, new Vector3(5, 0, 5), Vector3.One);
+        obstacle.sceneObject.KeepAcrossSceneChanges();
+        Engine.Scene.GameScene second = world.CreateScene("second");
+        second.navigation.Build(Open());
+        Assert.Empty(first.navigation.obstacles);
+        Assert.Equal(0, CarvedCount(first.navigation));
+        Assert.Equal(4, CarvedCount(second.navigation));
+    }
+
+    [Fact]
     public void Rebuilding_the_mesh_keeps_obstacles_carved()
     {
         var (_, scene) = NewScene(Open());
