@@ -29,6 +29,17 @@ internal sealed class NavPathfinder
         public byte[] open = Array.Empty<byte>();
     }
 
+    private struct Node
+    {
+        public float g;
+        public float h;
+        public int parent;
+
+        /// <summary>2 * stamp while open, 2 * stamp + 1 once closed, anything else unseen this search.</summary>
+        public int state;
+        public int heapIndex;
+    }
+
     /// <summary>Open-list entry; keys live in the heap itself so sifting reads no other arrays.</summary>
     private struct HeapEntry
     {
@@ -40,12 +51,8 @@ internal sealed class NavPathfinder
     private readonly NavGrid m_Grid;
     private readonly int m_Stride;
     private readonly int[] m_Offsets;
-    private readonly float[] m_G;
-    private readonly float[] m_H;
-    private readonly int[] m_Parent;
-    // Per cell: 2 * stamp while open, 2 * stamp + 1 once closed, anything else unseen this search.
-    private readonly int[] m_State;
-    private readonly int[] m_HeapIndex;
+    // Per cell search record, kept together so a visit touches one cache line.
+    private readonly Node[] m_Nodes;
     private readonly HeapEntry[] m_Heap;
     private readonly OpenCells[] m_Caches = new OpenCells[k_MaskCaches];
     private readonly List<int> m_Chain = new();
@@ -72,11 +79,7 @@ internal sealed class NavPathfinder
         int w = m_Stride;
         // Straight moves first, then diagonals (the loop relies on the order).
         m_Offsets = new[] { 1, -1, w, -w, w + 1, -w + 1, w - 1, -w - 1 };
-        m_G = new float[n];
-        m_H = new float[n];
-        m_Parent = new int[n];
-        m_State = new int[n];
-        m_HeapIndex = new int[n];
+        m_Nodes = new Node[n];
         m_Heap = new HeapEntry[n];
         for (int i = 0; i < k_MaskCaches; i++)
         {
@@ -167,7 +170,7 @@ internal sealed class NavPathfinder
         Begin(goalCell, new Vector2(goalCell - (z * m_Grid.width) + 0.5f, z + 0.5f), mask);
         m_FieldMode = true;
         m_Goal = -1;
-        m_H[Padded(goalCell)] = 0f;
+        m_Nodes[Padded(goalCell)].h = 0f;
         m_Heap[0].f = 0f;
         m_Heap[0].h = 0f;
     }
@@ -184,7 +187,7 @@ internal sealed class NavPathfinder
         int closed = (2 * m_Stamp) + 1;
         for (int p = 0; p < n; p++)
         {
-            next[p] = m_State[p] == closed ? m_Parent[p] : NavField.k_Unreached;
+            next[p] = m_Nodes[p].state == closed ? m_Nodes[p].parent : NavField.k_Unreached;
         }
         field.goalCell = goalCell;
         field.mask = m_Mask;
@@ -216,7 +219,7 @@ internal sealed class NavPathfinder
         m_Stamp++;
         if (m_Stamp >= (int.MaxValue / 2) - 1)
         {
-            Array.Clear(m_State);
+            Array.Clear(m_Nodes);
             m_Stamp = 1;
         }
         m_Open = OpenFor(mask);
@@ -236,11 +239,12 @@ internal sealed class NavPathfinder
         expansions = 0;
         endCell = -1;
         running = true;
-        m_State[start] = 2 * m_Stamp;
-        m_G[start] = 0f;
-        m_H[start] = Heuristic(startCell - (sz * m_Grid.width), sz);
-        m_Parent[start] = -1;
-        Push(start, m_H[start], m_H[start]);
+        ref Node first = ref m_Nodes[start];
+        first.state = 2 * m_Stamp;
+        first.g = 0f;
+        first.h = Heuristic(startCell - (sz * m_Grid.width), sz);
+        first.parent = -1;
+        Push(start, first.h, first.h);
     }
 
     /// <summary>Expands up to <paramref name="budget"/> cells (it is decreased by the work done).</summary>
@@ -252,11 +256,11 @@ internal sealed class NavPathfinder
         }
         byte[] open = m_Open;
         int[] offsets = m_Offsets;
-        float[] gs = m_G;
+        Node[] nodes = m_Nodes;
         int stride = m_Stride;
-        int[] state = m_State;
         int openMark = 2 * m_Stamp;
         int closedMark = openMark + 1;
+        bool field = m_FieldMode;
         while (m_HeapCount > 0)
         {
             if (budget <= 0)
@@ -266,7 +270,8 @@ internal sealed class NavPathfinder
             budget--;
             expansions++;
             int current = Pop();
-            state[current] = closedMark;
+            ref Node node = ref nodes[current];
+            node.state = closedMark;
             if (current == m_Goal)
             {
                 return Finish(current, Result.Complete);
@@ -275,13 +280,16 @@ internal sealed class NavPathfinder
             int cx = current - (cz * stride);
             cz--;
             cx--;
-            float distance = m_FieldMode ? 0f : DistanceToGoal(cx, cz);
-            if (distance < m_BestDistance || (distance == m_BestDistance && gs[current] < gs[m_Best]))
+            float g = node.g;
+            if (!field)
             {
-                m_Best = current;
-                m_BestDistance = distance;
+                float distance = DistanceToGoal(cx, cz);
+                if (distance < m_BestDistance || (distance == m_BestDistance && g < nodes[m_Best].g))
+                {
+                    m_Best = current;
+                    m_BestDistance = distance;
+                }
             }
-            float g = gs[current];
             for (int d = 0; d < 8; d++)
             {
                 int offset = offsets[d];
@@ -302,7 +310,8 @@ internal sealed class NavPathfinder
                     }
                     step = k_Diagonal;
                 }
-                int mark = state[next];
+                ref Node other = ref nodes[next];
+                int mark = other.state;
                 if (mark == closedMark)
                 {
                     continue;
@@ -311,23 +320,23 @@ internal sealed class NavPathfinder
                 if (mark != openMark)
                 {
                     float h = 0f;
-                    if (!m_FieldMode)
+                    if (!field)
                     {
                         int nz = next / stride;
                         h = Heuristic(next - (nz * stride) - 1, nz - 1);
                     }
-                    state[next] = openMark;
-                    gs[next] = tentative;
-                    m_H[next] = h;
-                    m_Parent[next] = current;
+                    other.state = openMark;
+                    other.g = tentative;
+                    other.h = h;
+                    other.parent = current;
                     Push(next, tentative + h, h);
                 }
-                else if (tentative < gs[next] - 1e-5f)
+                else if (tentative < other.g - 1e-5f)
                 {
-                    gs[next] = tentative;
-                    m_Parent[next] = current;
-                    int at = m_HeapIndex[next];
-                    m_Heap[at].f = tentative + m_H[next];
+                    other.g = tentative;
+                    other.parent = current;
+                    int at = other.heapIndex;
+                    m_Heap[at].f = tentative + other.h;
                     SiftUp(at);
                 }
             }
@@ -346,7 +355,7 @@ internal sealed class NavPathfinder
     public int BuildCorners(Vector3 startPoint, Vector3 endPoint, NavPath path)
     {
         m_Chain.Clear();
-        for (int c = Padded(endCell); c >= 0; c = m_Parent[c])
+        for (int c = Padded(endCell); c >= 0; c = m_Nodes[c].parent)
         {
             m_Chain.Add(Unpadded(c));
         }
@@ -473,11 +482,11 @@ internal sealed class NavPathfinder
                 break;
             }
             heap[i] = heap[parent];
-            m_HeapIndex[heap[i].cell] = i;
+            m_Nodes[heap[i].cell].heapIndex = i;
             i = parent;
         }
         heap[i] = item;
-        m_HeapIndex[item.cell] = i;
+        m_Nodes[item.cell].heapIndex = i;
     }
 
     private void SiftDown(int i)
@@ -499,10 +508,10 @@ internal sealed class NavPathfinder
                 break;
             }
             heap[i] = heap[child];
-            m_HeapIndex[heap[i].cell] = i;
+            m_Nodes[heap[i].cell].heapIndex = i;
             i = child;
         }
         heap[i] = item;
-        m_HeapIndex[item.cell] = i;
+        m_Nodes[item.cell].heapIndex = i;
     }
 }
