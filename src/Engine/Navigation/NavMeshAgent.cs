@@ -77,7 +77,7 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
         }
     }
 
-    public bool hasPath => m_NextCorner > 0 && m_NextCorner < m_Path.cornerCount;
+    public bool hasPath => m_Path.cornerCount >= 2 && m_NextCorner < m_Path.cornerCount;
 
     /// <summary>True from a request until the navigation world has served it.</summary>
     public bool pathPending => requestQueued;
@@ -218,7 +218,20 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
 
     internal void ApplyPath()
     {
-        m_NextCorner = m_Path.cornerCount > 1 ? 1 : 0;
+        // A path that leaves from a nearby open cell (the agent stood on carved ground) starts
+        // by walking to that cell; otherwise the first corner is where the agent already is.
+        m_NextCorner = 1;
+        if (m_Path.cornerCount >= 2)
+        {
+            Vector3 first = m_Path.cornerList[0];
+            Vector3 at = currentPosition;
+            float dx = first.X - at.X;
+            float dz = first.Z - at.Z;
+            if ((dx * dx) + (dz * dz) > 1e-4f)
+            {
+                m_NextCorner = 0;
+            }
+        }
         pathStatus = m_Path.status;
         pathEndPosition = m_Path.endPosition;
     }
@@ -421,7 +434,7 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
     private float RemainingFrom(Vector3 position)
     {
         List<Vector3> corners = m_Path.cornerList;
-        if (m_NextCorner <= 0 || m_NextCorner >= corners.Count)
+        if (corners.Count < 2 || m_NextCorner >= corners.Count)
         {
             return 0f;
         }

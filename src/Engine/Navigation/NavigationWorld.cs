@@ -77,6 +77,9 @@ public sealed class NavigationWorld
         }
     }
 
+    /// <summary>How far a search looks for an open cell to leave from when the agent stands on a blocked one.</summary>
+    public const float k_StartSearchDistance = 4f;
+
     /// <summary>
     /// Default search steps per frame: about a twentieth of a millisecond, so even 500 agents
     /// repathing at once cost no visible hitch (they are served over a second or two).
@@ -660,8 +663,8 @@ public sealed class NavigationWorld
             cell = grid.Index(x, z);
             return true;
         }
-        if (grid.Nearest(start, (int)MathF.Ceiling(k_AttachDistance / grid.cellSize) + 1, mask, out cell, out Vector3 nearest)
-            && Vector2.DistanceSquared(new Vector2(nearest.X, nearest.Z), new Vector2(start.X, start.Z)) <= k_AttachDistance * k_AttachDistance)
+        if (grid.Nearest(start, (int)MathF.Ceiling(k_StartSearchDistance / grid.cellSize) + 1, mask, out cell, out Vector3 nearest)
+            && Vector2.DistanceSquared(new Vector2(nearest.X, nearest.Z), new Vector2(start.X, start.Z)) <= k_StartSearchDistance * k_StartSearchDistance)
         {
             // Standing on a cell just carved or outside the mask: leave from the nearest open cell.
             start = nearest;

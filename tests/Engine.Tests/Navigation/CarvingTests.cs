@@ -246,6 +246,21 @@ public sealed class CarvingTests
     }
 
     [Fact]
+    public void Agent_buried_under_a_big_obstacle_walks_out_first_then_on()
+    {
+        var (world, scene) = NewScene(Open(20f));
+        NavMeshAgent agent = Agent(scene, new Vector3(10, 0, 10));
+        world.Step(k_Dt);
+        Obstacle(scene, new Vector3(10, 0, 10), new Vector3(3, 1, 3));
+        agent.SetDestination(new Vector3(18, 0, 10));
+        world.Step(k_Dt);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        Assert.Equal(0, agent.nextCornerIndex); // heads for the open edge first
+        Assert.True(RunUntilArrived(world, agent) > 0);
+        Assert.Equal(18f, agent.transform.position.X, 2);
+    }
+
+    [Fact]
     public void Rebuilding_the_mesh_keeps_obstacles_carved()
     {
         var (_, scene) = NewScene(Open());
