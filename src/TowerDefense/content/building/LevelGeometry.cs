@@ -118,25 +118,76 @@ public static class LevelGeometry
         }
     }
 
-    /// <summary>A fixed camera south of the map, looking down at 55°, backed off until every corner is on screen.</summary>
-    public static CameraDefinition FrameMap(Vector2 mapSize, float aspect, float fieldOfView = 45f)
+    /// <summary>The ground rectangle (x, z) holding everything a player needs to see: roads, nodes, areas, bases.</summary>
+    public static (Vector2 min, Vector2 max) PlayBounds(LevelDefinition level)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        void Grow(Vector2 p, float pad)
+        {
+            min = Vector2.Min(min, p - new Vector2(pad));
+            max = Vector2.Max(max, p + new Vector2(pad));
+        }
+        foreach (RoadDefinition road in level.roads)
+        {
+            foreach (Vector2 p in road.points)
+            {
+                Grow(p, road.width * 0.5f);
+            }
+        }
+        foreach (RegionDefinition region in level.regions)
+        {
+            foreach (Vector2 p in region.outline)
+            {
+                Grow(p, 0f);
+            }
+        }
+        foreach (NodeDefinition node in level.nodes)
+        {
+            Grow(node.at, 1.5f);
+        }
+        foreach (PlacementDefinition area in level.placements)
+        {
+            Grow(area.at, area.kind == "slot" ? area.cellSize : 0f);
+            if (area.kind == "grid")
+            {
+                Grow(area.at + LevelReader.Rotate(new Vector2(area.cellsX, area.cellsZ) * area.cellSize, area.rotation * MathHelper.k_Deg2Rad), 0f);
+            }
+        }
+        Vector2 half = level.mapSize * 0.5f;
+        return (Vector2.Max(min - new Vector2(1f), -half), Vector2.Min(max + new Vector2(1f), half));
+    }
+
+    /// <summary>Frames what matters in the level (not the bare edges of the map).</summary>
+    public static CameraDefinition FrameLevel(LevelDefinition level, float aspect)
+    {
+        (Vector2 min, Vector2 max) = PlayBounds(level);
+        return FrameArea(min, max, aspect);
+    }
+
+    /// <summary>A fixed camera south of the area, looking down at 55°, backed off until every corner is on screen.</summary>
+    public static CameraDefinition FrameMap(Vector2 mapSize, float aspect, float fieldOfView = 45f) =>
+        FrameArea(-mapSize * 0.5f, mapSize * 0.5f, aspect, fieldOfView);
+
+    public static CameraDefinition FrameArea(Vector2 min, Vector2 max, float aspect, float fieldOfView = 45f)
     {
         const float k_Pitch = 55f * MathHelper.k_Deg2Rad;
-        var target = new Vector3(0f, 0f, mapSize.Y * 0.06f);
+        Vector2 centre = (min + max) * 0.5f;
+        Vector2 mapSize = max - min;
+        var target = new Vector3(centre.X, 0f, centre.Y + (mapSize.Y * 0.04f));
         Vector3 back = new(0f, MathF.Sin(k_Pitch), MathF.Cos(k_Pitch));
         float tanV = MathF.Tan(fieldOfView * 0.5f * MathHelper.k_Deg2Rad);
         float tanH = tanV * aspect;
         Vector3 forward = -back;
         Vector3 right = Vector3.UnitX;
         Vector3 up = Vector3.Cross(right, forward);
-        Vector2 half = mapSize * 0.5f;
         var corners = new[]
         {
-            new Vector3(-half.X, 0f, -half.Y), new Vector3(half.X, 0f, -half.Y),
-            new Vector3(-half.X, 0f, half.Y), new Vector3(half.X, 0f, half.Y),
+            new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0f, min.Y),
+            new Vector3(min.X, 0f, max.Y), new Vector3(max.X, 0f, max.Y),
         };
         float distance = 5f;
-        for (int step = 0; step < 400; step++, distance += 0.5f)
+        for (int step = 0; step < 2000; step++, distance += 0.1f)
         {
             Vector3 eye = target + (back * distance);
             bool fits = true;
@@ -144,7 +195,7 @@ public static class LevelGeometry
             {
                 Vector3 v = corner - eye;
                 float depth = Vector3.Dot(v, forward);
-                if (depth <= 0.1f || MathF.Abs(Vector3.Dot(v, right) / depth) > tanH * 0.96f || MathF.Abs(Vector3.Dot(v, up) / depth) > tanV * 0.92f)
+                if (depth <= 0.1f || MathF.Abs(Vector3.Dot(v, right) / depth) > tanH * 0.97f || MathF.Abs(Vector3.Dot(v, up) / depth) > tanV * 0.9f)
                 {
                     fits = false;
                     break;

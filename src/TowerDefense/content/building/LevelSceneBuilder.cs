@@ -84,7 +84,7 @@ public sealed class LevelSceneBuilder
         light.AddComponent<DirectionalLight>();
 
         SceneObject cameraObject = Root("Camera");
-        CameraDefinition view = m_Level.camera ?? LevelGeometry.FrameMap(m_Level.mapSize, 16f / 9f);
+        CameraDefinition view = m_Level.camera ?? LevelGeometry.FrameLevel(m_Level, 16f / 9f);
         cameraObject.transform.position = view.position;
         cameraObject.transform.rotation = Rotation.LookRotation(Vector3.Normalize(view.lookAt - view.position), Vector3.UnitY);
         EngineCamera camera = cameraObject.AddComponent<EngineCamera>();
