@@ -5,5 +5,14 @@ namespace Bench;
 /// <summary>Runs the benchmarks picked on the command line (for example --filter '*Physics*' --job short).</summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // Whole levels are timed frame by frame, outside BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "frameloop")
+        {
+            Levels.LevelFrameLoop.Run(args[1..]);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -24,6 +24,7 @@ public sealed class HealthBar : Component
     private Material? m_Fill;
     private Transform? m_Camera;
     private float m_Shown = -1f;
+    private System.Numerics.Quaternion m_Facing;
 
     protected override void OnCreate()
     {
@@ -41,6 +42,7 @@ public sealed class HealthBar : Component
     protected override void OnEnable()
     {
         m_Shown = -1f;
+        m_Facing = default;
     }
 
     protected override void OnLateTick()
@@ -53,9 +55,11 @@ public sealed class HealthBar : Component
         {
             m_Camera = scene?.FindFirst<Camera>()?.transform;
         }
-        if (m_Camera != null)
+        // The camera rarely turns; only touch the transform when it did.
+        if (m_Camera != null && m_Camera.rotation != m_Facing)
         {
-            transform.rotation = m_Camera.rotation;
+            m_Facing = m_Camera.rotation;
+            transform.rotation = m_Facing;
         }
         float health = target.isDead ? 0f : Math.Clamp(target.configuration.currentHealth / MathF.Max(0.0001f, target.configuration.maxHealth), 0f, 1f);
         if (health == m_Shown)
