@@ -93,6 +93,33 @@ public sealed class IListExtensionsTests
     }
 
     [Fact]
+    public void Float_sum_rounded_above_its_weights_still_selects_the_last_element()
+    {
+        // 1 + 8.94e-8 rounds up to the next float, so a draw near the top lands past the exact total.
+        float[] weights = { 1f, 8.940697e-8f };
+        float sum = weights[0] + weights[1];
+        Assert.True(sum > weights[0] + (double)weights[1]);
+        var random = new RandomSource(2);
+        // Draw 921683 of seed 2 is 0xFFFFFFD3, within 2^-27 of the top of the range.
+        for (int i = 0; i < 921683; i++)
+        {
+            random.NextUInt();
+        }
+
+        Assert.Equal(1, weights.WeightedSelectionIndex(sum, static w => w, random));
+    }
+
+    [Fact]
+    public void Float_sum_well_beyond_the_weights_still_runs_past_the_end()
+    {
+        float[] weights = { 0f, 0f };
+
+        var error = Assert.Throws<ArgumentException>(() => weights.WeightedSelectionIndex(1f, static w => w, new RandomSource(1)));
+
+        Assert.Equal("weightSum", error.ParamName);
+    }
+
+    [Fact]
     public void Shuffle_keeps_the_list_and_reaches_every_order_evenly()
     {
         var random = new RandomSource(11);

@@ -8,6 +8,9 @@ namespace Core.Extensions;
 /// </summary>
 public static class IListExtensions
 {
+    // Relative rounding allowed between a float weight sum and its weights (a float carries about 7 digits).
+    private const double k_FloatSumTolerance = 1e-5;
+
     /// <summary>
     /// Picks an index with probability proportional to its integer weight. The caller supplies the
     /// sum of the weights; elements of weight 0 are never picked.
@@ -53,6 +56,7 @@ public static class IListExtensions
         {
             throw new InvalidOperationException("Cannot perform selection on an empty collection");
         }
+        int lastWeighted = -1;
         for (int i = 0; i < elements.Count; i++)
         {
             float weight = getElementWeight(elements[i]);
@@ -61,6 +65,16 @@ public static class IListExtensions
                 return i;
             }
             remainder -= weight;
+            if (weight > 0f)
+            {
+                lastWeighted = i;
+            }
+        }
+        // A sum added up in floats can round above the exact total of its weights; a draw in that sliver
+        // belongs to the last element, not to a wrong sum.
+        if (lastWeighted >= 0 && remainder <= weightSum * k_FloatSumTolerance)
+        {
+            return lastWeighted;
         }
         throw new ArgumentException("Weighted selection exceeded indexable range. Is your weightSum correct?", nameof(weightSum));
     }
