@@ -178,4 +178,23 @@ public sealed class TimerTests
 
         Assert.Empty(behaviour.activeTimers);
     }
+
+    [Fact]
+    public void Callback_stopping_an_earlier_timer_ticks_every_other_timer_once()
+    {
+        using var fixture = new SceneFixture();
+        var behaviour = fixture.Add<TimedBehaviour>();
+        var first = new Timer(5f, null);
+        var last = new Timer(5f, null);
+        var stopsFirst = new Timer(0.01f, () => behaviour.StopTimer(first));
+        behaviour.StartTimer(first);
+        behaviour.StartTimer(stopsFirst);
+        behaviour.StartTimer(last);
+
+        fixture.Step();
+
+        Assert.Equal(SceneFixture.k_FrameTime, last.currentTime);
+        Assert.Equal(0f, first.currentTime);
+        Assert.Equal(new[] { last }, behaviour.activeTimers);
+    }
 }

@@ -8,6 +8,8 @@ public class TimedBehaviour : Component
 {
     protected readonly List<Timer> m_ActiveTimers = new();
 
+    private Timer[] m_TickBuffer = Array.Empty<Timer>();
+
     /// <summary>Timers currently ticked by this component.</summary>
     public IReadOnlyList<Timer> activeTimers => m_ActiveTimers;
 
@@ -35,19 +37,25 @@ public class TimedBehaviour : Component
     protected override void OnTick()
     {
         float deltaTime = runningScene.clock.deltaTime;
-        // Backwards, so a callback that stops timers does not make the walk skip one.
-        for (int i = m_ActiveTimers.Count - 1; i >= 0; i--)
+        // Walk a copy, last first: callbacks may stop or start timers anywhere in the list, and every
+        // timer that was running when the frame began is ticked at most once.
+        int count = m_ActiveTimers.Count;
+        if (m_TickBuffer.Length < count)
         {
-            if (i >= m_ActiveTimers.Count)
+            m_TickBuffer = new Timer[Math.Max(count, m_TickBuffer.Length * 2)];
+        }
+        m_ActiveTimers.CopyTo(m_TickBuffer);
+        for (int i = count - 1; i >= 0; i--)
+        {
+            Timer timer = m_TickBuffer[i];
+            m_TickBuffer[i] = null!;
+            if (!m_ActiveTimers.Contains(timer))
             {
-                // A callback removed several timers; carry on from the new end.
-                i = m_ActiveTimers.Count;
+                // Stopped by a callback earlier in this walk.
                 continue;
             }
-            Timer timer = m_ActiveTimers[i];
             if (timer.Tick(deltaTime))
             {
-                // Stop the timer that fired, not whatever a callback moved into its slot.
                 StopTimer(timer);
             }
         }
