@@ -39,4 +39,37 @@ public sealed class FlyingAgentTests
         Assert.True(level.StepUntil(() => agent.state == Agent.State.OnCompletePath, 1f));
         Assert.True(level.StepUntil(() => homeBase.configuration.currentHealth < 10f, 5f));
     }
+
+    [Fact]
+    public void A_flying_agent_killed_while_pushing_through_walks_from_its_spawn_when_reused()
+    {
+        using var level = new AgentLevel();
+        Node start = level.MakeNode("Start", Vector3.Zero);
+        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(20f, 0f, 0f), 10f);
+        AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
+        var wall = level.scene.CreateObject("Wall");
+        wall.transform.position = new Vector3(10f, 0f, 0f);
+        var obstacle = wall.AddComponent<NavMeshObstacle>();
+        obstacle.size = new Vector3(1f, 2f, 14f);
+        obstacle.carving = true;
+        level.AddWave<Wave>((0.5f, start), (5f, start));
+        level.StartLevel(homeBase);
+        level.levelManager.BuildingCompleted();
+        level.StepSeconds(0.6f);
+        var agent = (FlyingAgent)Assert.Single(level.LiveAgents());
+        Assert.True(level.StepUntil(() => agent.state == Agent.State.PushingThrough, 5f));
+        level.Kill(agent);
+
+        Assert.True(level.StepUntil(() => level.LiveAgents().Count == 1, 5f));
+        Assert.Same(agent, level.LiveAgents()[0]);
+        // Its last path was blocked, but that was its previous life: it walks up to the wall first.
+        for (int frame = 0; frame < 64; frame++)
+        {
+            Assert.NotEqual(Agent.State.PushingThrough, agent.state);
+            Assert.True(agent.navMeshAgent!.enabled);
+            level.Step();
+        }
+        Assert.True(level.StepUntil(() => agent.state == Agent.State.PushingThrough, 5f));
+        Assert.InRange(agent.transform.position.X, 8f, 10f);
+    }
 }

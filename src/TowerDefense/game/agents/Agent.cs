@@ -46,6 +46,10 @@ public abstract class Agent : Targetable
     // Set by Remove until the next Initialize: a removed agent is already back in its pool.
     private bool m_Removed;
 
+    // The navigation agent keeps the status of the last path it was served through disabling and
+    // warping; until this life has asked for a path, that status belongs to the agent's previous life.
+    private bool m_HasRequestedPath;
+
     public State state { get; protected set; }
 
     /// <summary>The navigation speed when first found; slow effects restore it.</summary>
@@ -64,7 +68,7 @@ public abstract class Agent : Targetable
     public int navMeshMask => m_NavMeshAgent != null ? m_NavMeshAgent.areaMask : NavArea.k_AllAreas;
 
     public virtual bool isPathBlocked =>
-        m_NavMeshAgent != null && m_NavMeshAgent.pathStatus == NavMeshPathStatus.PathPartial;
+        m_HasRequestedPath && m_NavMeshAgent != null && m_NavMeshAgent.pathStatus == NavMeshPathStatus.PathPartial;
 
     public virtual bool isAtDestination =>
         m_NavMeshAgent != null && m_NavMeshAgent.remainingDistance <= m_NavMeshAgent.stoppingDistance;
@@ -75,6 +79,7 @@ public abstract class Agent : Targetable
     public virtual void Initialize()
     {
         m_Removed = false;
+        m_HasRequestedPath = false;
         ResetPositionData();
         LazyLoad();
         configuration.SetHealth(configuration.maxHealth);
@@ -166,6 +171,7 @@ public abstract class Agent : Targetable
         }
         else
         {
+            m_HasRequestedPath = true;
             nav.SetDestination(m_Destination);
         }
     }
@@ -175,6 +181,7 @@ public abstract class Agent : Targetable
         LazyLoad();
         if (m_NavMeshAgent != null && m_NavMeshAgent.isOnNavMesh)
         {
+            m_HasRequestedPath = true;
             m_NavMeshAgent.SetDestination(point);
         }
     }
