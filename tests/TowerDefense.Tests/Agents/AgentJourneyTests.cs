@@ -208,4 +208,54 @@ public sealed class AgentJourneyTests
         Assert.True(second.navMeshAgent!.enabled);
         Assert.Equal(1, level.levelManager.numberOfEnemies);
     }
+
+    [Fact]
+    public void An_agent_crossing_a_node_it_is_not_heading_for_keeps_its_course()
+    {
+        using var level = new AgentLevel();
+        Node start = level.MakeNode("Start", Vector3.Zero);
+        // Another path's node lies across this one; its successor leads off the corridor's far side.
+        Node crossing = level.MakeNode("Crossing", new Vector3(8f, 0f, 0f));
+        Node elsewhere = level.MakeNode("Elsewhere", new Vector3(8f, 0f, -5f));
+        AgentLevel.Link<FixedNodeSelector>(crossing, elsewhere);
+        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(16f, 0f, 0f), 10f);
+        Node end = homeBase.GetComponent<Node>()!;
+        AgentLevel.Link<FixedNodeSelector>(start, end);
+        level.AddWave<Wave>((0.5f, start));
+        level.StartLevel(homeBase);
+        level.levelManager.BuildingCompleted();
+        level.StepSeconds(0.6f);
+        Agent agent = Assert.Single(level.LiveAgents());
+
+        Assert.True(level.StepUntil(() => agent.transform.position.X > 9f, 5f));
+
+        Assert.Same(end, agent.currentNode);
+        Assert.True(level.StepUntil(() => agent.state == Agent.State.PathComplete, 5f));
+    }
+
+    [Fact]
+    public void An_agent_without_a_damager_leaves_play_after_its_charge_and_spares_the_base()
+    {
+        using var level = new AgentLevel();
+        level.AddWave<Wave>();
+        Node start = level.MakeNode("Start", Vector3.Zero);
+        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(6f, 0f, 0f), 10f);
+        AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
+        AgentConfiguration harmless = level.MakeEnemy("Harmless", 10f, 5f, withDamager: false);
+        level.waveManager.waves[0].spawnInstructions.Add(
+            new SpawnInstruction { agentConfiguration = harmless, delayToSpawn = 0.5f, startingNode = start });
+        level.StartLevel(homeBase);
+        level.levelManager.BuildingCompleted();
+        level.StepSeconds(0.6f);
+        Agent agent = Assert.Single(level.LiveAgents());
+        HomeBaseAttacker attacker = agent.GetComponent<HomeBaseAttacker>()!;
+        Assert.True(level.StepUntil(() => attacker.isCharging, 5f));
+
+        level.StepSeconds(0.6f);
+
+        Assert.Empty(level.LiveAgents());
+        Assert.Equal(10f, homeBase.configuration.currentHealth);
+        Assert.Equal(0, level.levelManager.numberOfEnemies);
+        Assert.Equal(LevelState.Win, level.levelManager.levelState);
+    }
 }

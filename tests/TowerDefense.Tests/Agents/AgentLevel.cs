@@ -55,7 +55,7 @@ internal sealed class AgentLevel : IDisposable
         return levelManager;
     }
 
-    public AgentConfiguration MakeEnemy(string name, float health, float speed, bool flying = true)
+    public AgentConfiguration MakeEnemy(string name, float health, float speed, bool flying = true, bool withDamager = true)
     {
         var template = new ObjectTemplate(name);
         SceneObject root = template.root;
@@ -70,7 +70,10 @@ internal sealed class AgentLevel : IDisposable
         root.AddComponent<SphereCollider>().radius = 0.3f;
         root.AddComponent<Poolable>().initialPoolCapacity = 2;
         root.AddComponent<HomeBaseAttacker>();
-        root.AddComponent<Damager>().damage = 1f;
+        if (withDamager)
+        {
+            root.AddComponent<Damager>().damage = 1f;
+        }
         root.AddComponent<LootDrop>().lootDropped = 2;
         return new AgentConfiguration { agentName = name, agentPrefab = template };
     }
