@@ -82,7 +82,7 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
     /// <summary>True from a request until the navigation world has served it.</summary>
     public bool pathPending => requestQueued;
 
-    /// <summary>Status of the last path served (kept after the agent arrives).</summary>
+    /// <summary>Status of the last path served (kept after the agent arrives; reset when re-enabled).</summary>
     public NavMeshPathStatus pathStatus { get; private set; } = NavMeshPathStatus.PathInvalid;
 
     /// <summary>End of the last path served: the destination, or the reachable point closest to it.</summary>
@@ -168,6 +168,8 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
         requestQueued = false;
         hasDestination = false;
         ClearPath();
+        // A pooled agent coming back starts afresh, not with the status of its last path.
+        pathStatus = NavMeshPathStatus.PathInvalid;
         isOnNavMesh = false;
         m_Speed = 0f;
         velocity = Vector3.Zero;

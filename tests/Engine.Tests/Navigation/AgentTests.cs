@@ -183,6 +183,20 @@ public sealed class AgentTests
     }
 
     [Fact]
+    public void Re_enabled_agent_forgets_the_status_of_its_last_path()
+    {
+        var (world, scene) = NewScene(new NavMeshDefinition { regions = { Rect(0, 0, 10, 10), Rect(4, 0, 6, 10, NavArea.k_NotWalkable) } });
+        NavMeshAgent agent = Agent(scene, new Vector3(1, 0, 5));
+        agent.SetDestination(new Vector3(9, 0, 5));
+        world.Step(k_Dt, 3);
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
+        agent.enabled = false;
+        agent.enabled = true;
+        Assert.Equal(NavMeshPathStatus.PathInvalid, agent.pathStatus);
+        Assert.False(agent.hasPath);
+    }
+
+    [Fact]
     public void Moving_the_transform_by_hand_is_picked_up_and_a_move_off_the_mesh_detaches()
     {
         var (world, scene) = NewScene(Open());
