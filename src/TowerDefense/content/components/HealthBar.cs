@@ -24,7 +24,6 @@ public sealed class HealthBar : Component
     private Material? m_Fill;
     private Transform? m_Camera;
     private float m_Shown = -1f;
-    private System.Numerics.Quaternion m_Facing;
 
     protected override void OnCreate()
     {
@@ -42,7 +41,6 @@ public sealed class HealthBar : Component
     protected override void OnEnable()
     {
         m_Shown = -1f;
-        m_Facing = default;
     }
 
     protected override void OnLateTick()
@@ -55,11 +53,10 @@ public sealed class HealthBar : Component
         {
             m_Camera = scene?.FindFirst<Camera>()?.transform;
         }
-        // The camera rarely turns; only touch the transform when it did.
-        if (m_Camera != null && m_Camera.rotation != m_Facing)
+        // The unit under the bar turns as it walks, so the bar is turned back to the camera every frame.
+        if (m_Camera != null)
         {
-            m_Facing = m_Camera.rotation;
-            transform.rotation = m_Facing;
+            transform.rotation = m_Camera.rotation;
         }
         float health = target.isDead ? 0f : Math.Clamp(target.configuration.currentHealth / MathF.Max(0.0001f, target.configuration.maxHealth), 0f, 1f);
         if (health == m_Shown)
