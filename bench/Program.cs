@@ -13,6 +13,11 @@ public static class Program
             Levels.LevelFrameLoop.Run(args[1..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "render")
+        {
+            Levels.RenderFrameRate.Run(args[1..]);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -35,7 +35,7 @@ internal static class StressLevel
             centerHeight = grub.centerHeight,
             baseDamage = 0f,
             loot = 0,
-            healthBarHeight = grub.healthBarHeight,
+            healthBarHeight = Environment.GetEnvironmentVariable("TD_NOBARS") != null ? 0f : grub.healthBarHeight,
             poolSize = 0,
             model = grub.model,
         };

@@ -68,7 +68,10 @@ internal static class AgentTemplateBuilder
         SceneObject model = root.CreateChild("Model");
         model.transform.localPosition = new Vector3(0f, definition.flyHeight, 0f);
         ModelBuilder.Add(model, definition.model, templates.materials);
-        HealthBar.Attach(root, agent, definition.healthBarHeight, Math.Clamp(definition.radius * 2.4f, 0.7f, 2.2f), templates.materials);
+        if (definition.healthBarHeight > 0f)
+        {
+            HealthBar.Attach(root, agent, definition.healthBarHeight, Math.Clamp(definition.radius * 2.4f, 0.7f, 2.2f), templates.materials);
+        }
 
         return new AgentConfiguration
         {

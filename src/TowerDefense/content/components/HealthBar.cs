@@ -24,6 +24,9 @@ public sealed class HealthBar : Component
     private Material? m_Fill;
     private Transform? m_Camera;
     private float m_Shown = -1f;
+    private bool m_Facing;
+    private Quaternion m_OwnerTurn;
+    private Quaternion m_CameraTurn;
 
     protected override void OnCreate()
     {
@@ -41,6 +44,7 @@ public sealed class HealthBar : Component
     protected override void OnEnable()
     {
         m_Shown = -1f;
+        m_Facing = false;
     }
 
     protected override void OnLateTick()
@@ -53,10 +57,19 @@ public sealed class HealthBar : Component
         {
             m_Camera = scene?.FindFirst<Camera>()?.transform;
         }
-        // The unit under the bar turns as it walks, so the bar is turned back to the camera every frame.
+        // Turn the bar back to the camera only when the unit under it (or the camera) has turned.
         if (m_Camera != null)
         {
-            transform.rotation = m_Camera.rotation;
+            Transform? owner = transform.parent;
+            Quaternion turn = owner != null ? owner.localRotation : Quaternion.Identity;
+            Quaternion view = m_Camera.localRotation;
+            if (!m_Facing || turn != m_OwnerTurn || view != m_CameraTurn)
+            {
+                m_Facing = true;
+                m_OwnerTurn = turn;
+                m_CameraTurn = view;
+                transform.rotation = m_Camera.rotation;
+            }
         }
         float health = target.isDead ? 0f : Math.Clamp(target.configuration.currentHealth / MathF.Max(0.0001f, target.configuration.maxHealth), 0f, 1f);
         if (health == m_Shown)
@@ -81,7 +94,7 @@ public sealed class HealthBar : Component
         SceneObject bar = owner.CreateChild("HealthBar");
         bar.transform.localPosition = new Vector3(0f, height, 0f);
         MeshRenderer renderer = bar.AddComponent<MeshRenderer>();
-        renderer.Set(PrimitiveMesh.Cube, materials.Get(new Vector4(0.12f, 0.16f, 0.22f, 0.85f)), new Vector3(width + 0.08f, 0.16f, 0.02f));
+        renderer.Set(PrimitiveMesh.Cube, materials.Get(new Vector4(0.12f, 0.16f, 0.22f, 1f)), new Vector3(width + 0.08f, 0.16f, 0.02f));
         renderer.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.01f), new Vector3(width, 0.1f, 0.02f), materials.Get(s_Full, 0.3f));
         HealthBar health = bar.AddComponent<HealthBar>();
         health.target = target;
