@@ -32,6 +32,10 @@ public class AgentRepathBenchmarks
     [Params("none", "retarget", "carve")]
     public string burst { get; set; } = "retarget";
 
+    /// <summary>Search steps per frame; the default is <see cref="NavigationWorld.k_DefaultNodeBudget"/>.</summary>
+    [Params(160, NavigationWorld.k_DefaultNodeBudget)]
+    public int budget { get; set; } = NavigationWorld.k_DefaultNodeBudget;
+
     /// <summary>48 x 32 units: two roads round a central block; agents start left and walk right.</summary>
     private static NavMeshDefinition Level() => new()
     {
@@ -49,6 +53,7 @@ public class AgentRepathBenchmarks
         m_World = new World(seed: 1);
         m_Scene = m_World.CreateScene("bench");
         m_Scene.navigation.Build(Level());
+        m_Scene.navigation.nodeExpansionBudgetPerFrame = budget;
         SceneObject gate = m_Scene.CreateObject("gate");
         gate.transform.position = new Vector3(24, 0, 29);
         m_Gate = gate.AddComponent<NavMeshObstacle>();
@@ -105,7 +110,7 @@ public class AgentRepathBenchmarks
         long worst = after[^1];
         long p99 = after[(int)(after.Length * 0.99)];
         double toMicro = 1e6 / Stopwatch.Frequency;
-        m_Reports.Add($"{burst}: median frame {median * toMicro:F1} us, after the burst: median {after[after.Length / 2] * toMicro:F1} us, " +
+        m_Reports.Add($"{burst} budget {budget}: median frame {median * toMicro:F1} us, after the burst: median {after[after.Length / 2] * toMicro:F1} us, " +
             $"p99 {p99 * toMicro:F1} us, worst {worst * toMicro:F1} us = {worst / median:F2}x the median (p99 {p99 / median:F2}x), " +
             $"first frame {m_Burst[0] * toMicro:F1} us, all {k_Agents} served after {servedBy} frames");
     }
