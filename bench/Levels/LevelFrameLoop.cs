@@ -65,10 +65,10 @@ internal static class LevelFrameLoop
 
     private sealed record Measurement(int enemies, int towers, int projectiles, double median, double p99, double mean, double bytesPerStep);
 
-    private static Measurement MeasureStress(int enemies, int towers, int frames, float fireRate = 3.5f)
+    private static Measurement MeasureStress(int enemies, int towers, int frames, float fireRate = 6f)
     {
         GameContent content = ContentLoader.Load();
-        LevelDefinition level = StressLevel.Create(content, enemies, towers, fireRate: fireRate);
+        LevelDefinition level = StressLevel.Create(content, enemies, towers, dartSpeed: 2f, fireRate: fireRate);
         var templates = new ContentTemplates(content);
         var world = new World(11);
         try

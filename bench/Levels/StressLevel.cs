@@ -5,7 +5,7 @@ namespace Bench.Levels;
 
 /// <summary>
 /// A large serpentine road for load tests: enemies that never die spread along it from a row of spawn
-/// nodes, and up to 100 towers on two long grids between the bends fire slow homing darts that stay in
+/// nodes, and up to 100 towers on two long grids, each row 4 units beside a stretch of road, fire slow homing darts that stay in
 /// the air for seconds, so the level holds about a thousand enemies and hundreds of shots at once.
 /// </summary>
 internal static class StressLevel
@@ -59,7 +59,7 @@ internal static class StressLevel
             kind = "attack",
             projectile = k_Projectile,
             fireRate = fireRate,
-            range = 11f,
+            range = 7f,
             searchRate = 0.1f,
             points = first.affectors[0].points,
             color = first.affectors[0].color,
@@ -125,9 +125,9 @@ internal static class StressLevel
         }
         level.waves.Add(wave);
 
-        level.placements.Add(new PlacementDefinition { id = "south", kind = "grid", at = new Vector2(-50f, -21f), cellsX = 50, cellsZ = 1, cellSize = 2f });
+        level.placements.Add(new PlacementDefinition { id = "south", kind = "grid", at = new Vector2(-50f, -27f), cellsX = 50, cellsZ = 1, cellSize = 2f });
         content.levels[level.sceneName] = level;
-        level.placements.Add(new PlacementDefinition { id = "middle", kind = "grid", at = new Vector2(-50f, -1f), cellsX = 50, cellsZ = 1, cellSize = 2f });
+        level.placements.Add(new PlacementDefinition { id = "middle", kind = "grid", at = new Vector2(-50f, -15f), cellsX = 50, cellsZ = 1, cellSize = 2f });
         return level;
     }
 

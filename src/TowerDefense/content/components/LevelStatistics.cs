@@ -13,7 +13,8 @@ public sealed class LevelStatistics : Component
 
     public int killed { get; private set; }
 
-    public int reachedBase { get; private set; }
+    /// <summary>Every enemy that left play without dying reached a base.</summary>
+    public int reachedBase => spawned - killed - (m_LevelManager?.numberOfEnemies ?? 0);
 
     public static LevelStatistics? current { get; private set; }
 
@@ -39,17 +40,7 @@ public sealed class LevelStatistics : Component
         }
     }
 
-    internal void CountRemoval(bool died)
-    {
-        if (died)
-        {
-            killed++;
-        }
-        else
-        {
-            reachedBase++;
-        }
-    }
+    internal void CountKill() => killed++;
 
     private void OnEnemiesChanged(int count)
     {
