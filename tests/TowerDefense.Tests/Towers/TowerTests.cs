@@ -178,6 +178,19 @@ public sealed class TowerTests
     }
 
     [Fact]
+    public void A_placed_tower_stands_still_for_attackers_that_lead_their_aim()
+    {
+        using var world = new TowerWorld();
+        world.StartLevel();
+        Tower tower = world.Place(world.MakeTower("Cannon", s_ThreeLevels), 3, 7);
+
+        // Moved from where it was made onto its cell: that is a placement, not motion.
+        world.Step(2);
+
+        Assert.Equal(Vector3.Zero, tower.velocity);
+    }
+
+    [Fact]
     public void A_killed_tower_frees_its_cells_once_even_when_sold_in_the_same_frame()
     {
         using var world = new TowerWorld();

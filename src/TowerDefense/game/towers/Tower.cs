@@ -71,6 +71,8 @@ public class Tower : Targetable
             transform.rotation = targetArea.transform.rotation;
             targetArea.Occupy(destination, dimensions);
         }
+        // Being put on its cell is not motion: attackers that lead their aim must see a tower at rest.
+        ResetPositionData();
         m_Placed = true;
         if (m_Obstacle != null)
         {
