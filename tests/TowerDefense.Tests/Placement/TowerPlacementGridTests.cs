@@ -34,6 +34,9 @@ public sealed class TowerPlacementGridTests
     [InlineData(3, 3, 1, 1, TowerFitStatus.Fits)]
     [InlineData(int.MaxValue, 0, 1, 1, TowerFitStatus.OutOfBounds)] // extents must not wrap around
     [InlineData(0, int.MaxValue - 1, 2, 2, TowerFitStatus.OutOfBounds)]
+    [InlineData(1, 1, 0, 0, TowerFitStatus.OutOfBounds)] // an empty footprint would stand on the taken cell
+    [InlineData(1, 1, -1, 2, TowerFitStatus.OutOfBounds)]
+    [InlineData(2, 2, 2, 0, TowerFitStatus.OutOfBounds)]
     public void Fit_test(int x, int y, int width, int depth, TowerFitStatus expected)
     {
         TowerPlacementGrid grid = CreateGrid(CreateScene(), 4, 4);
@@ -49,6 +52,8 @@ public sealed class TowerPlacementGridTests
     [InlineData(-1, 0, 1, 1, "gridPos", "Given footprint is out of range of our grid")]
     [InlineData(0, -1, 1, 1, "gridPos", "Given footprint is out of range of our grid")]
     [InlineData(int.MaxValue, 0, 1, 1, "gridPos", "Given footprint is out of range of our grid")]
+    [InlineData(1, 1, 0, 0, "size", "Given dimensions do not fit in our grid")]
+    [InlineData(1, 1, 2, -1, "size", "Given dimensions do not fit in our grid")]
     public void Occupy_and_clear_reject_footprints_outside_the_grid(int x, int y, int width, int depth,
         string parameter, string message)
     {

@@ -69,7 +69,7 @@ public class TowerPlacementGrid : Component, IPlacementArea
 
     public TowerFitStatus Fits(IntVector2 gridPos, IntVector2 size)
     {
-        if (size.x > width || size.y > depth || !IsInside(gridPos, size))
+        if (!IsFootprint(size) || !IsInside(gridPos, size))
         {
             return TowerFitStatus.OutOfBounds;
         }
@@ -97,7 +97,7 @@ public class TowerPlacementGrid : Component, IPlacementArea
 
     private void SetCells(IntVector2 gridPos, IntVector2 size, bool taken)
     {
-        if (size.x > width || size.y > depth)
+        if (!IsFootprint(size))
         {
             throw new ArgumentOutOfRangeException("size", "Given dimensions do not fit in our grid");
         }
@@ -117,6 +117,9 @@ public class TowerPlacementGrid : Component, IPlacementArea
             }
         }
     }
+
+    // A footprint without cells would take nothing, so it could stand on a taken cell: never a fit.
+    private bool IsFootprint(IntVector2 size) => size.x > 0 && size.y > 0 && size.x <= width && size.y <= depth;
 
     // Extents in 64 bits: a far-off position plus a size must not wrap around into the grid.
     private bool IsInside(IntVector2 gridPos, IntVector2 size) =>
