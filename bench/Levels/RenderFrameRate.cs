@@ -142,9 +142,19 @@ internal static unsafe class RenderFrameRate
         AgentDefinition grub = content.agents["grub"];
         content.agents["render-grub"] = new AgentDefinition
         {
-            id = "render-grub", name = "Render grub", kind = "walker", health = 1e9f, speed = 0.6f,
-            radius = grub.radius, centerHeight = grub.centerHeight, healthBarHeight = grub.healthBarHeight,
-            baseDamage = 0f, loot = 0, poolSize = 0, model = grub.model, deathEffect = grub.deathEffect,
+            id = "render-grub",
+            name = "Render grub",
+            kind = "walker",
+            health = 1e9f,
+            speed = 0.6f,
+            radius = grub.radius,
+            centerHeight = grub.centerHeight,
+            healthBarHeight = grub.healthBarHeight,
+            baseDamage = 0f,
+            loot = 0,
+            poolSize = 0,
+            model = grub.model,
+            deathEffect = grub.deathEffect,
         };
         level.waves.Clear();
         var wave = new WaveDefinition();
