@@ -18,6 +18,12 @@ public static class Program
             Levels.RenderFrameRate.Run(args[1..]);
             return;
         }
+        // Bytes allocated per step of whole running levels, and where.
+        if (args.Length > 0 && args[0] == "allocations")
+        {
+            Allocations.LevelAllocations.Run(args[1..]);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

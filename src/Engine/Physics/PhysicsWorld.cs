@@ -471,6 +471,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
+            AllocationTrace.Begin(component.GetType(), enter ? nameof(ITriggerListener.OnTriggerEnter) : nameof(ITriggerListener.OnTriggerExit));
             try
             {
                 if (enter)
@@ -486,6 +487,10 @@ public sealed partial class PhysicsWorld
             {
                 string handler = enter ? nameof(ITriggerListener.OnTriggerEnter) : nameof(ITriggerListener.OnTriggerExit);
                 Log.Error($"Exception in {component.GetType().Name}.{handler} on '{target.name}': {exception}");
+            }
+            finally
+            {
+                AllocationTrace.End();
             }
         }
     }
@@ -510,6 +515,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
+            AllocationTrace.Begin(component.GetType(), nameof(IContactListener.OnContact));
             try
             {
                 listener.OnContact(contact);
@@ -517,6 +523,10 @@ public sealed partial class PhysicsWorld
             catch (Exception exception) when (!RethrowExceptions)
             {
                 Log.Error($"Exception in {component.GetType().Name}.OnContact on '{target.name}': {exception}");
+            }
+            finally
+            {
+                AllocationTrace.End();
             }
         }
     }

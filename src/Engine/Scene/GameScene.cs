@@ -11,6 +11,9 @@ namespace Engine.Scene;
 /// </summary>
 public sealed class GameScene
 {
+    // Handler names by value, for allocation tracing without formatting.
+    private static readonly string[] s_HandlerNames = Enum.GetNames<ComponentHandler>();
+
     private readonly List<SceneObject> m_Roots = new();
     private readonly TickList m_Physics = new(static c => c.physicsIndex, static (c, i) => c.physicsIndex = i);
     private readonly TickList m_Tick = new(static c => c.tickIndex, static (c, i) => c.tickIndex = i);
@@ -91,8 +94,10 @@ public sealed class GameScene
         {
             throw new ArgumentException($"Parent '{parent.name}' is not in scene '{name}'.", nameof(parent));
         }
+        AllocationTrace.Begin(null, "Instantiate", original.name);
         SceneObject copy = TemplateCloner.Clone(original);
         Adopt(copy, parent);
+        AllocationTrace.End();
         return copy;
     }
 
@@ -221,6 +226,7 @@ public sealed class GameScene
     {
         for (int i = 0; i < m_Systems.Count; i++)
         {
+            AllocationTrace.Begin(m_Systems[i].GetType(), nameof(ISceneSystem.OnFrame));
             try
             {
                 m_Systems[i].OnFrame(deltaTime);
@@ -228,6 +234,10 @@ public sealed class GameScene
             catch (Exception exception) when (!world.rethrowExceptions)
             {
                 Log.Error($"Exception in system {m_Systems[i].GetType().Name} of scene '{name}': {exception}");
+            }
+            finally
+            {
+                AllocationTrace.End();
             }
         }
     }
@@ -649,6 +659,7 @@ public sealed class GameScene
 
     private void Call(Component c, ComponentHandler handler)
     {
+        AllocationTrace.Begin(c.GetType(), s_HandlerNames[(int)handler]);
         try
         {
             switch (handler)
@@ -666,6 +677,10 @@ public sealed class GameScene
         catch (Exception exception) when (!world.rethrowExceptions)
         {
             Log.Error($"Exception in {c.GetType().Name}.{handler} on '{c.sceneObject.name}': {exception}");
+        }
+        finally
+        {
+            AllocationTrace.End();
         }
     }
 

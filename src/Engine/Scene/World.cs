@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Storage;
 
@@ -114,15 +115,21 @@ public sealed class World
                 {
                     clock.inPhysicsStep = true;
                     scene.RunPhysicsHandlers();
+                    AllocationTrace.Begin(typeof(Physics.PhysicsWorld), nameof(Physics.PhysicsWorld.Step));
                     scene.physics.Step(clock.fixedDeltaTime);
+                    AllocationTrace.End();
                     clock.inPhysicsStep = false;
                 }
                 scene.RunStarts();
                 scene.RunTicks();
+                AllocationTrace.Begin(typeof(Navigation.NavigationWorld), nameof(Navigation.NavigationWorld.Step));
                 scene.navigation.Step(clock.deltaTime);
+                AllocationTrace.End();
                 scene.RunLateTicks();
                 scene.RunSystems(clock.deltaTime);
+                AllocationTrace.Begin(typeof(GameScene), nameof(GameScene.FlushDestroyed));
                 scene.FlushDestroyed();
+                AllocationTrace.End();
             }
         }
         finally

@@ -1,3 +1,4 @@
+using Core.Utilities;
 using Engine.Diagnostics;
 
 namespace Core.Health;
@@ -22,7 +23,14 @@ public class Damageable
 
     public event Action<HealthChangeInfo>? healed;
 
-    public event Action<HealthChangeInfo>? died;
+    // Loot and effects subscribe each time a pooled agent comes back: a list, not a multicast delegate.
+    private readonly ListenerList<HealthChangeInfo> m_Died = new();
+
+    public event Action<HealthChangeInfo>? died
+    {
+        add => m_Died.Add(value);
+        remove => m_Died.Remove(value);
+    }
 
     public event Action<HealthChangeInfo>? healthChanged;
 
@@ -95,7 +103,7 @@ public class Damageable
         damaged?.Invoke(info);
         if (isDead)
         {
-            died?.Invoke(info);
+            m_Died.Invoke(info);
         }
         return true;
     }

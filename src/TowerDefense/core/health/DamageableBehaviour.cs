@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Utilities;
 using Engine.Scene;
 
 namespace Core.Health;
@@ -13,7 +14,14 @@ public class DamageableBehaviour : Component
 
     public event Action<HitInfo>? hit;
 
-    public event Action<DamageableBehaviour>? removed;
+    // Targetters and shots subscribe and unsubscribe all the time: a list, not a multicast delegate.
+    private readonly ListenerList<DamageableBehaviour> m_Removed = new();
+
+    public event Action<DamageableBehaviour>? removed
+    {
+        add => m_Removed.Add(value);
+        remove => m_Removed.Remove(value);
+    }
 
     public event Action<DamageableBehaviour>? died;
 
@@ -42,7 +50,7 @@ public class DamageableBehaviour : Component
     public virtual void Remove()
     {
         configuration.SetHealth(0f);
-        removed?.Invoke(this);
+        m_Removed.Invoke(this);
     }
 
     private void OnConfigurationDied(HealthChangeInfo info)

@@ -18,6 +18,9 @@ public class AgentSlower : AgentEffect
     private bool m_ListeningToRemoval;
     private bool m_Finished;
 
+    // Made once so listening to the agent's removal does not allocate a delegate each time.
+    private Action<DamageableBehaviour>? m_OnRemoved;
+
     /// <summary>Slow factors applied now, in the order they were applied.</summary>
     public IReadOnlyList<float> currentEffects => m_CurrentEffects;
 
@@ -49,7 +52,8 @@ public class AgentSlower : AgentEffect
         if (!m_ListeningToRemoval)
         {
             m_ListeningToRemoval = true;
-            m_Agent.removed += OnRemoved;
+            m_OnRemoved ??= OnRemoved;
+            m_Agent.removed += m_OnRemoved;
         }
     }
 
@@ -114,7 +118,7 @@ public class AgentSlower : AgentEffect
     {
         if (m_ListeningToRemoval && m_Agent != null)
         {
-            m_Agent.removed -= OnRemoved;
+            m_Agent.removed -= m_OnRemoved;
         }
         m_ListeningToRemoval = false;
     }

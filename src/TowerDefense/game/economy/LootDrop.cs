@@ -11,12 +11,16 @@ public class LootDrop : Component
 
     protected DamageableBehaviour? m_DamageableBehaviour;
 
+    // Made once: a pooled agent subscribes again every time it comes back.
+    private Action<HealthChangeInfo>? m_OnDeath;
+
     protected override void OnEnable()
     {
         m_DamageableBehaviour ??= GetComponent<DamageableBehaviour>();
         if (m_DamageableBehaviour != null)
         {
-            m_DamageableBehaviour.configuration.died += OnDeath;
+            m_OnDeath ??= OnDeath;
+            m_DamageableBehaviour.configuration.died += m_OnDeath;
         }
     }
 
@@ -24,7 +28,7 @@ public class LootDrop : Component
     {
         if (m_DamageableBehaviour != null)
         {
-            m_DamageableBehaviour.configuration.died -= OnDeath;
+            m_DamageableBehaviour.configuration.died -= m_OnDeath;
         }
     }
 
@@ -34,7 +38,7 @@ public class LootDrop : Component
         {
             return;
         }
-        m_DamageableBehaviour.configuration.died -= OnDeath;
+        m_DamageableBehaviour.configuration.died -= m_OnDeath;
         IAlignmentProvider? killer = info.damageAlignment;
         if (killer != null && killer.CanHarm(m_DamageableBehaviour.configuration.alignmentProvider) && LevelManager.instanceExists)
         {

@@ -17,6 +17,9 @@ public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
 
     protected readonly List<Agent> m_CurrentAgentsInside = new();
 
+    // Made once so each arriving attacker is subscribed without a new delegate.
+    private Action<DamageableBehaviour>? m_OnAgentRemoved;
+
     /// <summary>Attackers charging this base right now.</summary>
     public IReadOnlyList<Agent> currentAgentsInside => m_CurrentAgentsInside;
 
@@ -33,7 +36,7 @@ public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
         configuration.damaged -= OnDamaged;
         for (int i = 0; i < m_CurrentAgentsInside.Count; i++)
         {
-            m_CurrentAgentsInside[i].removed -= OnAgentRemoved;
+            m_CurrentAgentsInside[i].removed -= m_OnAgentRemoved;
         }
         m_CurrentAgentsInside.Clear();
     }
@@ -51,7 +54,8 @@ public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
             return;
         }
         m_CurrentAgentsInside.Add(attacker.agent);
-        attacker.agent.removed += OnAgentRemoved;
+        m_OnAgentRemoved ??= OnAgentRemoved;
+        attacker.agent.removed += m_OnAgentRemoved;
         chargePfx?.Play();
     }
 
@@ -78,7 +82,7 @@ public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
         {
             return;
         }
-        agent.removed -= OnAgentRemoved;
+        agent.removed -= m_OnAgentRemoved;
         if (m_CurrentAgentsInside.Count == 0)
         {
             chargePfx?.Stop();

@@ -1,0 +1,178 @@
+using System.Globalization;
+using Core.Data;
+using Engine.Diagnostics;
+using Engine.Scene;
+using TowerDefense.Content;
+using TowerDefense.Level;
+
+namespace Bench.Allocations;
+
+/// <summary>
+/// Counts the bytes a running level allocates per step, run the way the headless simulator runs it:
+/// a shipped level with its demo scenario (or the stress level), stepped at 1/60 s. The first seconds
+/// are warm-up and left out; after them the goal is no allocation at all.
+/// <code>
+/// dotnet run -c Release --project bench -- allocations [--level ID|all] [--stress ENEMIES] [--seed N]
+///     [--warmup SECONDS] [--frames N] [--show N] [--prewarm] [--trace]
+/// </code>
+/// <c>--prewarm</c> makes every pool the level's content names at load, as a level could, so that
+/// what is left is the per-step garbage. <c>--trace</c> lists which handlers allocated; it needs a
+/// build with the engine's brackets compiled in: add <c>-p:AllocationTrace=true</c> to the command.
+/// </summary>
+internal static class LevelAllocations
+{
+    private const float k_Frame = 1f / 60f;
+
+    private sealed class Options
+    {
+        public string level = "0";
+        public int stress;
+        public int seed = 1;
+        public float warmup = 10f;
+        public long frames = long.MaxValue;
+        public int show = 5;
+        public bool prewarm;
+        public bool trace;
+    }
+
+    public static void Run(string[] args)
+    {
+        Options options = Parse(args);
+        if (options.trace && !AllocationTrace.isCompiledIn)
+        {
+            Console.WriteLine("--trace needs the engine built with -p:AllocationTrace=true; counting totals only.");
+            options.trace = false;
+        }
+        GameContent content = ContentLoader.Load();
+        var runs = new List<(string label, LevelDefinition level, ScenarioDefinition scenario)>();
+        if (options.stress > 0)
+        {
+            LevelDefinition stress = Levels.StressLevel.Create(content, options.stress, 100);
+            runs.Add(($"stress {options.stress} enemies, 100 towers", stress, Levels.StressLevel.Towers(100)));
+        }
+        else
+        {
+            foreach (LevelItem item in (IEnumerable<LevelItem>)content.levelList)
+            {
+                if (options.level == "all" || options.level == item.id)
+                {
+                    LevelDefinition level = content.LevelById(item.id)!;
+                    runs.Add(($"level {item.id} ({level.sceneName})", level, LevelSession.DemoScenario(content, level)));
+                }
+            }
+            if (runs.Count == 0)
+            {
+                throw new ArgumentException($"no level with id '{options.level}'");
+            }
+        }
+        var templates = new ContentTemplates(content);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bytes allocated per step after {options.warmup:0.#} s of warm-up, seed {options.seed}{(options.prewarm ? ", pools made at load" : string.Empty)}"));
+        foreach ((string label, LevelDefinition level, ScenarioDefinition scenario) in runs)
+        {
+            // The first run jits the code and fills the runtime's own caches; only the second counts.
+            Measure(templates, level, scenario, options, null);
+            Measure(templates, level, scenario, options, label);
+        }
+    }
+
+    private static Options Parse(string[] args)
+    {
+        var options = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string flag = args[i];
+            if (flag == "--prewarm")
+            {
+                options.prewarm = true;
+                continue;
+            }
+            if (flag == "--trace")
+            {
+                options.trace = true;
+                continue;
+            }
+            if (i + 1 >= args.Length)
+            {
+                throw new ArgumentException($"{flag} needs a value");
+            }
+            string value = args[++i];
+            CultureInfo c = CultureInfo.InvariantCulture;
+            switch (flag)
+            {
+                case "--level": options.level = value; break;
+                case "--stress": options.stress = int.Parse(value, c); break;
+                case "--seed": options.seed = int.Parse(value, c); break;
+                case "--warmup": options.warmup = float.Parse(value, c); break;
+                case "--frames": options.frames = long.Parse(value, c); break;
+                case "--show": options.show = int.Parse(value, c); break;
+                default: throw new ArgumentException($"unknown option '{flag}'");
+            }
+        }
+        return options;
+    }
+
+    /// <summary>Runs the level to its end (or the measured frame count) and, with a label, prints what the measured steps allocated.</summary>
+    private static void Measure(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, Options options, string? label)
+    {
+        var world = new World(options.seed);
+        var worst = new List<(long bytes, long step, float time)>();
+        long steps = 0;
+        long measured = 0;
+        long allocating = 0;
+        long total = 0;
+        bool trace = options.trace && label != null;
+        AllocationTrace.Reset();
+        try
+        {
+            ScenarioPlayer player = LevelSession.Open(world, templates, level, scenario);
+            if (options.prewarm)
+            {
+                PoolPrewarm.ListPools(world.activeScene!, templates);
+            }
+            LevelManager manager = player.GetComponent<LevelManager>()!;
+            while (!manager.isGameOver && measured < options.frames && world.clock.time < 1800f)
+            {
+                bool counting = world.clock.time >= options.warmup;
+                AllocationTrace.enabled = trace && counting;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                world.Step(k_Frame);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                AllocationTrace.enabled = false;
+                steps++;
+                if (!counting)
+                {
+                    continue;
+                }
+                measured++;
+                total += bytes;
+                if (bytes > 0)
+                {
+                    allocating++;
+                    worst.Add((bytes, steps, world.clock.time));
+                }
+            }
+        }
+        finally
+        {
+            AllocationTrace.enabled = false;
+            world.UnloadActiveScene();
+        }
+        if (label == null)
+        {
+            return;
+        }
+        double perStep = measured == 0 ? 0 : total / (double)measured;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label}: {perStep:0.0} B/step over {measured} steps ({steps} in all); {allocating} steps allocated, {total} B in all"));
+        worst.Sort((a, b) => b.bytes.CompareTo(a.bytes));
+        for (int i = 0; i < worst.Count && i < options.show; i++)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  step {worst[i].step} at {worst[i].time:0.00} s: {worst[i].bytes} B"));
+        }
+        if (trace)
+        {
+            AllocationTrace.Report(Console.Out, measured);
+        }
+    }
+}
