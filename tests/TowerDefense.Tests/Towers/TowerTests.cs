@@ -191,6 +191,60 @@ public sealed class TowerTests
     }
 
     [Fact]
+    public void A_tower_on_a_turned_slot_stands_there_turned_with_it_and_frees_it_when_sold()
+    {
+        using var world = new TowerWorld();
+        world.StartLevel();
+        var slotTemplate = new ObjectTemplate("Slot");
+        slotTemplate.root.AddComponent<SingleTowerPlacementArea>();
+        Quaternion turned = Engine.Mathematics.Rotation.Euler(0f, 90f, 0f);
+        SingleTowerPlacementArea slot = world.scene.Instantiate(slotTemplate, new Vector3(4f, 0f, 8f), turned)
+            .GetComponent<SingleTowerPlacementArea>()!;
+        Tower template = world.MakeTower("Big", new IntVector2(2, 2), new LevelSpec(10, 5, 100));
+
+        Tower tower = world.scene.Instantiate(template.sceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<Tower>()!;
+        tower.Initialize(slot, new IntVector2(3, 3));
+
+        Assert.Equal(new Vector3(4f, 0f, 8f), tower.transform.position);
+        Assert.True(Engine.Mathematics.Rotation.Angle(turned, tower.transform.rotation) < 1e-3f);
+        Assert.Equal(new IntVector2(3, 3), tower.gridPosition);
+        Assert.Same(slot, tower.placementArea);
+        Assert.Equal(TowerFitStatus.Overlaps, slot.Fits(IntVector2.zero, IntVector2.one));
+
+        tower.Sell();
+        world.Step();
+        Assert.Equal(TowerFitStatus.Fits, slot.Fits(IntVector2.zero, IntVector2.one));
+    }
+
+    [Fact]
+    public void Each_level_brings_its_own_ghost_and_build_effect()
+    {
+        using var world = new TowerWorld();
+        world.StartLevel();
+        var ghosts = new[] { new ObjectTemplate("Ghost 0"), new ObjectTemplate("Ghost 1") };
+        var effect = new ObjectTemplate("Build dust");
+        Tower template = world.MakeTower("Cannon", new LevelSpec(10, 5, 100), new LevelSpec(20, 12, 200));
+        for (int i = 0; i < 2; i++)
+        {
+            template.levels[i].towerGhostPrefab = ghosts[i];
+            template.levels[i].buildEffectPrefab = effect;
+        }
+        // Before placement the ghost is that of the level bought.
+        Assert.Same(ghosts[0], template.towerGhostPrefab);
+
+        Tower tower = world.Place(template, 0, 0);
+        TowerLevel first = LevelOf(tower);
+        Assert.Same(ghosts[0], tower.towerGhostPrefab);
+        Assert.NotNull(first.transform.Find("Build dust"));
+
+        tower.UpgradeTower();
+        world.Step();
+        Assert.Same(ghosts[1], tower.towerGhostPrefab);
+        Assert.True(first.isDestroyed);
+        Assert.NotNull(LevelOf(tower).transform.Find("Build dust"));
+    }
+
+    [Fact]
     public void A_killed_tower_frees_its_cells_once_even_when_sold_in_the_same_frame()
     {
         using var world = new TowerWorld();
