@@ -23,7 +23,7 @@ public sealed class AttackingAgentTests
     /// The tower level with one wave of a single attacking agent, which strikes towers within
     /// <see cref="k_Reach"/> for 10 twice a second.
     /// </summary>
-    private static TowerWorld Level()
+    private static TowerWorld Level(float secondSpawnDelay = -1f)
     {
         var world = new TowerWorld();
         var template = new ObjectTemplate("Breaker");
@@ -47,6 +47,15 @@ public sealed class AttackingAgentTests
             delayToSpawn = 0f,
             startingNode = world.start,
         });
+        if (secondSpawnDelay >= 0f)
+        {
+            wave.spawnInstructions.Add(new SpawnInstruction
+            {
+                agentConfiguration = wave.spawnInstructions[0].agentConfiguration,
+                delayToSpawn = secondSpawnDelay,
+                startingNode = world.start,
+            });
+        }
         world.level.waveManager.waves.Add(wave);
         world.StartLevel();
         return world;
@@ -125,6 +134,33 @@ public sealed class AttackingAgentTests
         wall.Sell();
         world.Step();
         Assert.Equal(0, world.levelManager.numberOfEnemies);
+    }
+
+    [Fact]
+    public void An_attacker_reused_from_its_pool_starts_afresh_and_attacks_again()
+    {
+        using var world = Level(secondSpawnDelay: 4f);
+        Tower wall = Wall(world, 1000f);
+        AttackingAgent first = Spawn(world);
+        Assert.True(world.StepUntil(() => first.state == Agent.State.Attacking, 3.5f));
+        world.level.Kill(first);
+        world.Step();
+        float health = wall.configuration.currentHealth;
+
+        Assert.True(world.StepUntil(() => world.level.LiveAgents().Count > 0, 2f));
+        var second = (AttackingAgent)world.level.LiveAgents()[0];
+        Assert.Same(first, second);
+        Assert.NotEqual(Agent.State.Attacking, second.state);
+        Assert.Null(second.targetTower);
+        Assert.False(second.attackAffector!.enabled);
+        Assert.Null(second.attackAffector.trackingEnemy);
+        Assert.Equal(Vector3.Zero, second.attackAffector.towerTargetter.transform.localPosition);
+        Assert.True(second.transform.position.X < 2f);
+
+        Assert.True(world.StepUntil(() => second.state == Agent.State.Attacking, 8f));
+        Assert.Same(wall, second.targetTower);
+        world.StepSeconds(1f);
+        Assert.True(wall.configuration.currentHealth < health);
     }
 
     [Fact]
