@@ -26,6 +26,7 @@ public sealed class LauncherTests
         WobblingHoming,
         Ballistic,
         Hitscan,
+        HomingFromStraightLauncher,
     }
 
     public static readonly TheoryData<Kind> s_Kinds = new(Enum.GetValues<Kind>());
@@ -56,6 +57,9 @@ public sealed class LauncherTests
                         p.arcPreference = BallisticArcHeight.PreferLow;
                         p.startSpeed = 12f;
                     }, gravity: true), rate, radius);
+                    break;
+                case Kind.HomingFromStraightLauncher:
+                    TowerParts.AddAttack<LinearLauncher>(root, TowerParts.Shot<HomingLinearProjectile>(k_Damage, side, p => p.startSpeed = 10f), rate, radius);
                     break;
                 case Kind.Hitscan:
                     TowerParts.AddAttack<HitscanLauncher>(root, TowerParts.Hitscan(k_Damage, side, 0.1f), rate, radius);

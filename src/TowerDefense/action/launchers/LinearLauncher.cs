@@ -24,6 +24,11 @@ public class LinearLauncher : Launcher
         }
         Vector3 target = enemy.position;
         LinearProjectile? linear = attack.GetComponent<LinearProjectile>();
+        // A homing shot refuses to fire without a target and would hang at the muzzle: give it one.
+        if (linear is HomingLinearProjectile homing)
+        {
+            homing.SetHomingTarget(enemy);
+        }
         if (leadTarget && linear != null)
         {
             Vector3 lead = Ballistics.CalculateLinearLeadingTargetPoint(origin, target, enemy.velocity,
