@@ -15,7 +15,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "render")
         {
-            Levels.RenderFrameRate.Run(args[1..]);
+            Rendering.RenderFrameRate.Run(args[1..]);
             return;
         }
         // Bytes allocated per step of whole running levels, and where.
