@@ -165,9 +165,19 @@ internal static class RenderFrameRate
             AgentDefinition source = content.agents[kind];
             content.agents["render-" + kind] = new AgentDefinition
             {
-                id = "render-" + kind, name = source.name, kind = "walker", health = 1e9f, speed = 0.6f,
-                radius = source.radius, centerHeight = source.centerHeight, healthBarHeight = source.healthBarHeight,
-                baseDamage = 0f, loot = 0, poolSize = 0, model = source.model, deathEffect = source.deathEffect,
+                id = "render-" + kind,
+                name = source.name,
+                kind = "walker",
+                health = 1e9f,
+                speed = 0.6f,
+                radius = source.radius,
+                centerHeight = source.centerHeight,
+                healthBarHeight = source.healthBarHeight,
+                baseDamage = 0f,
+                loot = 0,
+                poolSize = 0,
+                model = source.model,
+                deathEffect = source.deathEffect,
             };
         }
         level.waves.Clear();
