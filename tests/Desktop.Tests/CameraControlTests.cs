@@ -60,6 +60,18 @@ public sealed class CameraControlTests
         Assert.Equal(3f, script.Wheel(7));
     }
 
+    [Theory]
+    [InlineData(3f, 300f, -1f, 300f)]
+    [InlineData(636f, 100f, 640f, 100f)]
+    [InlineData(200f, 2f, 200f, -1f)]
+    [InlineData(500f, 359f, 500f, 360f)]
+    [InlineData(0f, 360f, -1f, 360f)]
+    public void a_cursor_that_left_the_window_is_reported_past_the_edge_it_left_by(float x, float y, float outX, float outY)
+    {
+        // Reported inside, the last position seen would keep that edge panning.
+        Assert.Equal(new Vector2(outX, outY), RaylibInput.BeyondNearestEdge(new Vector2(x, y), 640, 360));
+    }
+
     /// <summary>Runs the demo for 40 frames with the scripted input and returns the centre of the sand-coloured pixels.</summary>
     private static Vector2 PathCentre(string script, string? flag = null)
     {

@@ -63,6 +63,12 @@ internal static class RaylibInput
         }
 
         Vector2 mouse = ToScreen(Raylib.GetMousePosition(), height);
+        // The window only hears the cursor while it is over it (or while a button holds it), so the
+        // last position seen would keep an edge panning after the cursor has left the window.
+        if (!Raylib.IsCursorOnScreen() && !AnyRawButtonDown())
+        {
+            mouse = BeyondNearestEdge(mouse, width, height);
+        }
         if (script != null && script.TryGetCursor(frame, out Vector2 scripted))
         {
             mouse = scripted;
@@ -108,6 +114,40 @@ internal static class RaylibInput
     }
 
     private static Vector2 ToScreen(Vector2 window, int height) => new(window.X, height - window.Y);
+
+    /// <summary>
+    /// A cursor last seen at <paramref name="position"/> that has since left a window of the given
+    /// size: moved just past the edge it was nearest, the way it went.
+    /// </summary>
+    internal static Vector2 BeyondNearestEdge(Vector2 position, int width, int height)
+    {
+        float left = position.X;
+        float right = width - position.X;
+        float bottom = position.Y;
+        float top = height - position.Y;
+        float nearest = MathF.Min(MathF.Min(left, right), MathF.Min(bottom, top));
+        if (nearest == left)
+        {
+            return new Vector2(-1f, position.Y);
+        }
+        if (nearest == right)
+        {
+            return new Vector2(width, position.Y);
+        }
+        return nearest == bottom ? new Vector2(position.X, -1f) : new Vector2(position.X, height);
+    }
+
+    private static bool AnyRawButtonDown()
+    {
+        for (int button = 0; button < InputState.k_MouseButtonCount; button++)
+        {
+            if (Raylib.IsMouseButtonDown((MouseButton)button))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private static bool IsButtonDown(int button, ScriptedInput? script, int frame) =>
         Raylib.IsMouseButtonDown((MouseButton)button) || (script?.IsButtonHeld(button, frame) ?? false);
