@@ -104,6 +104,27 @@ public sealed class TouchInputTests
     }
 
     [Fact]
+    public void A_scheme_switched_off_mid_coast_does_not_coast_when_switched_back_on()
+    {
+        using var setup = new SchemeWorld(touch: true);
+        setup.input.Down(0, new Vector2(640f, 200f));
+        setup.Frame();
+        for (int i = 0; i < 3; i++)
+        {
+            setup.input.Move(0, new Vector2(0f, 25f));
+            setup.Frame();
+        }
+        setup.input.Up(0);
+        setup.Frame();
+        setup.touchInput.enabled = false;
+        setup.Frame();
+        Vector3 stopped = setup.rig.lookPosition;
+        setup.touchInput.enabled = true;
+        setup.Frame();
+        Assert.Equal(stopped, setup.rig.lookPosition);
+    }
+
+    [Fact]
     public void A_new_touch_catches_a_coasting_camera()
     {
         using var setup = new SchemeWorld(touch: true);

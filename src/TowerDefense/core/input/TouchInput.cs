@@ -39,6 +39,9 @@ public class TouchInput : CameraInputScheme
 
     protected override void OnDisable()
     {
+        // Switched off mid-coast, the camera must not resume coasting when the scheme comes back: the
+        // touch that brings it back arrives before it is subscribed, so it cannot catch the camera.
+        m_FlickDirection = Vector3.Zero;
         if (!InputController.instanceExists)
         {
             return;
