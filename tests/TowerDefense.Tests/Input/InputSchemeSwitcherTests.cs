@@ -20,6 +20,51 @@ public sealed class InputSchemeSwitcherTests
         public override bool isDefault => startsAsDefault;
     }
 
+    /// <summary>Wants to run in the frame the cursor moves, as the keyboard and mouse scheme does.</summary>
+    private sealed class CursorScheme : InputScheme
+    {
+        public override bool shouldActivate => InputController.instance is { mouseMovedOnThisFrame: true };
+
+        public override bool isDefault => false;
+    }
+
+    [Fact]
+    public void A_switcher_that_ticks_before_the_controller_still_sees_this_frames_input_and_it_is_read_once()
+    {
+        var world = new World(1) { rethrowExceptions = true };
+        GameScene scene = world.CreateScene("switch-first");
+        try
+        {
+            SceneObject ui = scene.CreateObject("UI");
+            ui.SetActive(false);
+            ui.AddComponent<FakeScheme>().startsAsDefault = true;
+            CursorScheme cursor = ui.AddComponent<CursorScheme>();
+            InputSchemeSwitcher switcher = ui.AddComponent<InputSchemeSwitcher>();
+            ui.SetActive(true);
+            InputController controller = scene.CreateObject("Input").AddComponent<InputController>();
+            int moves = 0;
+            controller.mouseMoved += _ =>
+            {
+                moves++;
+                // Asking again inside the frame reads nothing twice.
+                controller.UpdateForFrame();
+            };
+            world.Step(1f / 60f);
+
+            world.input.BeginFrame();
+            world.input.mousePosition = new Vector2(200f, 100f);
+            world.Step(1f / 60f);
+            Assert.Same(cursor, switcher.currentScheme);
+            controller.UpdateForFrame();
+            Assert.Equal(1, moves);
+            Assert.True(controller.mouseMovedOnThisFrame);
+        }
+        finally
+        {
+            world.UnloadActiveScene();
+        }
+    }
+
     private static InputSchemeSwitcher AddSwitcher(InputWorld input, out SceneObject ui, Action<SceneObject> addSchemes)
     {
         ui = input.scene.CreateObject("UI");
