@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Input;
+using Engine.Diagnostics;
 using Xunit;
 
 namespace TowerDefense.Tests.Input;
@@ -195,6 +196,24 @@ public sealed class InputControllerMouseTests
         Assert.Equal(new Vector2(7f, 8f), input.controller.basicMouseInfo!.currentPosition);
         Assert.False(input.controller.mouseMovedOnThisFrame);
         Assert.NotNull(input.controller.GetMouseButtonInfo(1));
+    }
+
+    [Fact]
+    public void A_failing_subscriber_is_logged_and_the_button_record_stays_consistent()
+    {
+        using var input = new InputWorld();
+        input.world.rethrowExceptions = false;
+        input.controller.pressed += _ => throw new InvalidOperationException("boom");
+        input.controller.released += _ => throw new InvalidOperationException("boom");
+        MouseButtonInfo left = input.controller.GetMouseButtonInfo(0)!;
+        using var capture = Log.Capture();
+        input.Frame(setup: s => s.SetMouseButton(0, true));
+        Assert.True(left.isDown);
+        input.Frame(setup: s => s.SetMouseButton(0, false));
+        Assert.False(left.isDown);
+        input.Frame(setup: s => s.SetMouseButton(0, true));
+        Assert.Equal(new[] { "pressed:m0", "tapped:m0", "released:m0", "pressed:m0" }, input.events);
+        Assert.Equal(3, capture.Messages(LogLevel.Error).Count(m => m.StartsWith("[InputController] A '", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -42,6 +42,22 @@ public sealed class KeyboardMouseInputTests
         CameraRigTests.AssertNear(new Vector3(dx * step, 0f, dz * step), setup.rig.lookPosition, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(5f, 360f, true)]
+    [InlineData(1275f, 360f, false)]
+    [InlineData(640f, 5f, true)]
+    [InlineData(640f, 715f, true)]
+    public void While_tracking_the_edges_do_not_pan_and_only_the_right_edge_stops_the_tracking(float x, float y, bool stillTracking)
+    {
+        using var setup = new SchemeWorld();
+        SceneObject target = setup.scene.CreateObject("Tracked");
+        setup.rig.TrackObject(target);
+        setup.Frame(s => s.mousePosition = new Vector2(x, y));
+        Assert.Equal(stillTracking, setup.rig.trackingObject == target);
+        // The tracked object sits at the origin, so nothing moved the look point this frame.
+        CameraRigTests.AssertNear(Vector3.Zero, setup.rig.lookPosition);
+    }
+
     [Fact]
     public void A_mouse_outside_the_window_does_not_edge_pan()
     {
