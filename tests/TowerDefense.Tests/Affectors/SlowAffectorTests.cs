@@ -66,6 +66,9 @@ public sealed class SlowAffectorTests
         var fx = new ObjectTemplate("Frost bits");
         fx.root.AddComponent<Poolable>().initialPoolCapacity = 1;
         world.Place(SlowTower(world, "Frost", 0.5f, 30f, fx), 1, 0);
+        Agent authored = world.level.enemy.agentPrefab.root.GetComponent<Agent>()!;
+        authored.appliedEffectOffset = new Vector3(0f, 1.5f, 0f);
+        authored.appliedEffectScale = 2f;
         Agent agent = SpawnWalker(world);
         world.StepSeconds(0.25f);
 
@@ -73,6 +76,9 @@ public sealed class SlowAffectorTests
         SceneObject visual = slower.slowFx!;
         Assert.Equal(0.5f * k_Speed, agent.navMeshAgent!.speed);
         Assert.Same(agent.transform, visual.transform.parent);
+        // Shown where and as large as this agent asks for its effects.
+        Assert.Equal(new Vector3(0f, 1.5f, 0f), visual.transform.localPosition);
+        Assert.Equal(new Vector3(2f), visual.transform.localScale);
 
         world.level.Kill(agent);
         world.Step();
