@@ -157,6 +157,27 @@ public sealed class TowerTests
         Assert.Equal(100f, tower.configuration.currentHealth);
     }
 
+    [Theory]
+    // health held, new maximum (from 100), expected: exact fractions must not lose a point to rounding
+    [InlineData(53f, 200, 106f)]
+    [InlineData(59f, 200, 118f)]
+    [InlineData(42f, 150, 63f)]
+    [InlineData(84f, 150, 126f)]
+    [InlineData(21f, 300, 63f)]
+    [InlineData(52.5f, 200, 105f)]
+    [InlineData(33.3f, 201, 66f)]
+    public void Health_fractions_carry_over_exactly(float health, int newMaximum, float expected)
+    {
+        using var world = new TowerWorld();
+        world.StartLevel();
+        Tower tower = world.Place(world.MakeTower("Cannon", new LevelSpec(10, 5, 100), new LevelSpec(10, 5, newMaximum)), 0, 0);
+        tower.TakeDamage(100f - health, tower.position, world.level.enemySide);
+
+        tower.UpgradeTower();
+
+        Assert.Equal(expected, tower.configuration.currentHealth);
+    }
+
     [Fact]
     public void Placing_occupies_the_footprint_and_selling_frees_exactly_it()
     {

@@ -200,8 +200,8 @@ public class Tower : Targetable
         {
             return;
         }
-        float max = configuration.maxHealth;
-        float fraction = max > 0f ? configuration.currentHealth / max : 1f;
+        double max = configuration.maxHealth;
+        double held = configuration.currentHealth;
         configuration.SetMaxHealth(currentTowerLevel.maxHealth);
         if (currentLevel == 0)
         {
@@ -209,7 +209,9 @@ public class Tower : Targetable
         }
         else
         {
-            configuration.SetHealth(MathF.Floor(fraction * configuration.maxHealth));
+            // Held share times the new maximum, in double: in single precision 53 of 100 became 105 of 200.
+            double scaled = max > 0.0 ? held * configuration.maxHealth / max : configuration.maxHealth;
+            configuration.SetHealth((float)Math.Floor(scaled));
         }
     }
 
