@@ -78,6 +78,39 @@ public class SimulationRunnerTests
     }
 
     [Fact]
+    public void steps_that_fail_while_playing_are_reported_and_skipped()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"td-late-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """
+            {
+              "actions": [
+                { "tower": "Bolter", "area": "inner", "cell": [0, 2], "at": 0 },
+                { "tower": "Mortar", "area": "inner", "cell": [0, 2], "at": 1 },
+                { "tower": "Mortar", "area": "east", "cell": [0, 0], "at": 2 },
+                { "tower": "Seeker", "area": "west", "cell": [0, 0], "at": 3 },
+                { "action": "upgrade", "area": "west", "cell": [1, 1], "at": 4 },
+              ],
+            }
+            """);
+        try
+        {
+            (int code, string[] lines) = Run("--level", "0", "--scenario", path);
+
+            Assert.Equal(SimulationRunner.k_ExitLose, code);
+            // Level 0 starts with 40 coins and pays income only once the waves run: 40 - 12 - 25 leaves 3.
+            Assert.Contains(lines, l => l.StartsWith("towers built 2, upgrades 0,", StringComparison.Ordinal));
+            Assert.Contains($"scenario: {path} at $.actions[1]: cell [0, 2] of 'inner' is taken (at 1.0 s); step skipped.", lines);
+            Assert.Contains($"scenario: {path} at $.actions[3]: cannot afford Seeker (costs 15, balance 3) (at 3.0 s); step skipped.", lines);
+            Assert.Contains($"scenario: {path} at $.actions[4]: no tower stands on cell [1, 1] of 'west' (at 4.0 s); step skipped.", lines);
+            Assert.StartsWith("result: lose ", lines[^1]);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void broken_content_stops_with_exit_code_3_and_the_message()
     {
         using var folder = new ContentFolderFixture();
