@@ -121,4 +121,17 @@ public class SimulationRunnerTests
         Assert.Equal(3, code);
         Assert.StartsWith("content error: levels/fork.json at $.startingGold: unknown key 'startingGold'", lines[0]);
     }
+
+    [Fact]
+    public void the_window_refuses_broken_content_with_exit_code_3()
+    {
+        using var folder = new ContentFolderFixture();
+        folder.Replace("agents/grub.json", "\"speed\": 2.2,", "\"speed\": -1,");
+        var error = new StringWriter();
+
+        int? code = LevelDemo.Prepare("0", error, folder.root);
+
+        Assert.Equal(LevelDemo.k_ExitContent, code);
+        Assert.Equal("content error: agents/grub.json at $.speed: -1 is out of range; use a value from 0.1 to 30.", error.ToString().Trim());
+    }
 }
