@@ -91,6 +91,41 @@ public sealed class SlowAffectorTests
     }
 
     [Fact]
+    public void An_agent_killed_while_slowed_is_slowed_afresh_when_reused_from_its_pool()
+    {
+        using var world = new TowerWorld(enemySpeed: k_Speed);
+        world.AddSpawns(0f, 1f);
+        world.StartLevel();
+        // Centred at (10.5, 0, -0.5): covers the start and the corridor up to about x = 22.5.
+        world.Place(SlowTower(world, "Frost", 0.5f, 12f), 0, 5);
+        Agent first = SpawnWalker(world);
+        world.StepSeconds(0.25f);
+        Assert.Equal(0.5f * k_Speed, first.navMeshAgent!.speed);
+        world.level.Kill(first);
+        world.Step();
+        Assert.Equal(k_Speed, first.navMeshAgent.speed);
+
+        Assert.True(world.StepUntil(() => world.level.LiveAgents().Count > 0, 1.5f));
+        Agent second = Assert.Single(world.level.LiveAgents());
+        Assert.Same(first, second);
+        world.StepSeconds(0.25f);
+        Assert.Equal(0.5f * k_Speed, second.navMeshAgent!.speed);
+        Assert.Single(Slowers(second));
+
+        Assert.True(world.StepUntil(() => second.transform.position.X > 24f, 15f));
+        Assert.Equal(k_Speed, second.navMeshAgent.speed);
+        world.Step();
+        Assert.Empty(Slowers(second));
+    }
+
+    private static List<AgentSlower> Slowers(Agent agent)
+    {
+        var slowers = new List<AgentSlower>();
+        agent.sceneObject.GetComponents(slowers);
+        return slowers;
+    }
+
+    [Fact]
     public void Ending_one_of_two_equal_slows_keeps_the_other()
     {
         using var world = new TowerWorld(enemySpeed: k_Speed);
