@@ -132,4 +132,22 @@ public sealed class PoolManagerTests
         Assert.False(instance.sceneObject.activeSelf);
         Assert.Throws<InvalidOperationException>(() => manager.ReturnPoolable(instance));
     }
+
+    [Fact]
+    public void Preparing_makes_a_pool_once_ahead_of_use_and_ignores_plain_templates()
+    {
+        using var fixture = new SceneFixture();
+        PoolManager manager = MakeManager(fixture);
+        ObjectTemplate template = PoolableTemplate("shell", 3);
+
+        Poolable.Prepare(fixture.scene, template);
+        Poolable.Prepare(fixture.scene, template);
+        Poolable.Prepare(fixture.scene, new ObjectTemplate("plain"));
+        Poolable.Prepare(fixture.scene, null);
+
+        Assert.Equal(3, manager.transform.childCount);
+        SceneObject shell = Poolable.TryGetPoolable(fixture.scene, template);
+        Assert.Same(manager.transform, shell.transform.parent);
+        Assert.Equal(3, manager.transform.childCount);
+    }
 }

@@ -29,6 +29,17 @@ public class PoolManager : Singleton<PoolManager>
         return instance;
     }
 
+    /// <summary>Makes the template's pool now if it has none yet, so its first use does not build it in the middle of a frame.</summary>
+    public void Prepare(Poolable poolablePrefab)
+    {
+        ArgumentNullException.ThrowIfNull(poolablePrefab);
+        if (!m_Pools.ContainsKey(poolablePrefab))
+        {
+            m_Pools.Add(poolablePrefab, new AutoComponentPrefabPool<Poolable>(runningScene, poolablePrefab, Initialize, null,
+                poolablePrefab.initialPoolCapacity));
+        }
+    }
+
     public void ReturnPoolable(Poolable poolable)
     {
         ArgumentNullException.ThrowIfNull(poolable);

@@ -45,6 +45,21 @@ public class Poolable : Component
         return scene.Instantiate(template);
     }
 
+    /// <summary>
+    /// Makes the pool of a poolable template in <paramref name="scene"/> ahead of its first use (a level
+    /// calls it at the start for what it will spawn); nothing for other templates or without a pool manager.
+    /// </summary>
+    public static void Prepare(GameScene scene, ObjectTemplate? template)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Poolable? poolable = template?.GetComponent<Poolable>();
+        PoolManager? manager = PoolManager.instance;
+        if (poolable != null && PoolManager.instanceExists && manager!.scene == scene)
+        {
+            manager.Prepare(poolable);
+        }
+    }
+
     /// <summary>The <typeparamref name="T"/> component of an instance obtained as <see cref="TryGetPoolable(GameScene, ObjectTemplate)"/> does.</summary>
     public static T? TryGetPoolable<T>(GameScene scene, ObjectTemplate template)
         where T : class => TryGetPoolable(scene, template).GetComponent<T>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using ActionGameFramework.Health;
 using ActionGameFramework.Launchers;
 using Core.Health;
+using Core.Utilities;
 using Engine.Diagnostics;
 using Engine.Scene;
 using TowerDefense.Targetting;
@@ -84,6 +85,13 @@ public class AttackAffector : Affector, ITowerRadiusProvider
         towerTargetter.acquiredTarget += m_OnAcquiredTarget;
         towerTargetter.lostTarget += m_OnLostTarget;
         m_SubscribedTargetter = towerTargetter;
+    }
+
+    protected override void OnStart()
+    {
+        // The shot's pool and its impact effect's are made with the tower, not at its first shot.
+        Poolable.Prepare(runningScene, projectile);
+        Poolable.Prepare(runningScene, projectile?.GetComponent<Damager>()?.collisionParticles);
     }
 
     /// <summary>Damage of one shot: the damager's plus any splash.</summary>

@@ -1,4 +1,5 @@
 using ActionGameFramework.Health;
+using Core.Utilities;
 using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Agents;
@@ -41,6 +42,8 @@ public class SlowAffector : PassiveAffector
         towerTargetter.targetEntersRange += OnTargetEntersRange;
         towerTargetter.targetExitsRange += OnTargetExitsRange;
     }
+
+    protected override void OnStart() => Poolable.Prepare(runningScene, slowFxPrefab);
 
     protected override void OnEnable()
     {

@@ -1,4 +1,5 @@
 using Core.Extensions;
+using Core.Utilities;
 using Engine.Diagnostics;
 using Engine.Scene;
 
@@ -50,6 +51,19 @@ public class WaveManager : Component
         if (startWavesOnAwake)
         {
             StartWaves();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        // Each kind's pool is made before the first frame rather than in the frame its first agent appears.
+        for (int w = 0; w < waves.Count; w++)
+        {
+            List<SpawnInstruction> instructions = waves[w].spawnInstructions;
+            for (int i = 0; i < instructions.Count; i++)
+            {
+                Poolable.Prepare(runningScene, instructions[i].agentConfiguration?.agentPrefab);
+            }
         }
     }
 
