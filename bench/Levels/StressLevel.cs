@@ -49,7 +49,8 @@ internal static class StressLevel
             leadTarget = false,
             radius = dart.radius,
             lifetime = 4f,
-            poolSize = 0,
+            // Made up front, so the pool never grows inside a measurement.
+            poolSize = 800,
             model = dart.model,
         };
         TowerDefinition bolter = content.towers["bolter"];
