@@ -185,6 +185,10 @@ public static partial class ContentLoader
             {
                 throw entry.Error("sceneName", $"scene name '{sceneName}' must be letters, digits, '-' or '_' (it names the file levels/<sceneName>.json).");
             }
+            if (sceneName.EndsWith(LevelDemo.k_DemoSuffix, StringComparison.Ordinal))
+            {
+                throw entry.Error("sceneName", $"scene names may not end in '{LevelDemo.k_DemoSuffix}' (that names a level's demonstration); rename '{sceneName}'.");
+            }
             if (!scenes.Add(sceneName))
             {
                 throw entry.Error("sceneName", $"scene '{sceneName}' is already used by another level; each level needs its own scene.");

@@ -36,6 +36,8 @@ public class BrokenContentTests
             "levels.json at $.levels[2].id: level id 'two' must be a decimal integer like \"0\" or \"12\" without leading zeros." },
         { "levels.json", "\"sceneName\": \"fork\"", "\"sceneName\": \"../secrets\"",
             "levels.json at $.levels[1].sceneName: scene name '../secrets' must be letters, digits, '-' or '_' (it names the file levels/<sceneName>.json)." },
+        { "levels.json", "\"sceneName\": \"fork\"", "\"sceneName\": \"meadow-demo\"",
+            "levels.json at $.levels[1].sceneName: scene names may not end in '-demo' (that names a level's demonstration); rename 'meadow-demo'." },
         { "levels.json", "\"sceneName\": \"fork\"", "\"sceneName\": \"forest\"",
             "levels/forest.json: file not found; create it or fix the name that refers to it." },
         { "towers/bolter.json", "\"projectile\": \"bolt\"", "\"projectile\": \"arrow\"",

@@ -48,7 +48,13 @@ public static class LevelDemo
         }
     }
 
-    /// <summary>Registers every level scene, the prepared one as a demonstration; returns its scene name, or null before <see cref="Prepare"/>.</summary>
+    /// <summary>Suffix of the scene that plays a level as a demonstration; the level's own scene stays as it is.</summary>
+    public const string k_DemoSuffix = "-demo";
+
+    /// <summary>
+    /// Registers every level scene plus the prepared level's demonstration ("scene-demo"); returns the
+    /// demonstration's scene name, or null before <see cref="Prepare"/>.
+    /// </summary>
     public static string? Register(World world)
     {
         if (s_Templates == null || s_Level == null || s_Scenario == null)
@@ -59,7 +65,8 @@ public static class LevelDemo
         LevelDefinition level = s_Level;
         ScenarioDefinition scenario = s_Scenario;
         LevelSceneBuilder.RegisterAll(world, templates);
-        world.scenes.Register(level.sceneName, scene =>
+        string demoName = level.sceneName + k_DemoSuffix;
+        world.scenes.Register(demoName, scene =>
         {
             // The demonstration plays with the level's own starting balance and leaves the saved one alone.
             var settings = new MemorySettingsStore();
@@ -76,6 +83,6 @@ public static class LevelDemo
                 player.areas.Add(area.Key, area.Value);
             }
         });
-        return level.sceneName;
+        return demoName;
     }
 }
