@@ -157,6 +157,26 @@ internal sealed class NavPathfinder
         return match.open;
     }
 
+    /// <summary>
+    /// Keeps the cached open bytes in step with one cell whose carving just changed (the grid's
+    /// version was <paramref name="versionBefore"/> before it), so the first search after a tower
+    /// is placed does not rescan the whole grid. Caches already behind are left to rebuild.
+    /// </summary>
+    public void NoteCarveChange(int cell, int versionBefore)
+    {
+        int padded = Padded(cell);
+        for (int i = 0; i < k_MaskCaches; i++)
+        {
+            OpenCells c = m_Caches[i];
+            if (c.version != versionBefore || c.open.Length != m_Heap.Length)
+            {
+                continue;
+            }
+            c.open[padded] = m_Grid.IsPassable(cell, c.mask) ? (byte)1 : (byte)0;
+            c.version = m_Grid.version;
+        }
+    }
+
     /// <summary>True when the running (or last) search floods out from a goal to make a field.</summary>
     public bool isField => m_FieldMode;
 

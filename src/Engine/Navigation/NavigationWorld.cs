@@ -705,7 +705,10 @@ public sealed class NavigationWorld
         {
             int cell = m_Footprint[i];
             obstacle.carvedCells.Add(cell);
-            if (grid.Carve(cell))
+            int versionBefore = grid.version;
+            bool blocked = grid.Carve(cell);
+            m_Finder?.NoteCarveChange(cell, versionBefore);
+            if (blocked)
             {
                 int z = cell / grid.width;
                 int x = cell - (z * grid.width);
@@ -734,10 +737,12 @@ public sealed class NavigationWorld
         {
             for (int i = 0; i < cells.Count; i++)
             {
+                int versionBefore = grid.version;
                 if (grid.Uncarve(cells[i]))
                 {
                     m_Freed = true;
                 }
+                m_Finder?.NoteCarveChange(cells[i], versionBefore);
             }
         }
         cells.Clear();

@@ -268,4 +268,39 @@ public sealed class CarvingTests
         scene.navigation.Build(Open(12f));
         Assert.Equal(4, CarvedCount(scene.navigation));
     }
+
+    [Fact]
+    public void Searches_after_carving_changes_see_the_current_cells_for_every_area_mask()
+    {
+        // Searches for two masks leave an open-cell cache each; carving in between must reach both.
+        var (_, scene) = NewScene(Open());
+        NavigationWorld nav = scene.navigation;
+        var from = new Vector3(1, 0, 5.25f);
+        var to = new Vector3(9, 0, 5.25f);
+        int other = 1 << NavArea.k_Walkable;
+        var path = new NavPath();
+        Assert.True(nav.CalculatePath(from, to, NavArea.k_AllAreas, path));
+        Assert.True(nav.CalculatePath(from, to, other, path));
+        Assert.Equal(2, path.cornerCount);
+        NavMeshObstacle wall = Obstacle(scene, new Vector3(5, 0, 5), new Vector3(1, 2, 6));
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (int mask in new[] { NavArea.k_AllAreas, other })
+            {
+                Assert.True(nav.CalculatePath(from, to, mask, path));
+                Assert.True(path.cornerCount > 2, "the path should go round the wall");
+                for (int i = 1; i < path.cornerCount; i++)
+                {
+                    Assert.False(nav.Raycast(path.corners[i - 1], path.corners[i], mask, out _));
+                }
+            }
+            wall.enabled = false;
+            foreach (int mask in new[] { other, NavArea.k_AllAreas })
+            {
+                Assert.True(nav.CalculatePath(from, to, mask, path));
+                Assert.Equal(2, path.cornerCount);
+            }
+            wall.enabled = true;
+        }
+    }
 }
