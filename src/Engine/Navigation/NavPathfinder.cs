@@ -83,7 +83,8 @@ internal sealed class NavPathfinder
         m_Heap = new HeapEntry[n];
         for (int i = 0; i < k_MaskCaches; i++)
         {
-            m_Caches[i] = new OpenCells();
+            // Sized now so the first search for a new mask does not allocate mid-game.
+            m_Caches[i] = new OpenCells { open = new byte[n] };
         }
     }
 

@@ -28,7 +28,18 @@ public sealed class NavigationWorld
     private readonly List<NavMeshAgent> m_Agents = new();
     private readonly List<NavMeshObstacle> m_Obstacles = new();
     private const int k_Fields = 8;
-    private const int k_DemandLookahead = 64;
+    // Far enough that the first request of a burst of hundreds sees how many share its goal (a
+    // shorter look misjudged it and ran a long search first, then the flood anyway).
+    private const int k_DemandLookahead = 256;
+
+    /// <summary>Grids up to this many (padded) cells get their fields' memory at build time.</summary>
+    private const int k_PresizeFieldCells = 1 << 16;
+
+    /// <summary>Cells copied into a field per search step charged for it.</summary>
+    private const int k_CopyPerStep = 64;
+
+    /// <summary>Queued requests looked at per search step charged for it.</summary>
+    private const int k_LookPerStep = 16;
 
     /// <summary>Destinations this many cells from a field's goal (and in sight of it) share the field.</summary>
     private const int k_FieldReach = 3;
@@ -193,9 +204,16 @@ public sealed class NavigationWorld
         m_Grid = grid;
         m_Finder = new NavPathfinder(grid);
         m_ActiveFieldGoal = -1;
+        // A first flood allocating its field costs far more than the flood step it finishes, and
+        // lands in the middle of a burst; on level-sized grids the fields are made here instead.
+        bool presize = m_Finder.paddedCount <= k_PresizeFieldCells;
         for (int i = 0; i < k_Fields; i++)
         {
             m_Fields[i] = new NavField();
+            if (presize)
+            {
+                m_Fields[i].next = new int[m_Finder.paddedCount];
+            }
         }
         this.definition = definition;
         for (int i = 0; i < m_Obstacles.Count; i++)
@@ -489,6 +507,7 @@ public sealed class NavigationWorld
                 }
                 NavField slot = OldestField();
                 finder.CaptureField(slot, m_ActiveFieldGoal);
+                nodes -= finder.paddedCount / k_CopyPerStep;
                 fieldsBuilt++;
                 slot.lastUse = ++m_FieldUses;
                 m_ActiveFieldGoal = -1;
@@ -524,7 +543,7 @@ public sealed class NavigationWorld
                         nodes -= walked;
                         continue;
                     }
-                    if (field == null && WorthAField(goalCell, agent.areaMask))
+                    if (field == null && WorthAField(goalCell, agent.areaMask, ref nodes))
                     {
                         finder.BeginField(goalCell, agent.areaMask);
                         m_ActiveFieldGoal = goalCell;
@@ -597,15 +616,16 @@ public sealed class NavigationWorld
 
     /// <summary>
     /// True when enough queued requests head for (near) this goal that one flood over the grid costs
-    /// less than their searches would.
+    /// less than their searches would. The look through the queue is charged to <paramref name="nodes"/>.
     /// </summary>
-    private bool WorthAField(int goalCell, int mask)
+    private bool WorthAField(int goalCell, int mask, ref int nodes)
     {
         NavGrid grid = m_Grid!;
         int gz = goalCell / grid.width;
         int gx = goalCell - (gz * grid.width);
         int demand = 0;
         int look = Math.Min(m_RingCount, k_DemandLookahead);
+        nodes -= look / k_LookPerStep;
         for (int i = 0; i < look; i++)
         {
             Request r = m_Ring[(m_RingHead + i) % m_Ring.Length];

@@ -208,6 +208,38 @@ public sealed class SharedGoalTests
     }
 
     [Fact]
+    public void A_burst_of_hundreds_sharing_a_few_goals_floods_first_instead_of_searching()
+    {
+        // Three goal spots far apart, each shared by a third of the queue: the first request must
+        // see the demand behind it, not run a long search of its own before the flood.
+        var definition = new NavMeshDefinition { cellSize = 0.5f, regions = { Rect(0, 0, 48, 32), Rect(12, 6, 36, 26, NavArea.k_NotWalkable) } };
+        var (world, scene) = NewScene(definition);
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 300; i++)
+        {
+            agents.Add(Agent(scene, new Vector3(1f + (i % 10), 0f, 22f + ((i / 10) % 10 * 0.9f))));
+        }
+        for (int i = 0; i < agents.Count; i++)
+        {
+            agents[i].SetDestination(new Vector3(46f, 0f, 2f + (i % 3 * 10f)));
+        }
+        int guard = 0;
+        while (agents[0].pathPending && guard++ < 2000)
+        {
+            world.Step(k_Dt);
+        }
+        Assert.False(agents[0].pathPending);
+        Assert.Equal(1, scene.navigation.fieldsBuilt);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agents[0].pathStatus);
+        for (int i = 0; i < 2000 && scene.navigation.pendingRequestCount > 0; i++)
+        {
+            world.Step(k_Dt);
+        }
+        Assert.Equal(0, scene.navigation.pendingRequestCount);
+        Assert.All(agents, a => Assert.Equal(NavMeshPathStatus.PathComplete, a.pathStatus));
+    }
+
+    [Fact]
     public void Agents_cut_off_from_a_shared_spot_still_get_partial_paths()
     {
         // A closed pen on the left: agents inside cannot reach the goal the others share.
