@@ -639,7 +639,29 @@ public sealed class NavigationWorld
                 demand++;
             }
         }
-        return demand >= 3 && demand * m_AverageExpansions >= grid.cellCount * 0.5f;
+        // A goal that had a field until the grid changed (a tower went down) is one many still share.
+        return demand >= 3 && (demand * m_AverageExpansions >= grid.cellCount * 0.5f || HadField(gx, gz, mask));
+    }
+
+    /// <summary>True when a field near the cell was given up only because carving changed the grid since.</summary>
+    private bool HadField(int gx, int gz, int mask)
+    {
+        NavGrid grid = m_Grid!;
+        for (int i = 0; i < k_Fields; i++)
+        {
+            NavField f = m_Fields[i];
+            if (f.goalCell < 0 || f.mask != mask || f.version == grid.version)
+            {
+                continue;
+            }
+            int fz = f.goalCell / grid.width;
+            int fx = f.goalCell - (fz * grid.width);
+            if (Math.Max(Math.Abs(fx - gx), Math.Abs(fz - gz)) <= k_FieldReach)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private NavField OldestField()

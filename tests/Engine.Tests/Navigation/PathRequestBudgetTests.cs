@@ -240,6 +240,52 @@ public sealed class SharedGoalTests
     }
 
     [Fact]
+    public void Agents_that_shared_a_field_get_a_new_one_when_a_tower_closes_their_road()
+    {
+        var definition = new NavMeshDefinition { cellSize = 0.5f, regions = { Rect(0, 0, 48, 32), Rect(12, 6, 36, 26, NavArea.k_NotWalkable) } };
+        var (world, scene) = NewScene(definition);
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 60; i++)
+        {
+            NavMeshAgent agent = Agent(scene, new Vector3(1f + (i % 10), 0f, 27f + (i / 10 * 0.5f)));
+            agent.speed = 0.5f;
+            agents.Add(agent);
+            agent.SetDestination(new Vector3(46f, 0f, 29f));
+        }
+        for (int i = 0; i < 2000 && scene.navigation.pendingRequestCount > 0; i++)
+        {
+            world.Step(k_Dt);
+        }
+        int before = scene.navigation.fieldsBuilt;
+        Assert.True(before >= 1);
+        // A small budget checks only a few agents a frame, so few requests are queued when the first is served.
+        scene.navigation.nodeExpansionBudgetPerFrame = 40;
+        Obstacle(scene, new Vector3(24, 0, 29), new Vector3(2, 2, 6));
+        int guard = 0;
+        while (scene.navigation.pendingRequestCount == 0 && guard++ < 100)
+        {
+            world.Step(k_Dt);
+        }
+        NavMeshAgent first = agents.Find(a => a.pathPending)!;
+        while (first.pathPending && guard++ < 2000)
+        {
+            world.Step(k_Dt);
+        }
+        // The first new path already came off a fresh flood round the block, not a search of its own.
+        Assert.Equal(before + 1, scene.navigation.fieldsBuilt);
+        Assert.Equal(NavMeshPathStatus.PathComplete, first.pathStatus);
+        for (int i = 0; i < 2000 && (scene.navigation.pendingRequestCount > 0 || scene.navigation.isCheckingPaths); i++)
+        {
+            world.Step(k_Dt);
+        }
+        foreach (NavMeshAgent agent in agents)
+        {
+            Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+            AssertSegmentsClear(scene.navigation, agent.path, agent.areaMask);
+        }
+    }
+
+    [Fact]
     public void Agents_cut_off_from_a_shared_spot_still_get_partial_paths()
     {
         // A closed pen on the left: agents inside cannot reach the goal the others share.
