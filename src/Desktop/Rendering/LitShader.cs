@@ -4,29 +4,40 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The one lighting shader: a directional light plus sky/ground ambient, facet normals taken from
-/// screen-space derivatives (so every primitive reads flat-shaded), distance fog into the horizon
-/// colour and an emission term that lets shots glow. Colours are sRGB in and out, lit in linear.
+/// The one lighting shader, drawn instanced: a directional light plus sky/ground ambient, facet normals
+/// taken from screen-space derivatives (so every primitive reads flat-shaded), distance fog into the
+/// horizon colour and an emission term that lets shots glow. Each instance brings its model rows, its
+/// colour already in linear space and its emission, so a whole batch is one draw with no uniform changes.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string k_Vertex = """
         #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 10) in vec4 instanceRow0;
+        layout(location = 11) in vec4 instanceRow1;
+        layout(location = 12) in vec4 instanceRow2;
+        layout(location = 13) in vec4 instanceColor;
+        layout(location = 14) in vec4 instanceExtra;
+        uniform mat4 viewProjection;
         out vec3 fragWorld;
+        flat out vec4 fragColor;
+        flat out float fragEmission;
         void main()
         {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 p = vec4(vertexPosition, 1.0);
+            fragWorld = vec3(dot(instanceRow0, p), dot(instanceRow1, p), dot(instanceRow2, p));
+            fragColor = instanceColor;
+            fragEmission = clamp(instanceExtra.x, 0.0, 1.0);
+            gl_Position = viewProjection * vec4(fragWorld, 1.0);
         }
         """;
 
     private const string k_Fragment = """
         #version 330
         in vec3 fragWorld;
-        uniform vec4 colDiffuse;
+        flat in vec4 fragColor;
+        flat in float fragEmission;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -34,31 +45,28 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float emission;
         out vec4 finalColor;
-
-        vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
-        vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
 
         void main()
         {
             vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
             vec3 toView = viewPosition - fragWorld;
             if (dot(n, toView) < 0.0) n = -n;
-            vec3 base = toLinear(colDiffuse.rgb);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 base = fragColor.rgb;
+            float facing = dot(n, -lightDirection);
             // Wrap a little light round the terminator so shaded sides keep their colour.
-            diffuse = diffuse * 0.85 + 0.15 * max(dot(n, -lightDirection) * 0.5 + 0.5, 0.0);
+            float diffuse = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 lit = base * (ambient + lightColor * diffuse);
             vec3 glow = base * 1.35 + vec3(0.08);
-            vec3 color = mix(lit, glow, clamp(emission, 0.0, 1.0));
+            vec3 color = mix(lit, glow, fragEmission);
             float fog = smoothstep(fogRange.x, fogRange.y, length(toView));
-            color = mix(color, toLinear(fogColor), fog * (1.0 - 0.5 * emission));
-            finalColor = vec4(toSrgb(color), colDiffuse.a);
+            color = mix(color, fogColor, fog * (1.0 - 0.5 * fragEmission));
+            finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / 2.2)), fragColor.a);
         }
         """;
 
+    private readonly int m_ViewProjection;
     private readonly int m_LightDirection;
     private readonly int m_LightColor;
     private readonly int m_AmbientSky;
@@ -66,8 +74,6 @@ internal sealed class LitShader : IDisposable
     private readonly int m_ViewPosition;
     private readonly int m_FogColor;
     private readonly int m_FogRange;
-    private readonly int m_Emission;
-    private float m_LastEmission = float.NaN;
 
     public LitShader()
     {
@@ -76,6 +82,7 @@ internal sealed class LitShader : IDisposable
         {
             throw new InvalidOperationException("The lighting shader did not compile; the graphics driver needs OpenGL 3.3.");
         }
+        m_ViewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
         m_LightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         m_LightColor = Raylib.GetShaderLocation(shader, "lightColor");
         m_AmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
@@ -83,12 +90,11 @@ internal sealed class LitShader : IDisposable
         m_ViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         m_FogColor = Raylib.GetShaderLocation(shader, "fogColor");
         m_FogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        m_Emission = Raylib.GetShaderLocation(shader, "emission");
     }
 
     public Shader shader { get; }
 
-    /// <summary>Per-frame values; light colours are linear (already multiplied by intensity).</summary>
+    /// <summary>Per-frame values; light and fog colours are linear (light already multiplied by intensity).</summary>
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambientSky, Vector3 ambientGround,
         Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
     {
@@ -99,17 +105,13 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(shader, m_ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_FogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_FogRange, fogRange, ShaderUniformDataType.Vec2);
-        m_LastEmission = float.NaN;
     }
 
-    public void SetEmission(float emission)
+    /// <summary>Makes this the shader in use, with the frame's camera (Raylib's matrix layout).</summary>
+    public void Begin(Matrix4x4 viewProjection)
     {
-        if (emission == m_LastEmission)
-        {
-            return;
-        }
-        m_LastEmission = emission;
-        Raylib.SetShaderValue(shader, m_Emission, emission, ShaderUniformDataType.Float);
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(m_ViewProjection, viewProjection);
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);

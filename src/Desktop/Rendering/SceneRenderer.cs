@@ -13,6 +13,11 @@ namespace Desktop.Rendering;
 /// blob shadows, range rings, translucent meshes far to near, glow halos round emissive surfaces and
 /// particles. Reads the scene's <see cref="RenderRegistry"/>; never changes the scene.
 /// </summary>
+/// <remarks>
+/// Meshes and shadows are gathered first and drawn instanced, one call per primitive (and per run of one
+/// primitive among the sorted translucent ones), from a single buffer uploaded once a frame: under a
+/// software rasteriser a draw call costs as much as hundreds of triangles.
+/// </remarks>
 internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
 {
     public static readonly Color k_SkyTop = new(0x9F, 0xD3, 0xF2, 255);
@@ -30,12 +35,19 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     private static readonly DirectionalLight s_DefaultLight = new();
     private static readonly Vector3 s_DefaultDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, -0.3f));
 
+    private static readonly int s_MeshKinds = Enum.GetValues<PrimitiveMesh>().Length;
+
     private readonly MeshLibrary m_Meshes;
     private readonly LitShader m_Lit;
+    private readonly ShadowShader m_ShadowShader;
     private readonly Texture2D m_SoftDot;
-    private readonly Texture2D m_ShadowBlob;
-    private RlMaterial m_LitMaterial;
-    private RlMaterial m_ShadowMaterial;
+    private readonly InstanceBuffer m_Instances = new();
+    private readonly InstanceList[] m_Opaque;
+    private readonly int[] m_OpaqueFirst;
+    private readonly InstanceList m_Shadows = new(256);
+    private int m_ShadowsFirst;
+    private readonly InstanceList m_Translucent = new(256);
+    private int m_TranslucentFirst;
     private readonly List<TransparentDraw> m_Transparent = new(256);
     private readonly List<Glow> m_Glows = new(128);
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
@@ -47,17 +59,18 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     {
         m_Meshes = new MeshLibrary();
         m_Lit = new LitShader();
-        m_LitMaterial = Raylib.LoadMaterialDefault();
-        m_LitMaterial.Shader = m_Lit.shader;
+        m_ShadowShader = new ShadowShader();
+        m_Opaque = new InstanceList[s_MeshKinds];
+        m_OpaqueFirst = new int[s_MeshKinds];
+        for (int i = 0; i < s_MeshKinds; i++)
+        {
+            m_Opaque[i] = new InstanceList(64);
+        }
 
         Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         m_SoftDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(m_SoftDot, TextureFilter.Bilinear);
-
-        m_ShadowBlob = SoftDisc(64, 0.62f);
-        m_ShadowMaterial = Raylib.LoadMaterialDefault();
-        m_ShadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m_ShadowBlob;
     }
 
     /// <summary>The camera used for the last frame, or null when the scene had none.</summary>
@@ -90,19 +103,38 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
-            DrawOpaque(registry, eyePosition);
-            DrawParticleCubes(registry);
-
+            GatherMeshes(registry, eyePosition);
+            GatherParticleCubes(registry);
+            GatherShadows(registry);
+            GatherTransparent();
+            UploadInstances();
+            // Raylib's own product for the camera, so our draws share depth with its batched shapes.
+            Matrix4x4 viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
             Rlgl.DrawRenderBatchActive();
+
+            // Opaque surfaces overwrite what is behind them; blending them would only cost time.
+            Rlgl.DisableColorBlend();
+            m_Lit.Begin(viewProjection);
+            for (int k = 0; k < s_MeshKinds; k++)
+            {
+                m_Instances.Draw(m_Meshes.Get((PrimitiveMesh)k), m_OpaqueFirst[k], m_Opaque[k].count);
+            }
+            Rlgl.EnableColorBlend();
+
             Rlgl.DisableDepthMask();
-            DrawShadows(registry);
+            m_ShadowShader.Begin(viewProjection);
+            m_Instances.Draw(m_Meshes.Get(PrimitiveMesh.Plane), m_ShadowsFirst, m_Shadows.count);
+            Rlgl.DisableShader();
             DrawRings(registry);
-            DrawTransparent();
+            Rlgl.DrawRenderBatchActive();
+            DrawTransparent(viewProjection);
             DrawGlowsAndDots(registry);
         }
         finally
         {
             // Leave Raylib in 2D mode even when a drawing fault escapes, so the layers above still draw.
+            Rlgl.DisableShader();
+            Rlgl.EnableColorBlend();
             Raylib.EndBlendMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -114,12 +146,10 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(m_SoftDot);
-        Raylib.UnloadTexture(m_ShadowBlob);
+        m_Instances.Dispose();
+        m_ShadowShader.Dispose();
         m_Lit.Dispose();
         m_Meshes.Dispose();
-        // Both materials use shared textures and shaders; free only their map arrays.
-        Raylib.MemFree(m_LitMaterial.Maps);
-        Raylib.MemFree(m_ShadowMaterial.Maps);
     }
 
     /// <summary>The 3D view of the last frame.</summary>
@@ -192,13 +222,17 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         float ambient = light.ambientIntensity;
         var horizon = new Vector3(k_SkyHorizon.R / 255f, k_SkyHorizon.G / 255f, k_SkyHorizon.B / 255f);
         m_Lit.SetFrame(direction, ToLinear(color) * intensity, ToLinear(sky) * ambient, ToLinear(ground) * ambient,
-            eyePosition, horizon, fogRange);
+            eyePosition, ToLinear(horizon), fogRange);
     }
 
-    private void DrawOpaque(RenderRegistry registry, Vector3 eyePosition)
+    private void GatherMeshes(RenderRegistry registry, Vector3 eyePosition)
     {
         m_Transparent.Clear();
         m_Glows.Clear();
+        for (int k = 0; k < s_MeshKinds; k++)
+        {
+            m_Opaque[k].Clear();
+        }
         IReadOnlyList<MeshRenderer> renderers = registry.meshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -228,21 +262,21 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             m_Transparent.Add(new TransparentDraw(mesh, world, material, Vector3.DistanceSquared(centre, eyePosition)));
             return;
         }
-        DrawLit(mesh, world, material.color, material.emission);
+        m_Opaque[(int)mesh].Add(Lit(mesh, world, material.color, material.emission));
     }
 
-    private void DrawLit(PrimitiveMesh mesh, Matrix4x4 world, Vector4 color, float emission)
+    /// <summary>One lit instance: the primitive's own base matrix applied first, the colour made linear for the shader.</summary>
+    private InstanceData Lit(PrimitiveMesh mesh, in Matrix4x4 world, Vector4 color, float emission)
     {
-        m_LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
-        m_Lit.SetEmission(emission);
         Matrix4x4 model = m_Meshes.BaseMatrix(mesh) * world;
-        // Raylib's matrices are column-major with the translation in the last column.
-        Raylib.DrawMesh(m_Meshes.Get(mesh), m_LitMaterial, Matrix4x4.Transpose(model));
+        var linear = new Vector4(ToLinear(new Vector3(Math.Clamp(color.X, 0f, 1f), Math.Clamp(color.Y, 0f, 1f), Math.Clamp(color.Z, 0f, 1f))), Math.Clamp(color.W, 0f, 1f));
+        return new InstanceData(model, linear, emission);
     }
 
-    private void DrawParticleCubes(RenderRegistry registry)
+    private void GatherParticleCubes(RenderRegistry registry)
     {
         IReadOnlyList<ParticleSystem> systems = registry.particleSystems;
+        InstanceList cubes = m_Opaque[(int)PrimitiveMesh.Cube];
         for (int s = 0; s < systems.Count; s++)
         {
             ParticleSystem system = systems[s];
@@ -261,15 +295,15 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
                 Matrix4x4 world = Matrix4x4.CreateScale(size)
                     * Matrix4x4.CreateFromYawPitchRoll(p.spin * 0.0174533f, p.spin * 0.0123f, 0f)
                     * Matrix4x4.CreateTranslation(p.position);
-                DrawLit(PrimitiveMesh.Cube, world, color, system.emission);
+                cubes.Add(Lit(PrimitiveMesh.Cube, world, color, system.emission));
             }
         }
     }
 
-    private void DrawShadows(RenderRegistry registry)
+    private void GatherShadows(RenderRegistry registry)
     {
+        m_Shadows.Clear();
         IReadOnlyList<BlobShadow> shadows = registry.blobShadows;
-        Mesh plane = m_Meshes.Get(PrimitiveMesh.Plane);
         for (int i = 0; i < shadows.Count; i++)
         {
             BlobShadow shadow = shadows[i];
@@ -282,10 +316,37 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             }
             float size = shadow.size * k_ShadowSpread * (1f + (0.35f * (1f - fade)));
             var at = new Vector3(position.X, shadow.groundHeight + k_ShadowLift, position.Z);
-            m_ShadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(20, 30, 25, (int)(255f * Math.Clamp(shadow.opacity * fade, 0f, 1f)));
+            var tint = new Vector4(20f / 255f, 30f / 255f, 25f / 255f, Math.Clamp(shadow.opacity * fade, 0f, 1f));
             Matrix4x4 world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(at);
-            Raylib.DrawMesh(plane, m_ShadowMaterial, Matrix4x4.Transpose(world));
+            m_Shadows.Add(new InstanceData(world, tint, 0f));
         }
+    }
+
+    /// <summary>Translucent surfaces far to near, so each blends over what lies behind it.</summary>
+    private void GatherTransparent()
+    {
+        m_Translucent.Clear();
+        if (m_Transparent.Count > 1)
+        {
+            m_Transparent.Sort(s_FarToNear);
+        }
+        for (int i = 0; i < m_Transparent.Count; i++)
+        {
+            TransparentDraw draw = m_Transparent[i];
+            m_Translucent.Add(Lit(draw.mesh, draw.world, draw.material.color, draw.material.emission));
+        }
+    }
+
+    private void UploadInstances()
+    {
+        m_Instances.Clear();
+        for (int k = 0; k < s_MeshKinds; k++)
+        {
+            m_OpaqueFirst[k] = m_Instances.Append(m_Opaque[k].items);
+        }
+        m_ShadowsFirst = m_Instances.Append(m_Shadows.items);
+        m_TranslucentFirst = m_Instances.Append(m_Translucent.items);
+        m_Instances.Upload();
     }
 
     private static void DrawRings(RenderRegistry registry)
@@ -336,18 +397,25 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Rlgl.End();
     }
 
-    private void DrawTransparent()
+    /// <summary>The sorted translucent instances, one draw for each run of the same primitive.</summary>
+    private void DrawTransparent(Matrix4x4 viewProjection)
     {
-        if (m_Transparent.Count == 0)
+        int count = m_Transparent.Count;
+        if (count == 0)
         {
             return;
         }
-        m_Transparent.Sort(s_FarToNear);
-        for (int i = 0; i < m_Transparent.Count; i++)
+        m_Lit.Begin(viewProjection);
+        int runStart = 0;
+        for (int i = 1; i <= count; i++)
         {
-            TransparentDraw draw = m_Transparent[i];
-            DrawLit(draw.mesh, draw.world, draw.material.color, draw.material.emission);
+            if (i == count || m_Transparent[i].mesh != m_Transparent[runStart].mesh)
+            {
+                m_Instances.Draw(m_Meshes.Get(m_Transparent[runStart].mesh), m_TranslucentFirst + runStart, i - runStart);
+                runStart = i;
+            }
         }
+        Rlgl.DisableShader();
     }
 
     private void DrawGlowsAndDots(RenderRegistry registry)
@@ -377,27 +445,6 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
                 Raylib.DrawBillboard(m_View, m_SoftDot, particles[i].position, system.SizeAt(age) * 2f, ToColor(system.ColorAt(age)));
             }
         }
-    }
-
-    /// <summary>White disc, solid to <paramref name="solid"/> of its radius and then fading smoothly to clear.</summary>
-    private static Texture2D SoftDisc(int size, float solid)
-    {
-        Image image = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
-        float half = size * 0.5f;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float r = MathF.Sqrt(((x + 0.5f - half) * (x + 0.5f - half)) + ((y + 0.5f - half) * (y + 0.5f - half))) / half;
-                float t = Math.Clamp((1f - r) / (1f - solid), 0f, 1f);
-                float alpha = t * t * (3f - (2f * t));
-                Raylib.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)(alpha * 255f)));
-            }
-        }
-        Texture2D texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
     }
 
     private static Vector3 ToLinear(Vector3 srgb) =>
