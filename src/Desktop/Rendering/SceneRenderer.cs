@@ -42,8 +42,11 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     private readonly ShadowShader m_ShadowShader;
     private readonly Texture2D m_SoftDot;
     private readonly InstanceBuffer m_Instances = new();
+    // Closed meshes drawn with back faces culled, and the rest (flat primitives, mirrored transforms) with both sides.
     private readonly InstanceList[] m_Opaque;
     private readonly int[] m_OpaqueFirst;
+    private readonly InstanceList[] m_TwoSided;
+    private readonly int[] m_TwoSidedFirst;
     private readonly InstanceList m_Shadows = new(256);
     private int m_ShadowsFirst;
     private readonly InstanceList m_Translucent = new(256);
@@ -62,9 +65,12 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         m_ShadowShader = new ShadowShader();
         m_Opaque = new InstanceList[s_MeshKinds];
         m_OpaqueFirst = new int[s_MeshKinds];
+        m_TwoSided = new InstanceList[s_MeshKinds];
+        m_TwoSidedFirst = new int[s_MeshKinds];
         for (int i = 0; i < s_MeshKinds; i++)
         {
             m_Opaque[i] = new InstanceList(64);
+            m_TwoSided[i] = new InstanceList(16);
         }
 
         Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
@@ -112,12 +118,19 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             Matrix4x4 viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
             Rlgl.DrawRenderBatchActive();
 
-            // Opaque surfaces overwrite what is behind them; blending them would only cost time.
+            // Opaque surfaces overwrite what is behind them; blending them would only cost time, and so
+            // would the hidden back halves of closed meshes.
             Rlgl.DisableColorBlend();
             m_Lit.Begin(viewProjection);
+            Rlgl.EnableBackfaceCulling();
             for (int k = 0; k < s_MeshKinds; k++)
             {
                 m_Instances.Draw(m_Meshes.Get((PrimitiveMesh)k), m_OpaqueFirst[k], m_Opaque[k].count);
+            }
+            Rlgl.DisableBackfaceCulling();
+            for (int k = 0; k < s_MeshKinds; k++)
+            {
+                m_Instances.Draw(m_Meshes.Get((PrimitiveMesh)k), m_TwoSidedFirst[k], m_TwoSided[k].count);
             }
             Rlgl.EnableColorBlend();
 
@@ -232,6 +245,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         for (int k = 0; k < s_MeshKinds; k++)
         {
             m_Opaque[k].Clear();
+            m_TwoSided[k].Clear();
         }
         IReadOnlyList<MeshRenderer> renderers = registry.meshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -262,7 +276,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             m_Transparent.Add(new TransparentDraw(mesh, world, material, Vector3.DistanceSquared(centre, eyePosition)));
             return;
         }
-        m_Opaque[(int)mesh].Add(Lit(mesh, world, material.color, material.emission));
+        // A mirroring transform turns the winding inside out, so culling would keep the wrong side.
+        bool closed = mesh is not (PrimitiveMesh.Plane or PrimitiveMesh.Ring) && world.GetDeterminant() > 0f;
+        (closed ? m_Opaque : m_TwoSided)[(int)mesh].Add(Lit(mesh, world, material.color, material.emission));
     }
 
     /// <summary>One lit instance: the primitive's own base matrix applied first, the colour made linear for the shader.</summary>
@@ -343,6 +359,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         for (int k = 0; k < s_MeshKinds; k++)
         {
             m_OpaqueFirst[k] = m_Instances.Append(m_Opaque[k].items);
+            m_TwoSidedFirst[k] = m_Instances.Append(m_TwoSided[k].items);
         }
         m_ShadowsFirst = m_Instances.Append(m_Shadows.items);
         m_TranslucentFirst = m_Instances.Append(m_Translucent.items);
