@@ -21,7 +21,7 @@ internal static class RenderFrameRate
     private const int k_Enemies = 300;
     private const int k_Width = 1280;
     private const int k_Height = 720;
-    private const int k_Block = 20;
+    private const int k_Block = 5;
 
     private static readonly string[] s_Kinds = { "grub", "dasher", "shellback" };
 
@@ -38,7 +38,7 @@ internal static class RenderFrameRate
         frames = Math.Max(k_Block, frames / k_Block * k_Block);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The game's own window flags, less vsync: the same multisampled back buffer for both.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        if (Environment.GetEnvironmentVariable("NOMSAA") == null) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(k_Width, k_Height, "render benchmark");
         if (!Raylib.IsWindowReady())
         {
@@ -81,7 +81,7 @@ internal static class RenderFrameRate
                 plain[(b * k_Block) + i] = Frame(() => bare.Draw(renderer.view, registry));
             }
         }
-        var empty = new double[k_Block * 2];
+        var empty = new double[40];
         for (int i = 0; i < empty.Length; i++)
         {
             empty[i] = Frame(static () => { });

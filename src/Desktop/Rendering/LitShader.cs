@@ -5,13 +5,35 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The one lighting shader, drawn instanced: a directional light plus sky/ground ambient, facet normals
-/// taken from screen-space derivatives (so every primitive reads flat-shaded), distance fog into the
-/// horizon colour and an emission term that lets shots glow. Each instance brings its model rows, its
+/// taken from screen-space derivatives (so every primitive reads flat-shaded; planes and rings are lit
+/// once per instance instead), distance fog into the horizon colour and an emission term that lets shots glow. Each instance brings its model rows, its
 /// colour already in linear space and its emission, so a whole batch is one draw with no uniform changes.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string k_Vertex = """
+    // The light, the sky/ground ambient and the emission mix, in linear colour.
+    private const string k_Shade = """
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
+
+        vec3 shade(vec3 n, vec3 toView, vec3 base, float emission)
+        {
+            if (dot(n, toView) < 0.0) n = -n;
+            float facing = dot(n, -lightDirection);
+            // Wrap a little light round the terminator so shaded sides keep their colour.
+            float diffuse = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 lit = base * (ambient + lightColor * diffuse);
+            return mix(lit, base * 1.35 + vec3(0.08), emission);
+        }
+
+        vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+        """;
+
+    private const string k_Inputs = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 10) in vec4 instanceRow0;
@@ -23,6 +45,9 @@ internal sealed class LitShader : IDisposable
         out vec3 fragWorld;
         flat out vec4 fragColor;
         flat out float fragEmission;
+        """;
+
+    private const string k_Vertex = k_Inputs + """
         void main()
         {
             vec4 p = vec4(vertexPosition, 1.0);
@@ -38,31 +63,52 @@ internal sealed class LitShader : IDisposable
         in vec3 fragWorld;
         flat in vec4 fragColor;
         flat in float fragEmission;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        """ + k_Shade + """
+        void main()
+        {
+            vec3 toView = viewPosition - fragWorld;
+            vec3 color = shade(normalize(cross(dFdx(fragWorld), dFdy(fragWorld))), toView, fragColor.rgb, fragEmission);
+            float fog = smoothstep(fogRange.x, fogRange.y, length(toView));
+            color = mix(color, fogColor, fog * (1.0 - 0.5 * fragEmission));
+            finalColor = vec4(toSrgb(color), fragColor.a);
+        }
+        """;
+
+    // Planes and rings lie in their local xz plane, so one normal serves the whole instance: lit once per
+    // vertex, leaving the pixels only the fog, blended in display colour. This is most of the screen.
+    private const string k_FlatVertex = k_Inputs + """
+        flat out vec3 fragLit;
+        """ + k_Shade + """
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            fragWorld = vec3(dot(instanceRow0, p), dot(instanceRow1, p), dot(instanceRow2, p));
+            fragColor = instanceColor;
+            fragEmission = clamp(instanceExtra.x, 0.0, 1.0);
+            vec3 across = vec3(instanceRow0.x, instanceRow1.x, instanceRow2.x);
+            vec3 along = vec3(instanceRow0.z, instanceRow1.z, instanceRow2.z);
+            fragLit = toSrgb(shade(normalize(cross(along, across)), viewPosition - fragWorld, instanceColor.rgb, fragEmission));
+            gl_Position = viewProjection * vec4(fragWorld, 1.0);
+        }
+        """;
+
+    private const string k_FlatFragment = """
+        #version 330
+        in vec3 fragWorld;
+        flat in vec4 fragColor;
+        flat in float fragEmission;
+        flat in vec3 fragLit;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
-
         void main()
         {
-            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
-            vec3 toView = viewPosition - fragWorld;
-            if (dot(n, toView) < 0.0) n = -n;
-            vec3 base = fragColor.rgb;
-            float facing = dot(n, -lightDirection);
-            // Wrap a little light round the terminator so shaded sides keep their colour.
-            float diffuse = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = base * (ambient + lightColor * diffuse);
-            vec3 glow = base * 1.35 + vec3(0.08);
-            vec3 color = mix(lit, glow, fragEmission);
-            float fog = smoothstep(fogRange.x, fogRange.y, length(toView));
-            color = mix(color, fogColor, fog * (1.0 - 0.5 * fragEmission));
-            finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / 2.2)), fragColor.a);
+            float fog = smoothstep(fogRange.x, fogRange.y, length(viewPosition - fragWorld));
+            finalColor = vec4(mix(fragLit, fogColor, fog * (1.0 - 0.5 * fragEmission)), fragColor.a);
         }
         """;
 
@@ -74,10 +120,13 @@ internal sealed class LitShader : IDisposable
     private readonly int m_ViewPosition;
     private readonly int m_FogColor;
     private readonly int m_FogRange;
+    private readonly bool m_Flat;
 
-    public LitShader()
+    /// <param name="flatSurfaces">The variant for planes and rings, lit per instance; see <see cref="IsFlat"/>.</param>
+    public LitShader(bool flatSurfaces)
     {
-        shader = Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
+        m_Flat = flatSurfaces;
+        shader = flatSurfaces ? Raylib.LoadShaderFromMemory(k_FlatVertex, k_FlatFragment) : Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
         if (!Raylib.IsShaderValid(shader))
         {
             throw new InvalidOperationException("The lighting shader did not compile; the graphics driver needs OpenGL 3.3.");
@@ -103,7 +152,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(shader, m_AmbientSky, ambientSky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_AmbientGround, ambientGround, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, m_FogColor, fogColor, ShaderUniformDataType.Vec3);
+        // The flat variant blends its fog in display colour.
+        Vector3 fog = m_Flat ? new Vector3(MathF.Pow(fogColor.X, 1f / 2.2f), MathF.Pow(fogColor.Y, 1f / 2.2f), MathF.Pow(fogColor.Z, 1f / 2.2f)) : fogColor;
+        Raylib.SetShaderValue(shader, m_FogColor, fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_FogRange, fogRange, ShaderUniformDataType.Vec2);
     }
 
@@ -113,6 +164,9 @@ internal sealed class LitShader : IDisposable
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(m_ViewProjection, viewProjection);
     }
+
+    public static bool IsFlat(Engine.Rendering.PrimitiveMesh mesh) =>
+        mesh is Engine.Rendering.PrimitiveMesh.Plane or Engine.Rendering.PrimitiveMesh.Ring;
 
     public void Dispose() => Raylib.UnloadShader(shader);
 }

@@ -39,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
 
     private readonly MeshLibrary m_Meshes;
     private readonly LitShader m_Lit;
+    private readonly LitShader m_LitFlat;
     private readonly ShadowShader m_ShadowShader;
     private readonly Texture2D m_SoftDot;
     private readonly InstanceBuffer m_Instances = new();
@@ -61,7 +62,8 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     public SceneRenderer()
     {
         m_Meshes = new MeshLibrary();
-        m_Lit = new LitShader();
+        m_Lit = new LitShader(false);
+        m_LitFlat = new LitShader(true);
         m_ShadowShader = new ShadowShader();
         m_Opaque = new InstanceList[s_MeshKinds];
         m_OpaqueFirst = new int[s_MeshKinds];
@@ -130,7 +132,11 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             Rlgl.DisableBackfaceCulling();
             for (int k = 0; k < s_MeshKinds; k++)
             {
-                m_Instances.Draw(m_Meshes.Get((PrimitiveMesh)k), m_TwoSidedFirst[k], m_TwoSided[k].count);
+                if (m_TwoSided[k].count > 0)
+                {
+                    (LitShader.IsFlat((PrimitiveMesh)k) ? m_LitFlat : m_Lit).Begin(viewProjection);
+                    m_Instances.Draw(m_Meshes.Get((PrimitiveMesh)k), m_TwoSidedFirst[k], m_TwoSided[k].count);
+                }
             }
             Rlgl.EnableColorBlend();
 
@@ -162,6 +168,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         m_Instances.Dispose();
         m_ShadowShader.Dispose();
         m_Lit.Dispose();
+        m_LitFlat.Dispose();
         m_Meshes.Dispose();
     }
 
@@ -204,11 +211,8 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
                 horizon = (int)Math.Clamp(height - screen.Y, height * 0.3f, height);
             }
         }
+        // Below the horizon the frame keeps the clear colour, which is the horizon's.
         Raylib.DrawRectangleGradientV(0, 0, width, horizon, k_SkyTop, k_SkyHorizon);
-        if (horizon < height)
-        {
-            Raylib.DrawRectangle(0, horizon, width, height - horizon, k_SkyHorizon);
-        }
     }
 
     private EngineCamera? FindCamera(GameScene scene)
@@ -234,8 +238,11 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Vector3 ground = light.ambientGround;
         float ambient = light.ambientIntensity;
         var horizon = new Vector3(k_SkyHorizon.R / 255f, k_SkyHorizon.G / 255f, k_SkyHorizon.B / 255f);
-        m_Lit.SetFrame(direction, ToLinear(color) * intensity, ToLinear(sky) * ambient, ToLinear(ground) * ambient,
-            eyePosition, ToLinear(horizon), fogRange);
+        Vector3 lightColor = ToLinear(color) * intensity;
+        Vector3 skyLight = ToLinear(sky) * ambient;
+        Vector3 groundLight = ToLinear(ground) * ambient;
+        m_Lit.SetFrame(direction, lightColor, skyLight, groundLight, eyePosition, ToLinear(horizon), fogRange);
+        m_LitFlat.SetFrame(direction, lightColor, skyLight, groundLight, eyePosition, ToLinear(horizon), fogRange);
     }
 
     private void GatherMeshes(RenderRegistry registry, Vector3 eyePosition)
@@ -277,7 +284,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             return;
         }
         // A mirroring transform turns the winding inside out, so culling would keep the wrong side.
-        bool closed = mesh is not (PrimitiveMesh.Plane or PrimitiveMesh.Ring) && world.GetDeterminant() > 0f;
+        bool closed = !LitShader.IsFlat(mesh) && world.GetDeterminant() > 0f;
         (closed ? m_Opaque : m_TwoSided)[(int)mesh].Add(Lit(mesh, world, material.color, material.emission));
     }
 
@@ -355,6 +362,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
 
     private void UploadInstances()
     {
+        m_TwoSided[(int)PrimitiveMesh.Plane].SortHighestFirst();
         m_Instances.Clear();
         for (int k = 0; k < s_MeshKinds; k++)
         {
@@ -422,12 +430,12 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         {
             return;
         }
-        m_Lit.Begin(viewProjection);
         int runStart = 0;
         for (int i = 1; i <= count; i++)
         {
             if (i == count || m_Transparent[i].mesh != m_Transparent[runStart].mesh)
             {
+                (LitShader.IsFlat(m_Transparent[runStart].mesh) ? m_LitFlat : m_Lit).Begin(viewProjection);
                 m_Instances.Draw(m_Meshes.Get(m_Transparent[runStart].mesh), m_TranslucentFirst + runStart, i - runStart);
                 runStart = i;
             }
