@@ -121,6 +121,8 @@ internal static class LevelAllocations
         long measured = 0;
         long allocating = 0;
         long total = 0;
+        long actionSteps = 0;
+        long actionBytes = 0;
         bool trace = options.trace && label != null;
         AllocationTrace.Reset();
         try
@@ -135,10 +137,12 @@ internal static class LevelAllocations
             {
                 bool counting = world.clock.time >= options.warmup;
                 AllocationTrace.enabled = trace && counting;
+                int actions = player.towersBuilt + player.upgrades;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 world.Step(k_Frame);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 AllocationTrace.enabled = false;
+                bool built = player.towersBuilt + player.upgrades != actions;
                 steps++;
                 if (!counting)
                 {
@@ -146,6 +150,12 @@ internal static class LevelAllocations
                 }
                 measured++;
                 total += bytes;
+                if (built)
+                {
+                    // A tower bought or upgraded: the player's action, not the running level's.
+                    actionSteps++;
+                    actionBytes += bytes;
+                }
                 if (bytes > 0)
                 {
                     allocating++;
@@ -163,8 +173,11 @@ internal static class LevelAllocations
             return;
         }
         double perStep = measured == 0 ? 0 : total / (double)measured;
+        double perOtherStep = measured - actionSteps == 0 ? 0 : (total - actionBytes) / (double)(measured - actionSteps);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: {perStep:0.0} B/step over {measured} steps ({steps} in all); {allocating} steps allocated, {total} B in all"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {perOtherStep:0.0} B/step leaving out the {actionSteps} steps in which the scenario built or upgraded a tower ({actionBytes} B)"));
         worst.Sort((a, b) => b.bytes.CompareTo(a.bytes));
         for (int i = 0; i < worst.Count && i < options.show; i++)
         {

@@ -87,7 +87,7 @@ public class AttackAffector : Affector, ITowerRadiusProvider
         m_SubscribedTargetter = towerTargetter;
     }
 
-    protected override void OnStart()
+    protected override void OnCreate()
     {
         // The shot's pool and its impact effect's are made with the tower, not at its first shot.
         Poolable.Prepare(runningScene, projectile);

@@ -34,6 +34,8 @@ public class SlowAffector : PassiveAffector
 
     protected override void OnCreate()
     {
+        // The slow's visual pool is made with the tower, not when the first agent walks in.
+        Poolable.Prepare(runningScene, slowFxPrefab);
         if (towerTargetter == null)
         {
             return;
@@ -42,8 +44,6 @@ public class SlowAffector : PassiveAffector
         towerTargetter.targetEntersRange += OnTargetEntersRange;
         towerTargetter.targetExitsRange += OnTargetExitsRange;
     }
-
-    protected override void OnStart() => Poolable.Prepare(runningScene, slowFxPrefab);
 
     protected override void OnEnable()
     {
