@@ -12,7 +12,7 @@ namespace Bench.Allocations;
 /// a shipped level with its demo scenario (or the stress level), stepped at 1/60 s. The first seconds
 /// are warm-up and left out; after them the goal is no allocation at all.
 /// <code>
-/// dotnet run -c Release --project bench -- allocations [--level ID|all] [--stress ENEMIES] [--seed N]
+/// dotnet run -c Release --project bench -- allocations [--level ID|all] [--stress ENEMIES [--towers N]] [--seed N]
 ///     [--warmup SECONDS] [--frames N] [--show N] [--prewarm] [--trace]
 /// </code>
 /// <c>--prewarm</c> makes every pool the level's content names at load, as a level could, so that
@@ -27,6 +27,7 @@ internal static class LevelAllocations
     {
         public string level = "0";
         public int stress;
+        public int towers = 100;
         public int seed = 1;
         public float warmup = 10f;
         public long frames = long.MaxValue;
@@ -47,8 +48,8 @@ internal static class LevelAllocations
         var runs = new List<(string label, LevelDefinition level, ScenarioDefinition scenario)>();
         if (options.stress > 0)
         {
-            LevelDefinition stress = Levels.StressLevel.Create(content, options.stress, 100);
-            runs.Add(($"stress {options.stress} enemies, 100 towers", stress, Levels.StressLevel.Towers(100)));
+            LevelDefinition stress = Levels.StressLevel.Create(content, options.stress, options.towers);
+            runs.Add(($"stress {options.stress} enemies, {options.towers} towers", stress, Levels.StressLevel.Towers(options.towers)));
         }
         else
         {
@@ -102,6 +103,7 @@ internal static class LevelAllocations
             {
                 case "--level": options.level = value; break;
                 case "--stress": options.stress = int.Parse(value, c); break;
+                case "--towers": options.towers = int.Parse(value, c); break;
                 case "--seed": options.seed = int.Parse(value, c); break;
                 case "--warmup": options.warmup = float.Parse(value, c); break;
                 case "--frames": options.frames = long.Parse(value, c); break;

@@ -14,8 +14,9 @@ public class DamageableBehaviour : Component
 
     public event Action<HitInfo>? hit;
 
-    // Targetters and shots subscribe and unsubscribe all the time: a list, not a multicast delegate.
-    private readonly ListenerList<DamageableBehaviour> m_Removed = new();
+    // Targetters and shots subscribe and unsubscribe all the time: a list, not a multicast delegate,
+    // with room for the towers and shots usually after one enemy.
+    private readonly ListenerList<DamageableBehaviour> m_Removed = new(8);
 
     public event Action<DamageableBehaviour>? removed
     {

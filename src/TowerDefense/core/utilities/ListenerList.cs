@@ -18,8 +18,20 @@ namespace Core.Utilities;
 [Serializable]
 public sealed class ListenerList<T>
 {
-    private Action<T>?[] m_Items = Array.Empty<Action<T>?>();
+    private Action<T>?[] m_Items;
     private int m_Count;
+
+    public ListenerList()
+    {
+        m_Items = Array.Empty<Action<T>?>();
+    }
+
+    /// <summary>Room for <paramref name="capacity"/> listeners from the start, so the usual crowd never grows the list mid-level.</summary>
+    public ListenerList(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        m_Items = capacity == 0 ? Array.Empty<Action<T>?>() : new Action<T>?[capacity];
+    }
 
     /// <summary>Subscribed listeners.</summary>
     public int count
