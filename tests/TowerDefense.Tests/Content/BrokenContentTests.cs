@@ -46,7 +46,7 @@ public class BrokenContentTests
             "towers/seeker.json at $.towerName: tower name 'Bolter' is already used by towers/bolter.json; tower names must be unique." },
         { "towers/bolter.json", "\"kind\": \"attack\"", "\"kind\": \"heal\"",
             "towers/bolter.json at $.levels[0].affectors[0].kind: 'heal' is not allowed here; use one of: attack, slow, currency." },
-        { "agents/grub.json", "\"health\": 16,", "\"health\": 16, \"health\": 20,",
+        { "agents/grub.json", "\"health\": 20,", "\"health\": 20, \"health\": 24,",
             "agents/grub.json at $.health: key 'health' is given twice; keep one." },
         { "agents/glider.json", "\"kind\": \"flyer\",", "\"kind\": \"flyer\", \"attack\": { \"projectile\": \"bite\", \"fireRate\": 1, \"range\": 1 },",
             "agents/glider.json at $.attack: flyers pass over blocked roads and never attack towers; remove 'attack' or use \"kind\": \"walker\" or \"attacker\"." },

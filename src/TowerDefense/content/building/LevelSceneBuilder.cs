@@ -114,24 +114,47 @@ public sealed class LevelSceneBuilder
     private void BuildNodes()
     {
         SceneObject parent = Root("Path");
+        var positions = new Dictionary<string, Vector2>(StringComparer.Ordinal);
+        foreach (NodeDefinition definition in m_Level.nodes)
+        {
+            positions[definition.id] = definition.at;
+        }
         foreach (NodeDefinition definition in m_Level.nodes)
         {
             SceneObject obj = parent.CreateChild("Node " + definition.id);
             obj.layer = GameLayers.k_Nodes;
             obj.transform.position = new Vector3(definition.at.X, 0f, definition.at.Y);
-            SphereCollider trigger = obj.AddComponent<SphereCollider>();
-            trigger.radius = definition.radius;
+            // Face the way the path goes, so enemies spawn looking down the road.
+            Quaternion facing = Quaternion.Identity;
+            if (definition.next.Count > 0)
+            {
+                Vector2 ahead = positions[definition.next[0]] - definition.at;
+                if (ahead.LengthSquared() > 0.0001f)
+                {
+                    facing = Rotation.LookRotation(Vector3.Normalize(new Vector3(ahead.X, 0f, ahead.Y)), Vector3.UnitY);
+                }
+            }
+            obj.transform.rotation = facing;
+            Quaternion toLocal = Quaternion.Inverse(facing);
+
+            // A tall square over the node and its whole area, so flyers high above and enemies spawned at
+            // the area's edge are noticed however the node is turned.
+            BoxCollider trigger = obj.AddComponent<BoxCollider>();
+            float reach = MathF.Max(definition.radius * 2f, MathF.Max(definition.area.X, definition.area.Y) + 0.5f);
+            trigger.size = new Vector3(reach, 4f, reach);
+            trigger.center = new Vector3(0f, 1.5f, 0f);
             trigger.isTrigger = true;
             Node node = obj.AddComponent<Node>();
             node.weight = definition.weight;
             if (definition.area.X > 0f || definition.area.Y > 0f)
             {
+                // The area is authored in world axes; the node may be turned, so its corners are stored turned back.
                 AreaMeshCreator area = obj.AddComponent<AreaMeshCreator>();
                 Vector2 half = Vector2.Max(definition.area * 0.5f, new Vector2(0.05f));
-                var a = new Vector3(-half.X, 0f, -half.Y);
-                var b = new Vector3(half.X, 0f, -half.Y);
-                var c = new Vector3(half.X, 0f, half.Y);
-                var d = new Vector3(-half.X, 0f, half.Y);
+                Vector3 a = Vector3.Transform(new Vector3(-half.X, 0f, -half.Y), toLocal);
+                Vector3 b = Vector3.Transform(new Vector3(half.X, 0f, -half.Y), toLocal);
+                Vector3 c = Vector3.Transform(new Vector3(half.X, 0f, half.Y), toLocal);
+                Vector3 d = Vector3.Transform(new Vector3(-half.X, 0f, half.Y), toLocal);
                 area.meshObject = new MeshObject(new List<Triangle> { new(a, b, c), new(a, c, d) });
                 node.areaMesh = area;
             }
@@ -139,23 +162,17 @@ public sealed class LevelSceneBuilder
         }
         foreach (NodeDefinition definition in m_Level.nodes)
         {
-            Node node = m_Nodes[definition.id];
             if (definition.next.Count == 0)
             {
                 continue;
             }
+            Node node = m_Nodes[definition.id];
             NodeSelector selector = definition.select == "weighted"
                 ? node.sceneObject.AddComponent<RandomNodeSelector>()
                 : node.sceneObject.AddComponent<FixedNodeSelector>();
             foreach (string next in definition.next)
             {
                 selector.linkedNodes.Add(m_Nodes[next]);
-            }
-            // Face the way the path goes, so enemies spawn looking down the road.
-            Vector3 ahead = m_Nodes[definition.next[0]].transform.position - node.transform.position;
-            if (ahead.LengthSquared() > 0.0001f)
-            {
-                node.transform.rotation = Rotation.LookRotation(Vector3.Normalize(ahead), Vector3.UnitY);
             }
         }
     }
