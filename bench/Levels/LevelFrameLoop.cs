@@ -65,7 +65,7 @@ internal static class LevelFrameLoop
 
     private sealed record Measurement(int enemies, int towers, int projectiles, double median, double p99, double mean, double bytesPerStep);
 
-    private static Measurement MeasureStress(int enemies, int towers, int frames, float fireRate = 6f)
+    private static Measurement MeasureStress(int enemies, int towers, int frames, float fireRate = 3f)
     {
         GameContent content = ContentLoader.Load();
         LevelDefinition level = StressLevel.Create(content, enemies, towers, dartSpeed: 2f, fireRate: fireRate);
