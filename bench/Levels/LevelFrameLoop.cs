@@ -84,7 +84,6 @@ internal static class LevelFrameLoop
             var times = new double[frames];
             var darts = new List<HomingLinearProjectile>();
             long projectileSum = 0;
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             if (s_Probe != null)
             {
                 s_Probe.recording = true;
@@ -106,7 +105,6 @@ internal static class LevelFrameLoop
                     projectileSum += darts.Count;
                 }
             }
-            _ = allocatedBefore;
             if (s_Probe != null)
             {
                 s_Probe.recording = false;
