@@ -89,6 +89,9 @@ public class AttackAffector : Affector, ITowerRadiusProvider
 
     protected override void OnCreate()
     {
+        // Made with the object (for a pooled attacker, with its pool), not at its first use.
+        m_OnAcquiredTarget ??= OnAcquiredTarget;
+        m_OnLostTarget ??= OnLostTarget;
         // The shot's pool and its impact effect's are made with the tower, not at its first shot.
         Poolable.Prepare(runningScene, projectile);
         Poolable.Prepare(runningScene, projectile?.GetComponent<Damager>()?.collisionParticles);
