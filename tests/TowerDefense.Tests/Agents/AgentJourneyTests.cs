@@ -258,4 +258,23 @@ public sealed class AgentJourneyTests
         Assert.Equal(0, level.levelManager.numberOfEnemies);
         Assert.Equal(LevelState.Win, level.levelManager.levelState);
     }
+
+    [Fact]
+    public void An_agent_whose_start_node_has_no_trigger_still_moves_on()
+    {
+        using var level = new AgentLevel();
+        var startObject = level.scene.CreateObject("Start");
+        startObject.transform.position = new Vector3(4f, 0f, 0f);
+        Node start = startObject.AddComponent<Node>();
+        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(16f, 0f, 0f), 10f);
+        AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
+        level.AddWave<Wave>((0.5f, start));
+        level.StartLevel(homeBase);
+        level.levelManager.BuildingCompleted();
+        level.StepSeconds(0.6f);
+        Agent agent = Assert.Single(level.LiveAgents());
+
+        Assert.True(level.StepUntil(() => homeBase.configuration.currentHealth < 10f, 6f));
+        Assert.Same(homeBase.GetComponent<Node>(), agent.currentNode);
+    }
 }

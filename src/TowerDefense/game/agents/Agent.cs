@@ -81,6 +81,10 @@ public abstract class Agent : Targetable
         m_Removed = false;
         m_HasRequestedPath = false;
         ResetPositionData();
+        // Until the start node sends it on, the agent's goal is where it stands: a fresh or reused agent
+        // must never head for a point of its previous life, and if the start node's trigger is missed the
+        // frame tick moves it on from here.
+        m_Destination = transform.position;
         LazyLoad();
         configuration.SetHealth(configuration.maxHealth);
         state = isPathBlocked ? State.OnPartialPath : State.OnCompletePath;
