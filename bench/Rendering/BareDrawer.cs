@@ -106,7 +106,7 @@ internal sealed unsafe class BareDrawer : IDisposable
             m_Order.Add((mesh, key, list));
         }
         // Raylib's matrices are column-major with the translation in the last column.
-        list.Add(Matrix4x4.Transpose(m_Meshes.BaseMatrix(mesh) * world));
+        list.Add(Matrix4x4.Transpose(world));
     }
 
     public void Dispose()

@@ -21,13 +21,13 @@ internal static class RenderFrameRate
     private const int k_Enemies = 300;
     private const int k_Width = 1280;
     private const int k_Height = 720;
-    private const int k_Block = 5;
+    private const int k_Block = 1;
 
     private static readonly string[] s_Kinds = { "grub", "dasher", "shellback" };
 
     public static void Run(string[] args)
     {
-        int frames = 200;
+        int frames = 240;
         for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--frames")

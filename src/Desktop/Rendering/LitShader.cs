@@ -55,13 +55,18 @@ internal sealed class LitShader : IDisposable
         flat out float fragEmission;
         """;
 
+    // Fog is worked out per vertex here: a closed primitive is small beside the fog's depth.
     private const string k_Vertex = k_Inputs + """
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
+        out float fragFog;
         void main()
         {
             vec4 p = vec4(vertexPosition, 1.0);
             fragWorld = vec3(dot(instanceRow0, p), dot(instanceRow1, p), dot(instanceRow2, p));
             fragColor = instanceColor;
             fragEmission = clamp(instanceExtra.x, 0.0, 1.0);
+            fragFog = smoothstep(fogRange.x, fogRange.y, length(viewPosition - fragWorld)) * (1.0 - 0.5 * fragEmission);
             gl_Position = viewProjection * vec4(fragWorld, 1.0);
         }
         """;
@@ -71,17 +76,14 @@ internal sealed class LitShader : IDisposable
         in vec3 fragWorld;
         flat in vec4 fragColor;
         flat in float fragEmission;
+        in float fragFog;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         """ + k_Shade + """
         void main()
         {
-            vec3 toView = viewPosition - fragWorld;
-            vec3 color = shade(normalize(cross(dFdx(fragWorld), dFdy(fragWorld))), toView, fragColor.rgb, fragEmission);
-            float fog = smoothstep(fogRange.x, fogRange.y, length(toView));
-            color = mix(color, fogColor, fog * (1.0 - 0.5 * fragEmission));
-            finalColor = vec4(toSrgbFast(color), fragColor.a);
+            vec3 color = shade(normalize(cross(dFdx(fragWorld), dFdy(fragWorld))), viewPosition - fragWorld, fragColor.rgb, fragEmission);
+            finalColor = vec4(toSrgbFast(mix(color, fogColor, fragFog)), fragColor.a);
         }
         """;
 

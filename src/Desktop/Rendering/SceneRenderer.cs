@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     public static readonly Color k_SkyHorizon = new(0xE8, 0xF4, 0xFA, 255);
 
     private const int k_RingSegments = 72;
+    private const int k_ColorCacheSize = 256;
 
     /// <summary>The disc is drawn this much wider than its size, so the soft edge falls outside the object.</summary>
     private const float k_ShadowSpread = 1.35f;
@@ -53,6 +54,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     private readonly InstanceList m_Translucent = new(256);
     private int m_TranslucentFirst;
     private readonly List<TransparentDraw> m_Transparent = new(256);
+    private readonly ColorEntry[] m_ColorCache = new ColorEntry[k_ColorCacheSize];
     private readonly List<Glow> m_Glows = new(128);
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
     private static readonly Comparison<TransparentDraw> s_FarToNear = TransparentDraw.FarToNear;
@@ -285,15 +287,28 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         }
         // A mirroring transform turns the winding inside out, so culling would keep the wrong side.
         bool closed = !LitShader.IsFlat(mesh) && world.GetDeterminant() > 0f;
-        (closed ? m_Opaque : m_TwoSided)[(int)mesh].Add(Lit(mesh, world, material.color, material.emission));
+        (closed ? m_Opaque : m_TwoSided)[(int)mesh].Add(Lit(world, material.color, material.emission));
     }
 
-    /// <summary>One lit instance: the primitive's own base matrix applied first, the colour made linear for the shader.</summary>
-    private InstanceData Lit(PrimitiveMesh mesh, in Matrix4x4 world, Vector4 color, float emission)
+    /// <summary>One lit instance, its colour made linear for the shader.</summary>
+    private InstanceData Lit(in Matrix4x4 world, Vector4 color, float emission) =>
+        new(world, LinearColor(color), emission);
+
+    /// <summary>
+    /// sRGB to linear through a small cache keyed by the colour itself: a frame has a few dozen colours
+    /// over thousands of instances, and three pows each add up.
+    /// </summary>
+    private Vector4 LinearColor(Vector4 color)
     {
-        Matrix4x4 model = m_Meshes.BaseMatrix(mesh) * world;
+        int slot = color.GetHashCode() & (k_ColorCacheSize - 1);
+        ref ColorEntry entry = ref m_ColorCache[slot];
+        if (entry.used && entry.srgb == color)
+        {
+            return entry.linear;
+        }
         var linear = new Vector4(ToLinear(new Vector3(Math.Clamp(color.X, 0f, 1f), Math.Clamp(color.Y, 0f, 1f), Math.Clamp(color.Z, 0f, 1f))), Math.Clamp(color.W, 0f, 1f));
-        return new InstanceData(model, linear, emission);
+        entry = new ColorEntry(true, color, linear);
+        return linear;
     }
 
     private void GatherParticleCubes(RenderRegistry registry)
@@ -318,7 +333,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
                 Matrix4x4 world = Matrix4x4.CreateScale(size)
                     * Matrix4x4.CreateFromYawPitchRoll(p.spin * 0.0174533f, p.spin * 0.0123f, 0f)
                     * Matrix4x4.CreateTranslation(p.position);
-                cubes.Add(Lit(PrimitiveMesh.Cube, world, color, system.emission));
+                cubes.Add(Lit(world, color, system.emission));
             }
         }
     }
@@ -356,7 +371,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         for (int i = 0; i < m_Transparent.Count; i++)
         {
             TransparentDraw draw = m_Transparent[i];
-            m_Translucent.Add(Lit(draw.mesh, draw.world, draw.material.color, draw.material.emission));
+            m_Translucent.Add(Lit(draw.world, draw.material.color, draw.material.emission));
         }
     }
 
@@ -480,6 +495,8 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.Y * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.Z * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.W * 255f), 0, 255));
+
+    private readonly record struct ColorEntry(bool used, Vector4 srgb, Vector4 linear);
 
     private readonly record struct Glow(Vector3 position, float size, Vector4 color);
 }
