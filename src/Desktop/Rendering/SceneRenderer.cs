@@ -89,11 +89,12 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     public void Draw(GameScene scene, in FrameInfo frame)
     {
         m_Camera = FindCamera(scene);
-        DrawSky(frame.width, frame.height);
+        int horizon = SkyHorizon(frame.height);
         // A scene that never enabled a drawable has no registry yet; reading must not create one.
         RenderRegistry? registry = scene.GetSystem<RenderRegistry>();
         if (m_Camera == null || registry == null)
         {
+            Raylib.DrawRectangleGradientV(0, 0, frame.width, horizon, k_SkyTop, k_SkyHorizon);
             return;
         }
         Transform eye = m_Camera.transform;
@@ -143,12 +144,13 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             Rlgl.EnableColorBlend();
 
             Rlgl.DisableDepthMask();
+            DrawSkyBehind(eye, frame.width, frame.height, horizon);
             m_ShadowShader.Begin(viewProjection);
             m_Instances.Draw(m_Meshes.Get(PrimitiveMesh.Plane), m_ShadowsFirst, m_Shadows.count);
             Rlgl.DisableShader();
-            DrawRings(registry);
-            Rlgl.DrawRenderBatchActive();
             DrawTransparent(viewProjection);
+            // Rings lie over the translucent tiles, so they read through them.
+            DrawRings(registry);
             DrawGlowsAndDots(registry);
         }
         finally
@@ -197,8 +199,8 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         return true;
     }
 
-    /// <summary>The gradient ends at the horizon line, so the sky meets the ground in its palest colour.</summary>
-    private void DrawSky(int width, int height)
+    /// <summary>Screen row (from the top) where the sky gradient ends, so the sky meets the ground in its palest colour.</summary>
+    private int SkyHorizon(int height)
     {
         int horizon = height;
         if (m_Camera != null)
@@ -213,8 +215,43 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
                 horizon = (int)Math.Clamp(height - screen.Y, height * 0.3f, height);
             }
         }
-        // Below the horizon the frame keeps the clear colour, which is the horizon's.
-        Raylib.DrawRectangleGradientV(0, 0, width, horizon, k_SkyTop, k_SkyHorizon);
+        return horizon;
+    }
+
+    /// <summary>
+    /// The sky gradient as a quad just inside the far plane, drawn after the opaque scene: the depth test
+    /// then skips every pixel the ground already covers. It faces the camera, so its colours still run
+    /// straight down the screen. Below the horizon the frame keeps the clear colour, which is the horizon's.
+    /// </summary>
+    private void DrawSkyBehind(Transform eye, int width, int height, int horizon)
+    {
+        Vector3 forward = eye.forward;
+        Vector3 right = Vector3.Normalize(Vector3.Cross(forward, eye.up));
+        Vector3 up = Vector3.Cross(right, forward);
+        float distance = m_Camera!.farClipPlane * 0.98f;
+        float halfHeight = MathF.Tan(m_Camera.fieldOfView * 0.5f * MathF.PI / 180f) * distance;
+        float halfWidth = halfHeight * width / Math.Max(1, height);
+        float bottom = halfHeight * (1f - (2f * horizon / Math.Max(1, height)));
+        Vector3 centre = eye.position + (forward * distance);
+        Vector3 topLeft = centre - (right * halfWidth) + (up * halfHeight);
+        Vector3 topRight = centre + (right * halfWidth) + (up * halfHeight);
+        Vector3 bottomLeft = centre - (right * halfWidth) + (up * bottom);
+        Vector3 bottomRight = centre + (right * halfWidth) + (up * bottom);
+        Rlgl.Begin(DrawMode.Triangles);
+        SkyVertex(topLeft, k_SkyTop);
+        SkyVertex(bottomLeft, k_SkyHorizon);
+        SkyVertex(bottomRight, k_SkyHorizon);
+        SkyVertex(topLeft, k_SkyTop);
+        SkyVertex(bottomRight, k_SkyHorizon);
+        SkyVertex(topRight, k_SkyTop);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void SkyVertex(Vector3 at, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
 
     private EngineCamera? FindCamera(GameScene scene)
