@@ -18,6 +18,9 @@ public class WaveManager : Component
     // Waves started on awake are asked to start again when the level enters spawning; each wave runs once.
     private bool m_WavesStarted;
 
+    // Made once rather than at every wave's start and end.
+    private Action? m_NextWave;
+
     /// <summary>Raised when a new wave starts.</summary>
     public event Action? waveChanged;
 
@@ -69,7 +72,7 @@ public class WaveManager : Component
 
     protected virtual void NextWave()
     {
-        waves[m_CurrentIndex].waveCompleted -= NextWave;
+        waves[m_CurrentIndex].waveCompleted -= m_NextWave;
         if (waves.Next(ref m_CurrentIndex, false))
         {
             InitCurrentWave();
@@ -83,7 +86,8 @@ public class WaveManager : Component
     protected virtual void InitCurrentWave()
     {
         Wave wave = waves[m_CurrentIndex];
-        wave.waveCompleted += NextWave;
+        m_NextWave ??= NextWave;
+        wave.waveCompleted += m_NextWave;
         wave.Init();
         waveChanged?.Invoke();
     }
