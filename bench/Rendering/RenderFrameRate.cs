@@ -12,9 +12,9 @@ namespace Bench.Rendering;
 /// <summary>
 /// Frames per second of the game's renderer with 300 enemies on screen (level 0 with its demo towers),
 /// against bare Raylib drawing the same primitives (<see cref="BareDrawer"/>) in the same window and run.
-/// Both are timed frame by frame with our own clock, BeginDrawing to the end of the buffer swap, in
-/// alternating blocks so both see the same machine load.
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- render [--frames N]</c>.
+/// Both are timed frame by frame with our own clock, BeginDrawing to the end of the buffer swap, one
+/// frame of each in turn so both see the same machine load.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- render [--frames N] [--no-msaa]</c>.
 /// </summary>
 internal static class RenderFrameRate
 {
@@ -38,7 +38,10 @@ internal static class RenderFrameRate
         frames = Math.Max(k_Block, frames / k_Block * k_Block);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The game's own window flags, less vsync: the same multisampled back buffer for both.
-        if (Environment.GetEnvironmentVariable("NOMSAA") == null) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        if (Array.IndexOf(args, "--no-msaa") < 0)
+        {
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        }
         Raylib.InitWindow(k_Width, k_Height, "render benchmark");
         if (!Raylib.IsWindowReady())
         {
