@@ -14,7 +14,7 @@ namespace Bench.Rendering;
 /// against bare Raylib drawing the same primitives (<see cref="BareDrawer"/>) in the same window and run.
 /// Both are timed frame by frame with our own clock, BeginDrawing to the end of the buffer swap, one
 /// frame of each in turn so both see the same machine load.
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- render [--frames N] [--no-msaa]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- render [--frames N] [--no-msaa] [--screenshot FILE]</c>.
 /// </summary>
 internal static class RenderFrameRate
 {
@@ -97,6 +97,19 @@ internal static class RenderFrameRate
         Console.WriteLine($"  bare Raylib:   {1000.0 / plainMedian,6:0.0} FPS  median {plainMedian,7:0.00} ms  p99 {Percentile(plain, 0.99),7:0.00} ms");
         Console.WriteLine($"  empty frame:   {1000.0 / Percentile(empty, 0.5),6:0.0} FPS  median {Percentile(empty, 0.5),7:0.00} ms  (clear and swap only)");
         Console.WriteLine($"  ratio: our frame takes {oursMedian / plainMedian:0.00}x the bare one (medians)");
+        int shot = Array.IndexOf(args, "--screenshot");
+        if (shot >= 0 && shot + 1 < args.Length)
+        {
+            // The game renderer's picture of the measured scene, to check it by eye.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(SceneRenderer.k_SkyHorizon);
+            renderer.Draw(scene, info);
+            Rlgl.DrawRenderBatchActive();
+            Image image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, args[shot + 1]);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
         world.UnloadActiveScene();
         bare.Dispose();
         renderer.Dispose();
