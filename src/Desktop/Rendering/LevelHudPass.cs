@@ -32,17 +32,17 @@ internal sealed class LevelHudPass : IRenderPass
         float scale = frame.height / 720f;
         float size = MathF.Round(20f * scale);
         float pad = 10f * scale;
-        string[] lines = hud.lines;
+        int lineCount = hud.lineCount;
         float width = 0f;
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < lineCount; i++)
         {
-            width = MathF.Max(width, m_Text.Measure(lines[i], size).X);
+            width = MathF.Max(width, m_Text.Measure(hud.GetLine(i), size).X);
         }
-        var panel = new Rectangle(pad, 36f * scale, width + (2f * pad), (lines.Length * size * 1.25f) + pad);
+        var panel = new Rectangle(pad, 36f * scale, width + (2f * pad), (lineCount * size * 1.25f) + pad);
         Raylib.DrawRectangleRounded(panel, 0.15f, 6, new Color(30, 42, 56, 217));
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < lineCount; i++)
         {
-            m_Text.Draw(lines[i], new Vector2(pad * 2f, panel.Y + (pad * 0.5f) + (i * size * 1.25f)), size, new Color(241, 245, 249, 255));
+            m_Text.Draw(hud.GetLine(i), new Vector2(pad * 2f, panel.Y + (pad * 0.5f) + (i * size * 1.25f)), size, new Color(241, 245, 249, 255));
         }
         if (hud.banner.Length > 0)
         {

@@ -14,6 +14,9 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
 {
     private const float k_ArriveEpsilon = 1e-3f;
 
+    /// <summary>Corners an agent's path holds before its list has to grow.</summary>
+    private const int k_PathCornerCapacity = 32;
+
     private NavPath m_Path = new();
     private Vector3 m_Destination;
     private Vector3 m_Position;
@@ -157,8 +160,9 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
 
     protected internal override void OnCreate()
     {
-        // Instances get their own path buffer rather than the template's.
-        m_Path = new NavPath();
+        // Instances get their own path buffer rather than the template's, with room for a winding
+        // level's path so the first paths followed do not grow it in the middle of play.
+        m_Path = new NavPath(k_PathCornerCapacity);
         requestQueued = false;
     }
 

@@ -8,7 +8,18 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    private readonly List<Vector3> m_Corners = new();
+    private readonly List<Vector3> m_Corners;
+
+    public NavPath()
+        : this(0)
+    {
+    }
+
+    /// <summary>A path with room for <paramref name="cornerCapacity"/> corners before its list grows.</summary>
+    public NavPath(int cornerCapacity)
+    {
+        m_Corners = new List<Vector3>(cornerCapacity);
+    }
 
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 

@@ -54,7 +54,7 @@ public sealed class SlowAffectorTests
         Assert.Equal(new[] { k_Speed, 0.8f * k_Speed, 0.5f * k_Speed, 0.8f * k_Speed, k_Speed }, speeds);
         Assert.True(agent.transform.position.X >= 25f);
         world.Step();
-        Assert.Null(agent.GetComponent<AgentSlower>());
+        AssertDormant(agent);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class SlowAffectorTests
         Assert.False(visual.activeSelf);
         Assert.Contains(visual.GetComponent<Poolable>()!, visual.GetComponent<Poolable>()!.pool!.availableItems);
         Assert.Equal(Vector3.One, visual.transform.localScale);
-        Assert.Null(agent.GetComponent<AgentSlower>());
+        Assert.Same(slower, AssertDormant(agent));
     }
 
     [Fact]
@@ -115,7 +115,32 @@ public sealed class SlowAffectorTests
         Assert.True(world.StepUntil(() => second.transform.position.X > 24f, 15f));
         Assert.Equal(k_Speed, second.navMeshAgent.speed);
         world.Step();
-        Assert.Empty(Slowers(second));
+        AssertDormant(second);
+    }
+
+    [Fact]
+    public void Slows_from_an_agents_previous_life_do_not_stop_its_towers_slowing_it_again()
+    {
+        using var world = new TowerWorld(enemySpeed: k_Speed);
+        world.AddSpawns(0f, 1f);
+        world.StartLevel();
+        // Both cover the start, so the reused agent walks into both ranges in the same step.
+        world.Place(SlowTower(world, "Chill", 0.8f, 12f), 0, 6);
+        world.Place(SlowTower(world, "Frost", 0.5f, 12f), 0, 5);
+        Agent first = SpawnWalker(world);
+        world.StepSeconds(0.25f);
+        Assert.Equal(0.5f * k_Speed, first.navMeshAgent!.speed);
+        world.level.Kill(first);
+        world.Step();
+
+        Assert.True(world.StepUntil(() => world.level.LiveAgents().Count > 0, 1.5f));
+        Agent second = Assert.Single(world.level.LiveAgents());
+        Assert.Same(first, second);
+        world.StepSeconds(0.25f);
+
+        Assert.Equal(0.5f * k_Speed, second.navMeshAgent!.speed);
+        AgentSlower slower = Assert.Single(Slowers(second));
+        Assert.Equal(2, slower.currentEffects.Count);
     }
 
     private static List<AgentSlower> Slowers(Agent agent)
@@ -123,6 +148,16 @@ public sealed class SlowAffectorTests
         var slowers = new List<AgentSlower>();
         agent.sceneObject.GetComponents(slowers);
         return slowers;
+    }
+
+    // Once its slows end an agent keeps one slower, idle: no factors, no visual, ready for the next slow.
+    private static AgentSlower AssertDormant(Agent agent)
+    {
+        AgentSlower slower = Assert.Single(Slowers(agent));
+        Assert.False(slower.isSlowing);
+        Assert.Empty(slower.currentEffects);
+        Assert.Null(slower.slowFx);
+        return slower;
     }
 
     [Fact]
@@ -171,6 +206,6 @@ public sealed class SlowAffectorTests
         world.Step(2);
 
         Assert.Equal(k_Speed, agent.navMeshAgent.speed);
-        Assert.Null(agent.GetComponent<AgentSlower>());
+        AssertDormant(agent);
     }
 }

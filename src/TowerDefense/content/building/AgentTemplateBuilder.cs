@@ -56,6 +56,9 @@ internal static class AgentTemplateBuilder
         damager.damage = definition.baseDamage;
         damager.alignment = templates.Alignment(definition.alignment);
 
+        // Given up front so the first slow on each enemy adds nothing; it stays dormant until then.
+        root.AddComponent<AgentSlower>();
+
         LootDrop loot = root.AddComponent<LootDrop>();
         loot.lootDropped = definition.loot;
 

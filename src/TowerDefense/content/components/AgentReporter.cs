@@ -1,5 +1,6 @@
 using ActionGameFramework.Health;
 using Core.Health;
+using Core.Utilities;
 using Engine.Scene;
 
 namespace TowerDefense.Content;
@@ -13,6 +14,8 @@ public sealed class AgentReporter : Component
 
     protected override void OnCreate()
     {
+        // The burst's pool is made with the enemy (its pool is filled before the level runs), not at the first death.
+        Poolable.Prepare(runningScene, deathEffect);
         m_Behaviour = GetComponent<DamageableBehaviour>();
         if (m_Behaviour != null)
         {

@@ -7,7 +7,9 @@ namespace TowerDefense.Affectors;
 
 /// <summary>
 /// The slows on one agent. Overlapping slows do not multiply: the strongest (smallest factor) wins,
-/// and the agent's speed comes back when the last one ends or the agent is removed.
+/// and the agent's speed comes back when the last one ends or the agent is removed. It stays on the
+/// agent, dormant, once its slows end, so slowing the agent again (or its next life from the pool)
+/// reuses it.
 /// </summary>
 public class AgentSlower : AgentEffect
 {
@@ -16,7 +18,7 @@ public class AgentSlower : AgentEffect
     protected List<float> m_CurrentEffects = new();
 
     private bool m_ListeningToRemoval;
-    private bool m_Finished;
+    private bool m_Finished = true;
 
     // Made once so listening to the agent's removal does not allocate a delegate each time.
     private Action<DamageableBehaviour>? m_OnRemoved;
@@ -26,8 +28,11 @@ public class AgentSlower : AgentEffect
 
     public SceneObject? slowFx => m_SlowFx;
 
-    /// <summary>False once every slow has ended; the component is on its way out.</summary>
+    /// <summary>False until a slow is given and again once every slow has ended.</summary>
     public bool isSlowing => !m_Finished;
+
+    /// <summary>Bumps each time the last slow ends, so a holder can tell its slow from a later one.</summary>
+    public int generation { get; private set; }
 
     /// <summary>Adds a slow and shows the visual the first time one is given.</summary>
     public void Initialize(float slowFactor, ObjectTemplate? slowFxPrefab = null, Vector3 position = default, float scale = 1f)
@@ -57,7 +62,7 @@ public class AgentSlower : AgentEffect
         }
     }
 
-    /// <summary>Ends one occurrence of a slow; the last one restores the speed and removes this component.</summary>
+    /// <summary>Ends one occurrence of a slow; the last one restores the speed and leaves this dormant.</summary>
     public void RemoveSlow(float slowFactor)
     {
         if (m_Finished)
@@ -100,6 +105,7 @@ public class AgentSlower : AgentEffect
     private void ResetAgent()
     {
         m_Finished = true;
+        generation++;
         StopListening();
         if (m_Agent?.navMeshAgent != null)
         {
@@ -111,7 +117,6 @@ public class AgentSlower : AgentEffect
             Poolable.TryPool(m_SlowFx);
             m_SlowFx = null;
         }
-        Destroy(this);
     }
 
     private void StopListening()

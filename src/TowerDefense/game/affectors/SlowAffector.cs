@@ -25,10 +25,9 @@ public class SlowAffector : PassiveAffector
     /// <summary>Visual attached to a slowed agent; optional.</summary>
     public ObjectTemplate? slowFxPrefab;
 
-    private static readonly List<AgentSlower> s_Slowers = new();
-
-    // The slowers this affector added its factor to; an entry whose slow already ended is harmless.
-    private readonly List<AgentSlower> m_Slowed = new();
+    // The slowers this affector added its factor to, each with the generation it was given in: a slower
+    // is reused once its slows end, so an entry from an earlier generation is no longer ours.
+    private readonly List<Slowed> m_Slowed = new();
 
     private Targetter? m_Subscribed;
 
@@ -101,34 +100,39 @@ public class SlowAffector : PassiveAffector
         {
             return;
         }
-        AgentSlower slower = m_Slowed[index];
+        Slowed slowed = m_Slowed[index];
         m_Slowed.RemoveAt(index);
-        Release(slower);
+        Release(slowed);
     }
 
     private void Slow(Agent agent)
     {
-        // A slower whose last slow just ended is still attached until the end of the step.
-        AgentSlower slower = FindActiveSlower(agent) ?? agent.sceneObject.AddComponent<AgentSlower>();
+        // An agent keeps its slower once a slow ends, so only its first slow adds one.
+        AgentSlower slower = agent.GetComponent<AgentSlower>() ?? agent.sceneObject.AddComponent<AgentSlower>();
         slower.Initialize(slowFactor, slowFxPrefab, agent.appliedEffectOffset, agent.appliedEffectScale);
-        m_Slowed.Add(slower);
+        m_Slowed.Add(new Slowed(slower, slower.generation));
         enterParticleSystem?.Play();
     }
 
-    private void Release(AgentSlower slower)
+    private void Release(Slowed slowed)
     {
-        if (slower != null && slower.isSlowing)
+        if (slowed.IsCurrent())
         {
-            slower.RemoveSlow(slowFactor);
+            slowed.slower.RemoveSlow(slowFactor);
         }
     }
 
+    // Drops the entries whose slow ended on its own (the agent was removed) on the way.
     private int IndexOf(Agent agent)
     {
-        for (int i = 0; i < m_Slowed.Count; i++)
+        for (int i = m_Slowed.Count - 1; i >= 0; i--)
         {
-            AgentSlower slower = m_Slowed[i];
-            if (slower.isSlowing && ReferenceEquals(slower.agent, agent))
+            Slowed slowed = m_Slowed[i];
+            if (!slowed.IsCurrent())
+            {
+                m_Slowed.RemoveAt(i);
+            }
+            else if (ReferenceEquals(slowed.slower.agent, agent))
             {
                 return i;
             }
@@ -136,20 +140,17 @@ public class SlowAffector : PassiveAffector
         return -1;
     }
 
-    private static AgentSlower? FindActiveSlower(Agent agent)
+    private readonly struct Slowed
     {
-        s_Slowers.Clear();
-        agent.sceneObject.GetComponents(s_Slowers);
-        AgentSlower? found = null;
-        for (int i = 0; i < s_Slowers.Count; i++)
+        public readonly AgentSlower slower;
+        public readonly int generation;
+
+        public Slowed(AgentSlower slower, int generation)
         {
-            if (s_Slowers[i].isSlowing)
-            {
-                found = s_Slowers[i];
-                break;
-            }
+            this.slower = slower;
+            this.generation = generation;
         }
-        s_Slowers.Clear();
-        return found;
+
+        public bool IsCurrent() => slower.isSlowing && slower.generation == generation && !slower.isDestroyed;
     }
 }

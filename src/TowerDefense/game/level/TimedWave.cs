@@ -12,13 +12,19 @@ public class TimedWave : Wave
 
     public override float progress => m_WaveTimer?.normalizedProgress ?? 0f;
 
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        m_WaveTimer ??= new Timer(Timer.k_MinimumTime, SafelyBroadcastWaveCompletedEvent);
+    }
+
     public override void Init()
     {
         base.Init();
         if (spawnInstructions.Count > 0)
         {
-            m_WaveTimer = new Timer(timeToNextWave, SafelyBroadcastWaveCompletedEvent);
-            StartTimer(m_WaveTimer);
+            m_WaveTimer ??= new Timer(Timer.k_MinimumTime, SafelyBroadcastWaveCompletedEvent);
+            RestartTimer(m_WaveTimer, timeToNextWave);
         }
     }
 

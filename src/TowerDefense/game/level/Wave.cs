@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Scene;
 using TowerDefense.Agents;
 using TowerDefense.Nodes;
+using Timer = Core.Utilities.Timer;
 
 namespace TowerDefense.Level;
 
@@ -23,6 +24,10 @@ public class Wave : TimedBehaviour
     /// <summary>Share of the instructions spawned so far, 0 to 1.</summary>
     public virtual float progress => spawnInstructions.Count == 0 ? 1f : (float)m_CurrentIndex / spawnInstructions.Count;
 
+    // The timer is made with the wave (or by an Init that comes first), so a wave starting in the middle
+    // of a level allocates nothing.
+    protected override void OnCreate() => m_SpawnTimer ??= new RepeatingTimer(Timer.k_MinimumTime, SpawnCurrent);
+
     /// <summary>Starts spawning; an empty wave completes at once.</summary>
     public virtual void Init()
     {
@@ -32,8 +37,16 @@ public class Wave : TimedBehaviour
             SafelyBroadcastWaveCompletedEvent();
             return;
         }
-        m_SpawnTimer = new RepeatingTimer(spawnInstructions[0].delayToSpawn, SpawnCurrent);
-        StartTimer(m_SpawnTimer);
+        m_SpawnTimer ??= new RepeatingTimer(Timer.k_MinimumTime, SpawnCurrent);
+        RestartTimer(m_SpawnTimer, spawnInstructions[0].delayToSpawn);
+    }
+
+    /// <summary>Starts a timer afresh with a new period, as a newly made one would start.</summary>
+    protected void RestartTimer(Timer timer, float time)
+    {
+        StopTimer(timer);
+        timer.SetTime(time);
+        StartTimer(timer);
     }
 
     /// <summary>Spawns the current instruction and sets up the next; completes after the last.</summary>
