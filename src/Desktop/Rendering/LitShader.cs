@@ -105,6 +105,27 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Boxes carry one normal per face in their vertices: turned by the cofactors of the model matrix
+    // (right under non-uniform scale), they light each vertex, and the pixels only take the fog.
+    private const string k_BoxVertex = k_Inputs + """
+        layout(location = 2) in vec3 vertexNormal;
+        flat out vec3 fragLit;
+        """ + k_Shade + """
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            fragWorld = vec3(dot(instanceRow0, p), dot(instanceRow1, p), dot(instanceRow2, p));
+            fragColor = instanceColor;
+            fragEmission = clamp(instanceExtra.x, 0.0, 1.0);
+            vec3 c0 = vec3(instanceRow0.x, instanceRow1.x, instanceRow2.x);
+            vec3 c1 = vec3(instanceRow0.y, instanceRow1.y, instanceRow2.y);
+            vec3 c2 = vec3(instanceRow0.z, instanceRow1.z, instanceRow2.z);
+            vec3 n = vertexNormal.x * cross(c1, c2) + vertexNormal.y * cross(c2, c0) + vertexNormal.z * cross(c0, c1);
+            fragLit = toSrgb(shade(normalize(n), viewPosition - fragWorld, instanceColor.rgb, fragEmission));
+            gl_Position = viewProjection * vec4(fragWorld, 1.0);
+        }
+        """;
+
     private const string k_FlatFragment = """
         #version 330
         in vec3 fragWorld;
@@ -132,11 +153,29 @@ internal sealed class LitShader : IDisposable
     private readonly int m_FogRange;
     private readonly bool m_Flat;
 
-    /// <param name="flatSurfaces">The variant for planes and rings, lit per instance; see <see cref="IsFlat"/>.</param>
-    public LitShader(bool flatSurfaces)
+    /// <summary>Which surfaces a shader is for.</summary>
+    public enum Variant
     {
-        m_Flat = flatSurfaces;
-        shader = flatSurfaces ? Raylib.LoadShaderFromMemory(k_FlatVertex, k_FlatFragment) : Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
+        /// <summary>Any closed mesh: facet normals per pixel from screen-space derivatives.</summary>
+        Facets,
+
+        /// <summary>Planes and rings: one normal per instance; see <see cref="IsFlat"/>.</summary>
+        Flat,
+
+        /// <summary>Cubes: one normal per face, from the mesh, lit per vertex.</summary>
+        Boxes,
+    }
+
+    public LitShader(Variant variant)
+    {
+        // Planes and boxes share the fragment stage, which blends its fog in display colour.
+        m_Flat = variant != Variant.Facets;
+        shader = variant switch
+        {
+            Variant.Flat => Raylib.LoadShaderFromMemory(k_FlatVertex, k_FlatFragment),
+            Variant.Boxes => Raylib.LoadShaderFromMemory(k_BoxVertex, k_FlatFragment),
+            _ => Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment),
+        };
         if (!Raylib.IsShaderValid(shader))
         {
             throw new InvalidOperationException("The lighting shader did not compile; the graphics driver needs OpenGL 3.3.");
@@ -162,7 +201,6 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(shader, m_AmbientSky, ambientSky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_AmbientGround, ambientGround, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        // The flat variant blends its fog in display colour.
         Vector3 fog = m_Flat ? new Vector3(MathF.Pow(fogColor.X, 1f / 2.2f), MathF.Pow(fogColor.Y, 1f / 2.2f), MathF.Pow(fogColor.Z, 1f / 2.2f)) : fogColor;
         Raylib.SetShaderValue(shader, m_FogColor, fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_FogRange, fogRange, ShaderUniformDataType.Vec2);

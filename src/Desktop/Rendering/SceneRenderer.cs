@@ -41,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     private readonly MeshLibrary m_Meshes;
     private readonly LitShader m_Lit;
     private readonly LitShader m_LitFlat;
+    private readonly LitShader m_LitBoxes;
     private readonly ShadowShader m_ShadowShader;
     private readonly Texture2D m_SoftDot;
     private readonly InstanceBuffer m_Instances = new();
@@ -64,8 +65,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     public SceneRenderer()
     {
         m_Meshes = new MeshLibrary();
-        m_Lit = new LitShader(false);
-        m_LitFlat = new LitShader(true);
+        m_Lit = new LitShader(LitShader.Variant.Facets);
+        m_LitFlat = new LitShader(LitShader.Variant.Flat);
+        m_LitBoxes = new LitShader(LitShader.Variant.Boxes);
         m_ShadowShader = new ShadowShader();
         m_Opaque = new InstanceList[s_MeshKinds];
         m_OpaqueFirst = new int[s_MeshKinds];
@@ -126,18 +128,21 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             // Opaque surfaces overwrite what is behind them; blending them would only cost time, and so
             // would the hidden back halves of closed meshes.
             Rlgl.DisableColorBlend();
-            m_Lit.Begin(viewProjection);
             Rlgl.EnableBackfaceCulling();
             for (int k = 0; k < s_MeshKinds; k++)
             {
-                m_Instances.Draw(m_Meshes.Get((PrimitiveMesh)k), m_OpaqueFirst[k], m_Opaque[k].count);
+                if (m_Opaque[k].count > 0)
+                {
+                    ShaderFor((PrimitiveMesh)k).Begin(viewProjection);
+                    m_Instances.Draw(m_Meshes.Get((PrimitiveMesh)k), m_OpaqueFirst[k], m_Opaque[k].count);
+                }
             }
             Rlgl.DisableBackfaceCulling();
             for (int k = 0; k < s_MeshKinds; k++)
             {
                 if (m_TwoSided[k].count > 0)
                 {
-                    (LitShader.IsFlat((PrimitiveMesh)k) ? m_LitFlat : m_Lit).Begin(viewProjection);
+                    ShaderFor((PrimitiveMesh)k).Begin(viewProjection);
                     m_Instances.Draw(m_Meshes.Get((PrimitiveMesh)k), m_TwoSidedFirst[k], m_TwoSided[k].count);
                 }
             }
@@ -173,6 +178,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         m_ShadowShader.Dispose();
         m_Lit.Dispose();
         m_LitFlat.Dispose();
+        m_LitBoxes.Dispose();
         m_Meshes.Dispose();
     }
 
@@ -282,6 +288,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Vector3 groundLight = ToLinear(ground) * ambient;
         m_Lit.SetFrame(direction, lightColor, skyLight, groundLight, eyePosition, ToLinear(horizon), fogRange);
         m_LitFlat.SetFrame(direction, lightColor, skyLight, groundLight, eyePosition, ToLinear(horizon), fogRange);
+        m_LitBoxes.SetFrame(direction, lightColor, skyLight, groundLight, eyePosition, ToLinear(horizon), fogRange);
     }
 
     private void GatherMeshes(RenderRegistry registry, Vector3 eyePosition)
@@ -474,6 +481,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Rlgl.End();
     }
 
+    private LitShader ShaderFor(PrimitiveMesh mesh) =>
+        mesh == PrimitiveMesh.Cube ? m_LitBoxes : LitShader.IsFlat(mesh) ? m_LitFlat : m_Lit;
+
     /// <summary>The sorted translucent instances, one draw for each run of the same primitive.</summary>
     private void DrawTransparent(Matrix4x4 viewProjection)
     {
@@ -487,7 +497,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         {
             if (i == count || m_Transparent[i].mesh != m_Transparent[runStart].mesh)
             {
-                (LitShader.IsFlat(m_Transparent[runStart].mesh) ? m_LitFlat : m_Lit).Begin(viewProjection);
+                ShaderFor(m_Transparent[runStart].mesh).Begin(viewProjection);
                 m_Instances.Draw(m_Meshes.Get(m_Transparent[runStart].mesh), m_TranslucentFirst + runStart, i - runStart);
                 runStart = i;
             }
