@@ -29,6 +29,7 @@ public abstract class Collider : Component, ISceneChangeListener
     internal int queryStamp;
     internal Vector3 stepDelta;
     internal bool hasIgnores;
+    internal int pairStamp;
     internal int cellMinX, cellMinY, cellMinZ, cellMaxX, cellMaxY, cellMaxZ;
     internal bool inHash;
     internal bool oversized;

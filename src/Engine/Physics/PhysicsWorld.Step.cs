@@ -112,6 +112,8 @@ public sealed partial class PhysicsWorld
         m_SweepHits.Clear();
         List<Collider> shapes = rb.colliders;
         var skin = new Vector3(ShapeMath.k_Skin);
+        // A one-shape body gathers once for the whole move; the list is reused below unless a touch bends it.
+        bool single = shapes.Count == 1 && !shapes[0].isTrigger;
         // Touching at the start.
         for (int s = 0; s < shapes.Count; s++)
         {
@@ -121,7 +123,14 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             ref ShapeGeometry g = ref self.geometry;
-            GatherCandidates(g.min - skin, g.max + skin);
+            if (single)
+            {
+                GatherCandidates(Vector3.Min(g.min, g.min + delta) - skin, Vector3.Max(g.max, g.max + delta) + skin, FilterFor(self, ShapeFilter.Kinds.Solids));
+            }
+            else
+            {
+                GatherCandidates(g.min - skin, g.max + skin, FilterFor(self, ShapeFilter.Kinds.Solids));
+            }
             for (int i = 0; i < m_Candidates.Count; i++)
             {
                 Collider other = m_Candidates[i];
@@ -164,7 +173,10 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             ref ShapeGeometry g = ref self.geometry;
-            GatherCandidates(Vector3.Min(g.min, g.min + delta) - skin, Vector3.Max(g.max, g.max + delta) + skin);
+            if (!single || touching > 0)
+            {
+                GatherCandidates(Vector3.Min(g.min, g.min + delta) - skin, Vector3.Max(g.max, g.max + delta) + skin, FilterFor(self, ShapeFilter.Kinds.Solids));
+            }
             for (int i = 0; i < m_Candidates.Count; i++)
             {
                 Collider other = m_Candidates[i];
@@ -283,6 +295,7 @@ public sealed partial class PhysicsWorld
     {
         m_NewPairs.Clear();
         m_NewPairSet.Clear();
+        m_PairStamp = m_PairStamp == int.MaxValue ? 1 : m_PairStamp + 1;
         var skin = new Vector3(ShapeMath.k_Skin);
         for (int t = 0; t < m_Colliders.Count; t++)
         {
@@ -293,7 +306,7 @@ public sealed partial class PhysicsWorld
             }
             ref ShapeGeometry g = ref trigger.geometry;
             Vector3 back = -trigger.stepDelta;
-            GatherCandidates(Vector3.Min(g.min, g.min + back) - skin, Vector3.Max(g.max, g.max + back) + skin);
+            GatherCandidates(Vector3.Min(g.min, g.min + back) - skin, Vector3.Max(g.max, g.max + back) + skin, FilterFor(trigger, ShapeFilter.Kinds.Any));
             for (int i = 0; i < m_Candidates.Count; i++)
             {
                 TestTriggerPair(trigger, m_Candidates[i]);
@@ -314,7 +327,7 @@ public sealed partial class PhysicsWorld
                 // Its whole path lies in the cells it sits in now, where the triggers' own search finds it.
                 continue;
             }
-            GatherCandidates(Vector3.Min(g.min, g.min + back) - skin, Vector3.Max(g.max, g.max + back) + skin);
+            GatherCandidates(Vector3.Min(g.min, g.min + back) - skin, Vector3.Max(g.max, g.max + back) + skin, FilterFor(mover, ShapeFilter.Kinds.Triggers));
             for (int i = 0; i < m_Candidates.Count; i++)
             {
                 Collider other = m_Candidates[i];
@@ -336,13 +349,29 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        long key = PairKey(trigger, other);
-        if (m_NewPairSet.Contains(key) || Ignored(trigger, other))
+        if ((m_LayerCollisions[trigger.sceneObject.layer] & (1 << other.sceneObject.layer)) == 0)
         {
             return;
         }
         bool overlapping;
         Vector3 relative = other.stepDelta - trigger.stepDelta;
+        if (relative == Vector3.Zero)
+        {
+            if (!ShapeMath.BoundsOverlap(trigger.geometry, other.geometry))
+            {
+                return;
+            }
+        }
+        else if (!ShapeMath.BoundsOverlap(trigger.geometry, other.geometry) && !StartSweepMayMeet(trigger, other, relative))
+        {
+            // Neither the whole step's path nor where they stand now brings the boxes together.
+            return;
+        }
+        long key = PairKey(trigger, other);
+        if (m_NewPairSet.Contains(key) || Ignored(trigger, other))
+        {
+            return;
+        }
         if (relative == Vector3.Zero)
         {
             overlapping = ShapeMath.Overlap(trigger.geometry, other.geometry);
@@ -363,6 +392,25 @@ public sealed partial class PhysicsWorld
         }
         m_NewPairSet.Add(key);
         m_NewPairs.Add(new TriggerPair { a = trigger, b = other, key = key });
+        trigger.pairStamp = m_PairStamp;
+        other.pairStamp = m_PairStamp;
+    }
+
+    /// <summary>The bounds test the step's sweep of <paramref name="other"/> against the trigger starts with, without copying shapes.</summary>
+    private static bool StartSweepMayMeet(Collider trigger, Collider other, Vector3 relative)
+    {
+        Vector3 back = -other.stepDelta;
+        Vector3 startMin = other.geometry.min + back;
+        Vector3 startMax = other.geometry.max + back;
+        Vector3 triggerBack = -trigger.stepDelta;
+        Vector3 targetMin = trigger.geometry.min + triggerBack;
+        Vector3 targetMax = trigger.geometry.max + triggerBack;
+        Vector3 min = Vector3.Min(startMin, startMin + relative);
+        Vector3 max = Vector3.Max(startMax, startMax + relative);
+        const float skin = ShapeMath.k_Skin;
+        return min.X <= targetMax.X + skin && max.X >= targetMin.X - skin
+            && min.Y <= targetMax.Y + skin && max.Y >= targetMin.Y - skin
+            && min.Z <= targetMax.Z + skin && max.Z >= targetMin.Z - skin;
     }
 
     private void DiffTriggerPairs()

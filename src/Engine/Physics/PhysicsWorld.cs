@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld
     private readonly List<SweepHit> m_SweepHits = new();
     private int m_Stamp;
 
+    // Bumped each step's trigger search; a shape in a pair found by it carries the same number.
+    private int m_PairStamp = 1;
+
     // Transforms and the versions last seen, parallel to m_Colliders: a query's check for moved shapes
     // then reads little more than one number per shape.
     private Transform[] m_SyncTransforms = new Transform[64];
@@ -159,6 +162,7 @@ public sealed partial class PhysicsWorld
         c.queryStamp = 0;
         c.stepDelta = Vector3.Zero;
         c.hasIgnores = false;
+        c.pairStamp = 0;
         c.inHash = false;
         c.oversized = false;
         m_Colliders.Add(c);
@@ -326,6 +330,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Raises trigger exits for every pair a leaving shape was in.</summary>
     private void RaiseExitsFor(Collider c, Rigidbody? formerBody)
     {
+        if (c.pairStamp != m_PairStamp)
+        {
+            // In no pair since the last step: nothing to scan for.
+            return;
+        }
         // Handlers may unregister more shapes; each call works on its own range of the scratch list.
         int start = m_ExitScratch.Count;
         for (int i = m_Pairs.Count - 1; i >= 0; i--)
@@ -433,6 +442,28 @@ public sealed partial class PhysicsWorld
         }
         m_Hash.Query(min, max, m_Candidates, NextStamp());
     }
+
+    /// <summary>Like <see cref="GatherCandidates(Vector3, Vector3)"/>, keeping only the shapes <paramref name="filter"/> accepts.</summary>
+    private void GatherCandidates(Vector3 min, Vector3 max, ShapeFilter filter)
+    {
+        m_Candidates.Clear();
+        if (useBruteForce)
+        {
+            for (int i = 0; i < m_Colliders.Count; i++)
+            {
+                if (filter.Accepts(m_Colliders[i]))
+                {
+                    m_Candidates.Add(m_Colliders[i]);
+                }
+            }
+            return;
+        }
+        m_Hash.Query(min, max, m_Candidates, NextStamp(), filter);
+    }
+
+    /// <summary>The shapes of the given kinds that may meet <paramref name="c"/> by their layers.</summary>
+    private ShapeFilter FilterFor(Collider c, ShapeFilter.Kinds kinds) =>
+        new(m_LayerCollisions[c.sceneObject.layer], kinds);
 
     private static void CheckLayer(int layer, string name)
     {

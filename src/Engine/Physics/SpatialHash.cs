@@ -185,7 +185,14 @@ internal sealed class SpatialHash
         && Cell(max.X) == c.cellMaxX && Cell(max.Y) == c.cellMaxY && Cell(max.Z) == c.cellMaxZ;
 
     /// <summary>Appends every shape whose cells touch the box, each once (marked with <paramref name="stamp"/>).</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> results, int stamp)
+    public void Query(Vector3 min, Vector3 max, List<Collider> results, int stamp) =>
+        Query(min, max, results, stamp, new ShapeFilter(LayerMask.k_All, ShapeFilter.Kinds.Any));
+
+    /// <summary>
+    /// Appends every shape whose cells touch the box and that passes <paramref name="filter"/>, each once;
+    /// filtering here keeps the step's inner loops to the shapes that can meet at all.
+    /// </summary>
+    public void Query(Vector3 min, Vector3 max, List<Collider> results, int stamp, ShapeFilter filter)
     {
         for (int i = 0; i < m_Oversized.Count; i++)
         {
@@ -193,12 +200,15 @@ internal sealed class SpatialHash
             if (c.queryStamp != stamp)
             {
                 c.queryStamp = stamp;
-                results.Add(c);
+                if (filter.Accepts(c))
+                {
+                    results.Add(c);
+                }
             }
         }
         if (!IsFinite(min) || !IsFinite(max))
         {
-            AddAll(results, stamp);
+            AddAll(results, stamp, filter);
             return;
         }
         int x0 = Math.Max(Cell(min.X), minX), y0 = Math.Max(Cell(min.Y), minY), z0 = Math.Max(Cell(min.Z), minZ);
@@ -213,7 +223,7 @@ internal sealed class SpatialHash
             // A query wider than the occupied grid: walking the buckets is cheaper than walking the cells.
             foreach (KeyValuePair<long, int> entry in m_Cells)
             {
-                AddBucket(m_Buckets[entry.Value], results, stamp);
+                AddBucket(m_Buckets[entry.Value], results, stamp, filter);
             }
             return;
         }
@@ -225,7 +235,7 @@ internal sealed class SpatialHash
                 {
                     if (m_Cells.TryGetValue(Key(x, y, z), out int index))
                     {
-                        AddBucket(m_Buckets[index], results, stamp);
+                        AddBucket(m_Buckets[index], results, stamp, filter);
                     }
                 }
             }
@@ -245,11 +255,27 @@ internal sealed class SpatialHash
         }
     }
 
-    private void AddAll(List<Collider> results, int stamp)
+    private static void AddBucket(List<Collider> bucket, List<Collider> results, int stamp, ShapeFilter filter)
+    {
+        for (int i = 0; i < bucket.Count; i++)
+        {
+            Collider c = bucket[i];
+            if (c.queryStamp != stamp)
+            {
+                c.queryStamp = stamp;
+                if (filter.Accepts(c))
+                {
+                    results.Add(c);
+                }
+            }
+        }
+    }
+
+    private void AddAll(List<Collider> results, int stamp, ShapeFilter filter)
     {
         foreach (KeyValuePair<long, int> entry in m_Cells)
         {
-            AddBucket(m_Buckets[entry.Value], results, stamp);
+            AddBucket(m_Buckets[entry.Value], results, stamp, filter);
         }
     }
 

@@ -10,6 +10,7 @@ internal sealed class TickList
     private readonly Func<Component, int> m_GetIndex;
     private readonly Action<Component, int> m_SetIndex;
     private int m_Holes;
+    private int m_FirstHole = int.MaxValue;
 
     public TickList(Func<Component, int> getIndex, Action<Component, int> setIndex)
     {
@@ -41,6 +42,7 @@ internal sealed class TickList
         m_Items[index] = null;
         m_SetIndex(component, -1);
         m_Holes++;
+        m_FirstHole = Math.Min(m_FirstHole, index);
     }
 
     public void Compact()
@@ -49,8 +51,9 @@ internal sealed class TickList
         {
             return;
         }
-        int write = 0;
-        for (int read = 0; read < m_Items.Count; read++)
+        // Everything before the first hole stays where it is.
+        int write = Math.Min(m_FirstHole, m_Items.Count);
+        for (int read = write; read < m_Items.Count; read++)
         {
             Component? item = m_Items[read];
             if (item == null)
@@ -63,5 +66,6 @@ internal sealed class TickList
         }
         m_Items.RemoveRange(write, m_Items.Count - write);
         m_Holes = 0;
+        m_FirstHole = int.MaxValue;
     }
 }
