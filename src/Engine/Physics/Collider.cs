@@ -30,6 +30,14 @@ public abstract class Collider : Component, ISceneChangeListener
     internal Vector3 stepDelta;
     internal bool hasIgnores;
     internal int pairStamp;
+
+    // What the last trigger search saw of this shape; a shape that still matches it cannot have
+    // entered or left anything that also stood still.
+    internal int searchRevision = -1;
+    internal int searchLayer = -1;
+    internal bool searchMoved;
+    internal bool searchTrigger;
+    internal bool searchChanged;
     internal int cellMinX, cellMinY, cellMinZ, cellMaxX, cellMaxY, cellMaxZ;
     internal bool inHash;
     internal bool oversized;

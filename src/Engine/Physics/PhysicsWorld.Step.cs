@@ -1,9 +1,12 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private static readonly Comparison<PhysicsEvent> s_PairEventOrder = ComparePairEvents;
+
     /// <summary>Advances bodies by one fixed step and raises trigger and contact events.</summary>
     internal void Step(float deltaTime)
     {
@@ -296,6 +299,99 @@ public sealed partial class PhysicsWorld
         m_NewPairs.Clear();
         m_NewPairSet.Clear();
         m_PairStamp = m_PairStamp == int.MaxValue ? 1 : m_PairStamp + 1;
+        if (useBruteForce || m_FullTriggerSearch)
+        {
+            m_FullTriggerSearch = false;
+            FindAllTriggerPairs();
+            MarkSearched();
+            return;
+        }
+        FindChangedTriggerPairs();
+    }
+
+    /// <summary>Remembers what every shape looked like at this search.</summary>
+    private void MarkSearched()
+    {
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            Collider c = m_Colliders[i];
+            c.searchRevision = c.geometryRevision;
+            c.searchLayer = c.sceneObject.layer;
+            c.searchMoved = c.stepDelta != Vector3.Zero;
+            c.searchTrigger = c.isTrigger;
+            c.searchChanged = false;
+        }
+    }
+
+    /// <summary>
+    /// Tests only pairs with a shape that moved, changed or moved last step: two shapes that both stood
+    /// still as they were at the last search overlap now exactly when they did then, so their pair carries
+    /// over. Big static volumes (path nodes, ranges) then cost nothing while they stand still.
+    /// </summary>
+    private void FindChangedTriggerPairs()
+    {
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            Collider c = m_Colliders[i];
+            int layer = c.sceneObject.layer;
+            bool moved = c.stepDelta != Vector3.Zero;
+            c.searchChanged = c.searchRevision != c.geometryRevision || moved || c.searchMoved
+                || c.searchLayer != layer || c.searchTrigger != c.isTrigger;
+            c.searchRevision = c.geometryRevision;
+            c.searchLayer = layer;
+            c.searchMoved = moved;
+            c.searchTrigger = c.isTrigger;
+        }
+        for (int i = 0; i < m_Pairs.Count; i++)
+        {
+            TriggerPair pair = m_Pairs[i];
+            if (pair.a.searchChanged || pair.b.searchChanged)
+            {
+                continue;
+            }
+            m_NewPairSet.Add(pair.key);
+            m_NewPairs.Add(pair);
+            pair.a.pairStamp = m_PairStamp;
+            pair.b.pairStamp = m_PairStamp;
+        }
+        var skin = new Vector3(ShapeMath.k_Skin);
+        for (int m = 0; m < m_Colliders.Count; m++)
+        {
+            Collider changed = m_Colliders[m];
+            if (!changed.searchChanged)
+            {
+                continue;
+            }
+            ref ShapeGeometry g = ref changed.geometry;
+            Vector3 back = -changed.stepDelta;
+            Vector3 min = Vector3.Min(g.min, g.min + back) - skin;
+            Vector3 max = Vector3.Max(g.max, g.max + back) + skin;
+            if (changed.isTrigger)
+            {
+                GatherCandidates(min, max, FilterFor(changed, ShapeFilter.Kinds.Any));
+                for (int i = 0; i < m_Candidates.Count; i++)
+                {
+                    Collider other = m_Candidates[i];
+                    TestTriggerPair(changed, other);
+                    if (other.isTrigger)
+                    {
+                        TestTriggerPair(other, changed);
+                    }
+                }
+            }
+            else
+            {
+                GatherCandidates(min, max, FilterFor(changed, ShapeFilter.Kinds.Triggers));
+                for (int i = 0; i < m_Candidates.Count; i++)
+                {
+                    TestTriggerPair(m_Candidates[i], changed);
+                }
+            }
+        }
+    }
+
+    private void FindAllTriggerPairs()
+    {
         var skin = new Vector3(ShapeMath.k_Skin);
         for (int t = 0; t < m_Colliders.Count; t++)
         {
@@ -415,6 +511,7 @@ public sealed partial class PhysicsWorld
 
     private void DiffTriggerPairs()
     {
+        int exitsFrom = m_Events.Count;
         for (int i = 0; i < m_Pairs.Count; i++)
         {
             TriggerPair pair = m_Pairs[i];
@@ -423,6 +520,7 @@ public sealed partial class PhysicsWorld
                 m_Events.Add(new PhysicsEvent { kind = PhysicsEventKind.TriggerExit, a = pair.a, b = pair.b, key = pair.key });
             }
         }
+        int entersFrom = m_Events.Count;
         for (int i = 0; i < m_NewPairs.Count; i++)
         {
             TriggerPair pair = m_NewPairs[i];
@@ -431,6 +529,11 @@ public sealed partial class PhysicsWorld
                 m_Events.Add(new PhysicsEvent { kind = PhysicsEventKind.TriggerEnter, a = pair.a, b = pair.b, key = pair.key });
             }
         }
+        // Exits, then enters, each in order of the shapes' registration: the same whatever order the
+        // search found the pairs in.
+        Span<PhysicsEvent> events = CollectionsMarshal.AsSpan(m_Events);
+        events[exitsFrom..entersFrom].Sort(s_PairEventOrder);
+        events[entersFrom..].Sort(s_PairEventOrder);
         (m_Pairs, m_NewPairs) = (m_NewPairs, m_Pairs);
         (m_PairSet, m_NewPairSet) = (m_NewPairSet, m_PairSet);
         m_NewPairs.Clear();
@@ -489,4 +592,7 @@ public sealed partial class PhysicsWorld
         }
         m_Events.Clear();
     }
+
+    private static int ComparePairEvents(PhysicsEvent x, PhysicsEvent y) =>
+        x.a.id != y.a.id ? x.a.id.CompareTo(y.a.id) : x.b.id.CompareTo(y.b.id);
 }

@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld
     // Bumped each step's trigger search; a shape in a pair found by it carries the same number.
     private int m_PairStamp = 1;
 
+    // Set when the rules of which shapes meet changed: the next trigger search tests every pair afresh.
+    private bool m_FullTriggerSearch = true;
+
     // Transforms and the versions last seen, parallel to m_Colliders: a query's check for moved shapes
     // then reads little more than one number per shape.
     private Transform[] m_SyncTransforms = new Transform[64];
@@ -104,6 +107,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         long key = PairKey(a, b);
+        m_FullTriggerSearch = true;
         if (ignore)
         {
             m_Ignored.Add(key);
@@ -125,6 +129,7 @@ public sealed partial class PhysicsWorld
     {
         CheckLayer(layerA, nameof(layerA));
         CheckLayer(layerB, nameof(layerB));
+        m_FullTriggerSearch = true;
         if (ignore)
         {
             m_LayerCollisions[layerA] &= ~(1 << layerB);
@@ -163,6 +168,8 @@ public sealed partial class PhysicsWorld
         c.stepDelta = Vector3.Zero;
         c.hasIgnores = false;
         c.pairStamp = 0;
+        c.searchRevision = -1;
+        c.searchChanged = true;
         c.inHash = false;
         c.oversized = false;
         m_Colliders.Add(c);
@@ -274,6 +281,7 @@ public sealed partial class PhysicsWorld
             Collider c = rb.colliders[i];
             c.body = null;
             c.bodySlot = -1;
+            c.searchRevision = -1;
             Rigidbody? parentBody = c.FindBody(this);
             if (parentBody != null)
             {
@@ -285,6 +293,8 @@ public sealed partial class PhysicsWorld
 
     private static void Attach(Rigidbody rb, Collider c)
     {
+        // Sharing a body decides whether a pair counts: test this shape's pairs afresh.
+        c.searchRevision = -1;
         c.body = rb;
         c.bodySlot = rb.colliders.Count;
         rb.colliders.Add(c);
@@ -307,6 +317,7 @@ public sealed partial class PhysicsWorld
         }
         c.body = null;
         c.bodySlot = -1;
+        c.searchRevision = -1;
     }
 
     private void ForgetIgnores(Collider c)
