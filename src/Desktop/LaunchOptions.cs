@@ -14,6 +14,7 @@ internal sealed record LaunchOptions
         "  --seed N          seed of the random source (default 0)\n" +
         "  --level ID        open this level at start\n" +
         "  --touch           the mouse acts as a finger\n" +
+        "  --no-msaa         draw without multisampling (faster on software OpenGL)\n" +
         "  --help            show this help";
 
     public int width { get; init; } = 1280;
@@ -32,6 +33,9 @@ internal sealed record LaunchOptions
     public string? level { get; init; }
 
     public bool touch { get; init; }
+
+    /// <summary>Skip 4× multisampling: edges get jaggier, but a software rasteriser runs about twice as fast.</summary>
+    public bool noMsaa { get; init; }
 
     public bool showHelp { get; init; }
 
@@ -70,6 +74,9 @@ internal sealed record LaunchOptions
                     break;
                 case "--touch":
                     options = options with { touch = true };
+                    break;
+                case "--no-msaa":
+                    options = options with { noMsaa = true };
                     break;
                 case "--help":
                 case "-h":

@@ -13,6 +13,7 @@ public sealed class LaunchOptionsTests
         { "--data-dir /tmp/td --seed -42", 1280, 720, null, null, "/tmp/td", -42, null, false },
         { "--level 3 --touch", 1280, 720, null, null, null, 0, "3", true },
         { "--seed 1 --seed 2", 1280, 720, null, null, null, 2, null, false },
+        { "--no-msaa --touch", 1280, 720, null, null, null, 0, null, true },
     };
 
     [Theory]
@@ -30,6 +31,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(seed, options.seed);
         Assert.Equal(level, options.level);
         Assert.Equal(touch, options.touch);
+        Assert.Equal(line.Contains("--no-msaa", StringComparison.Ordinal), options.noMsaa);
     }
 
     [Theory]
