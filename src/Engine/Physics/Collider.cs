@@ -40,6 +40,7 @@ public abstract class Collider : Component, ISceneChangeListener
     internal bool searchChanged;
     internal int cellMinX, cellMinY, cellMinZ, cellMaxX, cellMaxY, cellMaxZ;
     internal bool inHash;
+    internal bool hashedAsTrigger;
     internal bool oversized;
 
     private protected Collider()
@@ -50,7 +51,15 @@ public abstract class Collider : Component, ISceneChangeListener
     public bool isTrigger
     {
         get => m_IsTrigger;
-        set => m_IsTrigger = value;
+        set
+        {
+            if (m_IsTrigger == value)
+            {
+                return;
+            }
+            m_IsTrigger = value;
+            registeredWorld?.Refile(this);
+        }
     }
 
     /// <summary>The shape's centre in the object's local space.</summary>

@@ -299,6 +299,7 @@ public sealed partial class PhysicsWorld
         m_NewPairs.Clear();
         m_NewPairSet.Clear();
         m_PairStamp = m_PairStamp == int.MaxValue ? 1 : m_PairStamp + 1;
+        m_CarriedPairs = 0;
         if (useBruteForce || m_FullTriggerSearch)
         {
             m_FullTriggerSearch = false;
@@ -330,10 +331,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FindChangedTriggerPairs()
     {
+        int triggerLayers = 0;
         for (int i = 0; i < m_Colliders.Count; i++)
         {
             Collider c = m_Colliders[i];
             int layer = c.sceneObject.layer;
+            if (c.isTrigger)
+            {
+                triggerLayers |= 1 << layer;
+            }
             bool moved = c.stepDelta != Vector3.Zero;
             c.searchChanged = c.searchRevision != c.geometryRevision || moved || c.searchMoved
                 || c.searchLayer != layer || c.searchTrigger != c.isTrigger;
@@ -354,6 +360,7 @@ public sealed partial class PhysicsWorld
             pair.a.pairStamp = m_PairStamp;
             pair.b.pairStamp = m_PairStamp;
         }
+        m_CarriedPairs = m_NewPairs.Count;
         var skin = new Vector3(ShapeMath.k_Skin);
         for (int m = 0; m < m_Colliders.Count; m++)
         {
@@ -381,7 +388,13 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                GatherCandidates(min, max, FilterFor(changed, ShapeFilter.Kinds.Triggers));
+                ShapeFilter filter = FilterFor(changed, ShapeFilter.Kinds.Triggers);
+                if ((filter.layerMask & triggerLayers) == 0)
+                {
+                    // No trigger anywhere is on a layer this shape meets (shots and range volumes, say).
+                    continue;
+                }
+                GatherCandidates(min, max, filter);
                 for (int i = 0; i < m_Candidates.Count; i++)
                 {
                     TestTriggerPair(m_Candidates[i], changed);
@@ -435,6 +448,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Records the pair when the two overlap now or met during the step. Every caller hands in candidates
+    /// from a layer-filtered search, so the layers are known to meet.
+    /// </summary>
     private void TestTriggerPair(Collider trigger, Collider other)
     {
         if (ReferenceEquals(trigger, other) || ReferenceEquals(trigger.sceneObject, other.sceneObject))
@@ -445,32 +462,16 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        if ((m_LayerCollisions[trigger.sceneObject.layer] & (1 << other.sceneObject.layer)) == 0)
-        {
-            return;
-        }
         bool overlapping;
         Vector3 relative = other.stepDelta - trigger.stepDelta;
         if (relative == Vector3.Zero)
         {
-            if (!ShapeMath.BoundsOverlap(trigger.geometry, other.geometry))
-            {
-                return;
-            }
+            overlapping = ShapeMath.Overlap(trigger.geometry, other.geometry);
         }
         else if (!ShapeMath.BoundsOverlap(trigger.geometry, other.geometry) && !StartSweepMayMeet(trigger, other, relative))
         {
             // Neither the whole step's path nor where they stand now brings the boxes together.
             return;
-        }
-        long key = PairKey(trigger, other);
-        if (m_NewPairSet.Contains(key) || Ignored(trigger, other))
-        {
-            return;
-        }
-        if (relative == Vector3.Zero)
-        {
-            overlapping = ShapeMath.Overlap(trigger.geometry, other.geometry);
         }
         else
         {
@@ -486,7 +487,12 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        m_NewPairSet.Add(key);
+        long key = PairKey(trigger, other);
+        if ((trigger.hasIgnores && other.hasIgnores && m_Ignored.Contains(key)) || !m_NewPairSet.Add(key))
+        {
+            // Ignored, or already found from the other side.
+            return;
+        }
         m_NewPairs.Add(new TriggerPair { a = trigger, b = other, key = key });
         trigger.pairStamp = m_PairStamp;
         other.pairStamp = m_PairStamp;
@@ -512,16 +518,22 @@ public sealed partial class PhysicsWorld
     private void DiffTriggerPairs()
     {
         int exitsFrom = m_Events.Count;
+        bool carried = m_CarriedPairs > 0;
         for (int i = 0; i < m_Pairs.Count; i++)
         {
             TriggerPair pair = m_Pairs[i];
+            // A pair of two unchanged shapes was carried over as it stood.
+            if (carried && !pair.a.searchChanged && !pair.b.searchChanged)
+            {
+                continue;
+            }
             if (!m_NewPairSet.Contains(pair.key))
             {
                 m_Events.Add(new PhysicsEvent { kind = PhysicsEventKind.TriggerExit, a = pair.a, b = pair.b, key = pair.key });
             }
         }
         int entersFrom = m_Events.Count;
-        for (int i = 0; i < m_NewPairs.Count; i++)
+        for (int i = m_CarriedPairs; i < m_NewPairs.Count; i++)
         {
             TriggerPair pair = m_NewPairs[i];
             if (!m_PairSet.Contains(pair.key))

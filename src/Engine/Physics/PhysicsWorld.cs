@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Scene;
@@ -33,6 +34,7 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<long> m_ContactKeys = new();
     private readonly List<PhysicsEvent> m_Events = new();
     private readonly List<TriggerPair> m_ExitScratch = new();
+    private static readonly Comparison<TriggerPair> s_ExitOrder = static (x, y) => x.key.CompareTo(y.key);
     private readonly List<Collider> m_Candidates = new();
     private readonly List<Collider> m_Moved = new();
     private readonly List<Collider> m_BodyScratch = new();
@@ -41,6 +43,9 @@ public sealed partial class PhysicsWorld
 
     // Bumped each step's trigger search; a shape in a pair found by it carries the same number.
     private int m_PairStamp = 1;
+
+    // How many of the new pairs at the front of the list were carried over unchanged from the last step.
+    private int m_CarriedPairs;
 
     // Set when the rules of which shapes meet changed: the next trigger search tests every pair afresh.
     private bool m_FullTriggerSearch = true;
@@ -204,6 +209,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Files a shape again after it turned into a trigger or back.</summary>
+    internal void Refile(Collider c)
+    {
+        if (c.inHash)
+        {
+            m_Hash.Remove(c);
+            m_Hash.Insert(c);
+        }
+    }
+
     internal void Unregister(Collider c)
     {
         if (c.registeredWorld != this)
@@ -362,6 +377,9 @@ public sealed partial class PhysicsWorld
             m_ExitScratch.Add(pair);
         }
         int end = m_ExitScratch.Count;
+        // In order of the partners' registration (every key holds c, so key order is partner order),
+        // whatever order the pairs were found in.
+        CollectionsMarshal.AsSpan(m_ExitScratch)[start..end].Sort(s_ExitOrder);
         try
         {
             for (int i = start; i < end; i++)

@@ -91,6 +91,11 @@ internal static class ShapeMath
     /// </summary>
     public static float Distance(in ShapeGeometry a, in ShapeGeometry b)
     {
+        if (a.kind == ShapeKind.Sphere && b.kind == ShapeKind.Sphere)
+        {
+            // Two points: what the segment test below comes to, without its set-up.
+            return Vector3.Distance(a.p0, b.p0) - a.radius - b.radius;
+        }
         bool aBox = a.kind == ShapeKind.Box;
         bool bBox = b.kind == ShapeKind.Box;
         if (!aBox && !bBox)

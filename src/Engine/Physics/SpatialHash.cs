@@ -14,6 +14,9 @@ internal sealed class SpatialHash
 
     private readonly Dictionary<long, int> m_Cells = new();
     private readonly List<List<Collider>> m_Buckets = new();
+
+    // The triggers of each cell once more, so a search for triggers skips the solids crowding a cell.
+    private readonly List<List<Collider>> m_TriggerBuckets = new();
     private readonly List<Collider> m_Oversized = new();
     private int m_BucketCount;
     private float m_Inverse;
@@ -50,6 +53,7 @@ internal sealed class SpatialHash
         for (int i = 0; i < m_BucketCount; i++)
         {
             m_Buckets[i].Clear();
+            m_TriggerBuckets[i].Clear();
         }
         m_BucketCount = 0;
         m_Oversized.Clear();
@@ -97,6 +101,7 @@ internal sealed class SpatialHash
         ref ShapeGeometry g = ref c.geometry;
         c.inHash = true;
         c.hashedRevision = c.geometryRevision;
+        c.hashedAsTrigger = c.isTrigger;
         if (!IsFinite(g.min) || !IsFinite(g.max))
         {
             c.oversized = true;
@@ -125,7 +130,12 @@ internal sealed class SpatialHash
             {
                 for (int z = z0; z <= z1; z++)
                 {
-                    GetOrCreate(Key(x, y, z)).Add(c);
+                    int index = GetOrCreate(Key(x, y, z));
+                    m_Buckets[index].Add(c);
+                    if (c.hashedAsTrigger)
+                    {
+                        m_TriggerBuckets[index].Add(c);
+                    }
                 }
             }
         }
@@ -154,6 +164,10 @@ internal sealed class SpatialHash
                     if (m_Cells.TryGetValue(Key(x, y, z), out int index))
                     {
                         RemoveFrom(m_Buckets[index], c);
+                        if (c.hashedAsTrigger)
+                        {
+                            RemoveFrom(m_TriggerBuckets[index], c);
+                        }
                     }
                 }
             }
@@ -163,7 +177,7 @@ internal sealed class SpatialHash
     /// <summary>Moves a shape whose bounds changed; a no-op while it stays in the same cells.</summary>
     public void Update(Collider c)
     {
-        if (c.inHash && !c.oversized)
+        if (c.inHash && !c.oversized && c.hashedAsTrigger == c.isTrigger)
         {
             ref ShapeGeometry g = ref c.geometry;
             if (IsFinite(g.min) && IsFinite(g.max)
@@ -221,12 +235,14 @@ internal sealed class SpatialHash
         if (cells > m_Cells.Count)
         {
             // A query wider than the occupied grid: walking the buckets is cheaper than walking the cells.
+            List<List<Collider>> buckets = BucketsFor(filter);
             foreach (KeyValuePair<long, int> entry in m_Cells)
             {
-                AddBucket(m_Buckets[entry.Value], results, stamp, filter);
+                AddBucket(buckets[entry.Value], results, stamp, filter);
             }
             return;
         }
+        List<List<Collider>> cellBuckets = BucketsFor(filter);
         for (int x = x0; x <= x1; x++)
         {
             for (int y = y0; y <= y1; y++)
@@ -235,7 +251,7 @@ internal sealed class SpatialHash
                 {
                     if (m_Cells.TryGetValue(Key(x, y, z), out int index))
                     {
-                        AddBucket(m_Buckets[index], results, stamp, filter);
+                        AddBucket(cellBuckets[index], results, stamp, filter);
                     }
                 }
             }
@@ -273,25 +289,30 @@ internal sealed class SpatialHash
 
     private void AddAll(List<Collider> results, int stamp, ShapeFilter filter)
     {
+        List<List<Collider>> buckets = BucketsFor(filter);
         foreach (KeyValuePair<long, int> entry in m_Cells)
         {
-            AddBucket(m_Buckets[entry.Value], results, stamp, filter);
+            AddBucket(buckets[entry.Value], results, stamp, filter);
         }
     }
 
-    private List<Collider> GetOrCreate(long key)
+    private List<List<Collider>> BucketsFor(ShapeFilter filter) =>
+        filter.kinds == ShapeFilter.Kinds.Triggers ? m_TriggerBuckets : m_Buckets;
+
+    private int GetOrCreate(long key)
     {
         if (m_Cells.TryGetValue(key, out int index))
         {
-            return m_Buckets[index];
+            return index;
         }
         if (m_BucketCount == m_Buckets.Count)
         {
             m_Buckets.Add(new List<Collider>(8));
+            m_TriggerBuckets.Add(new List<Collider>(2));
         }
         index = m_BucketCount++;
         m_Cells.Add(key, index);
-        return m_Buckets[index];
+        return index;
     }
 
     private static void RemoveFrom(List<Collider> list, Collider c)
