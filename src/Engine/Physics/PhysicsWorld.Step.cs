@@ -223,11 +223,11 @@ public sealed partial class PhysicsWorld
     private static bool Before(in SweepHit a, in SweepHit b) =>
         a.self.id != b.self.id ? a.self.id < b.self.id : a.other.id < b.other.id;
 
+    /// <summary>For candidates from a search filtered to solids on layers that meet <paramref name="self"/>'s.</summary>
     private bool CanCollide(Rigidbody rb, Collider self, Collider other) =>
-        !other.isTrigger
-        && !ReferenceEquals(other, self)
+        !ReferenceEquals(other, self)
         && !(other.body != null && ReferenceEquals(other.body, rb))
-        && !Ignored(self, other);
+        && !(self.hasIgnores && other.hasIgnores && m_Ignored.Contains(PairKey(self, other)));
 
     private bool IsTouching(Collider self, Collider other, int touching)
     {

@@ -409,15 +409,6 @@ public sealed partial class PhysicsWorld
         return ((long)x << 32) | (uint)y;
     }
 
-    private bool Ignored(Collider a, Collider b)
-    {
-        if ((m_LayerCollisions[a.sceneObject.layer] & (1 << b.sceneObject.layer)) == 0)
-        {
-            return true;
-        }
-        return a.hasIgnores && b.hasIgnores && m_Ignored.Contains(PairKey(a, b));
-    }
-
     /// <summary>Brings every shape's cached geometry and hash cells up to date with its transform.</summary>
     private void SyncShapes()
     {
