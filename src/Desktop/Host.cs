@@ -102,6 +102,9 @@ internal sealed class Host : IDisposable
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
+        // Scripted input is given by frame number, so a scripted run steps fixed frames: what it shows
+        // must not depend on how fast this machine draws.
+        bool fixedFrames = !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(ScriptedInput.k_Variable));
         var stats = new FrameStats();
         int exitCode = 0;
         while (true)
@@ -114,7 +117,7 @@ internal sealed class Host : IDisposable
             }
             double now = clock.Elapsed.TotalSeconds;
             // The first frame and frames after a stall (window dragged, debugger) count as one normal frame.
-            float delta = stats.frames == 0 ? 1f / 60f : (float)(now - last);
+            float delta = stats.frames == 0 || fixedFrames ? 1f / 60f : (float)(now - last);
             if (delta > 0.25f)
             {
                 delta = 1f / 60f;
