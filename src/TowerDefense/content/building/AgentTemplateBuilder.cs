@@ -92,22 +92,7 @@ internal static class AgentTemplateBuilder
             return root.AddComponent<FlyingAgent>();
         }
         ProjectileDefinition shot = templates.content.projectiles[definition.attack.projectile];
-        switch (shot.kind)
-        {
-            case "hitscan":
-                root.AddComponent<HitscanLauncher>();
-                break;
-            case "ballistic":
-                root.AddComponent<BallisticLauncher>();
-                break;
-            case "homing":
-            case "wobbling":
-                root.AddComponent<HomingLauncher>();
-                break;
-            default:
-                root.AddComponent<LinearLauncher>();
-                break;
-        }
+        TowerTemplateBuilder.AddLauncher(root, shot.kind);
         // The range volume sits on a child: the agent moves it to where its blocked path ends.
         SceneObject range = root.CreateChild("Range");
         range.layer = GameLayers.k_AgentRange;

@@ -199,7 +199,8 @@ internal static class TowerTemplateBuilder
         return targetter;
     }
 
-    private static void AddLauncher(SceneObject obj, string projectileKind)
+    /// <summary>Adds the launcher that fires a projectile of this kind (towers and tower-attacking enemies alike).</summary>
+    internal static void AddLauncher(SceneObject obj, string projectileKind)
     {
         switch (projectileKind)
         {
