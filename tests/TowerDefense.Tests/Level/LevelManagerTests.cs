@@ -127,6 +127,43 @@ public sealed class LevelManagerTests
         Assert.Equal(expected, level.fixture.settings.GetInt("Currency"));
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    [InlineData(false, 2)]
+    public void Waves_started_on_creation_with_nothing_to_spawn_win_whichever_manager_wakes_first(bool waveManagerFirst, int emptyWaves)
+    {
+        using var fixture = new SceneFixture();
+        SceneObject root = fixture.CreateInactive("level");
+        WaveManager waves;
+        LevelManager manager;
+        if (waveManagerFirst)
+        {
+            waves = root.AddComponent<WaveManager>();
+            manager = root.AddComponent<LevelManager>();
+        }
+        else
+        {
+            manager = root.AddComponent<LevelManager>();
+            waves = root.AddComponent<WaveManager>();
+        }
+        waves.startWavesOnAwake = true;
+        for (int i = 0; i < emptyWaves; i++)
+        {
+            waves.waves.Add(fixture.Add<Wave>($"wave {i}"));
+        }
+        int completions = 0;
+        manager.levelCompleted += () => completions++;
+
+        root.SetActive(true);
+        manager.BuildingCompleted();
+        fixture.Step();
+
+        Assert.Equal(LevelState.Win, manager.levelState);
+        Assert.Equal(1, completions);
+    }
+
     [Fact]
     public void Last_enemy_removed_while_spawning_wins_only_when_spawning_completes()
     {

@@ -18,6 +18,10 @@ public class WaveManager : Component
     // Waves started on awake are asked to start again when the level enters spawning; each wave runs once.
     private bool m_WavesStarted;
 
+    // Waves with nothing to spawn finish inside the creation handler, possibly before the level manager has
+    // subscribed; a later start request repeats the news instead of being swallowed.
+    private bool m_SpawningCompleted;
+
     // Made once rather than at every wave's start and end.
     private Action? m_NextWave;
 
@@ -37,6 +41,10 @@ public class WaveManager : Component
     {
         if (m_WavesStarted)
         {
+            if (m_SpawningCompleted)
+            {
+                SafelyCallSpawningCompleted();
+            }
             return;
         }
         m_WavesStarted = true;
@@ -92,5 +100,9 @@ public class WaveManager : Component
         waveChanged?.Invoke();
     }
 
-    protected virtual void SafelyCallSpawningCompleted() => spawningCompleted?.Invoke();
+    protected virtual void SafelyCallSpawningCompleted()
+    {
+        m_SpawningCompleted = true;
+        spawningCompleted?.Invoke();
+    }
 }
