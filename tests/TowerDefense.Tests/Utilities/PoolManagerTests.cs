@@ -107,6 +107,26 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
+    public void Copy_of_a_handed_out_instance_is_destroyed_on_return_and_the_original_still_pools()
+    {
+        using var fixture = new SceneFixture();
+        PoolManager manager = MakeManager(fixture);
+        ObjectTemplate template = PoolableTemplate("shot", 1);
+        SceneObject pooled = Poolable.TryGetPoolable(fixture.scene, template);
+
+        SceneObject copy = fixture.scene.Instantiate(pooled);
+        Assert.Null(copy.GetComponent<Poolable>()!.pool);
+        Poolable.TryPool(copy);
+        Poolable.TryPool(pooled);
+        fixture.Step();
+
+        Assert.True(copy.isDestroyed);
+        Assert.False(pooled.isDestroyed);
+        Assert.False(pooled.activeSelf);
+        Assert.Same(pooled, Poolable.TryGetPoolable(fixture.scene, template));
+    }
+
+    [Fact]
     public void Without_a_pool_manager_instances_are_plain()
     {
         using var fixture = new SceneFixture();

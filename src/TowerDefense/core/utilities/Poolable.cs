@@ -15,6 +15,11 @@ public class Poolable : Component
     /// <summary>The pool that handed this instance out; null on templates and plain copies.</summary>
     public Pool<Poolable>? pool;
 
+    // A copy of a handed-out instance is cloned with its pool reference but is not in that pool; the pool
+    // manager sets the reference only after the instance it hands out has woken, so every new object starts
+    // with none.
+    protected override void OnCreate() => pool = null;
+
     /// <summary>Puts this instance back under the pool manager and into its pool (which deactivates it).</summary>
     public virtual void Repool()
     {
