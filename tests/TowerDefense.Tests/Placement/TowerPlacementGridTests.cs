@@ -52,8 +52,7 @@ public sealed class TowerPlacementGridTests
     [InlineData(-1, 0, 1, 1, "gridPos", "Given footprint is out of range of our grid")]
     [InlineData(0, -1, 1, 1, "gridPos", "Given footprint is out of range of our grid")]
     [InlineData(int.MaxValue, 0, 1, 1, "gridPos", "Given footprint is out of range of our grid")]
-    [InlineData(1, 1, 0, 0, "size", "Given dimensions do not fit in our grid")]
-    [InlineData(1, 1, 2, -1, "size", "Given dimensions do not fit in our grid")]
+    [InlineData(-1, 0, 0, 1, "gridPos", "Given footprint is out of range of our grid")]
     public void Occupy_and_clear_reject_footprints_outside_the_grid(int x, int y, int width, int depth,
         string parameter, string message)
     {
@@ -72,6 +71,32 @@ public sealed class TowerPlacementGridTests
         Assert.Equal(parameter, occupyError.ParamName);
         Assert.StartsWith(message, occupyError.Message);
         Assert.Equal(TowerFitStatus.Fits, grid.Fits(IntVector2.zero, new IntVector2(4, 4)));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0, 0)]
+    [InlineData(1, 1, 0, 3)]
+    [InlineData(0, 2, 4, 0)]
+    [InlineData(1, 1, 2, -1)]
+    [InlineData(3, 3, -2, 1)]
+    public void Occupy_and_clear_of_a_footprint_without_cells_change_nothing(int x, int y, int width, int depth)
+    {
+        TowerPlacementGrid grid = CreateGrid(CreateScene(), 4, 4);
+        grid.Occupy(new IntVector2(1, 1), IntVector2.one);
+        var position = new IntVector2(x, y);
+        var size = new IntVector2(width, depth);
+
+        grid.Occupy(position, size);
+        grid.Clear(position, size);
+
+        for (int cy = 0; cy < 4; cy++)
+        {
+            for (int cx = 0; cx < 4; cx++)
+            {
+                var expected = cx == 1 && cy == 1 ? TowerFitStatus.Overlaps : TowerFitStatus.Fits;
+                Assert.Equal(expected, grid.Fits(new IntVector2(cx, cy), IntVector2.one));
+            }
+        }
     }
 
     [Fact]

@@ -97,7 +97,8 @@ public class TowerPlacementGrid : Component, IPlacementArea
 
     private void SetCells(IntVector2 gridPos, IntVector2 size, bool taken)
     {
-        if (!IsFootprint(size))
+        // Only a footprint bigger than the grid is refused; one without cells marks nothing.
+        if (size.x > width || size.y > depth)
         {
             throw new ArgumentOutOfRangeException("size", "Given dimensions do not fit in our grid");
         }
