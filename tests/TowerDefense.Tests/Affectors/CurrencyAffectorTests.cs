@@ -1,4 +1,7 @@
+using Engine.Scene;
 using TowerDefense.Affectors;
+using TowerDefense.Level;
+using TowerDefense.Tests.Support;
 using TowerDefense.Tests.Towers;
 using TowerDefense.Towers;
 using Xunit;
@@ -50,5 +53,23 @@ public sealed class CurrencyAffectorTests
         world.StepSeconds(1f);
 
         Assert.Equal(before + 4, world.levelManager.currency.currentCurrency);
+    }
+
+    [Fact]
+    public void A_currency_affector_woken_before_the_level_manager_still_pays_into_the_level()
+    {
+        using var fixture = new SceneFixture();
+        var affector = fixture.Add<CurrencyAffector>("mine");
+        affector.currencyGainer.constantCurrencyAddition = 3;
+        affector.currencyGainer.constantCurrencyGainRate = 2f;
+        SceneObject level = fixture.CreateInactive("level");
+        var manager = level.AddComponent<LevelManager>();
+        level.AddComponent<WaveManager>();
+        level.SetActive(true);
+        int before = manager.currency.currentCurrency;
+
+        fixture.StepSeconds(1f);
+
+        Assert.Equal(before + 6, manager.currency.currentCurrency);
     }
 }

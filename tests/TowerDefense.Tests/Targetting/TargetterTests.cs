@@ -128,6 +128,23 @@ public sealed class TargetterTests
     }
 
     [Fact]
+    public void The_first_search_waits_the_search_rate_set_before_the_first_frame()
+    {
+        using var world = new CombatWorld();
+        Targetter targetter = world.MakeTargetter(Vector3.Zero, 5f);
+        // Owners (an attack's Initialize, a template's builder) set the rate after the targetter has woken.
+        targetter.searchRate = 1f;
+        WalkingEnemy enemy = world.SpawnEnemy(new Vector3(2f, 0.5f, 0f));
+
+        world.StepSeconds(0.5f);
+        Assert.Single(targetter.GetAllTargets());
+        Assert.Null(targetter.GetTarget());
+
+        world.StepSeconds(0.6f);
+        Assert.Same(enemy, targetter.GetTarget());
+    }
+
+    [Fact]
     public void Of_two_enemies_at_the_same_distance_the_later_entered_wins()
     {
         using var world = new CombatWorld();

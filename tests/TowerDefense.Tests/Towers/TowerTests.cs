@@ -256,12 +256,51 @@ public sealed class TowerTests
         Tower tower = world.Place(template, 0, 0);
         TowerLevel first = LevelOf(tower);
         Assert.Same(ghosts[0], tower.towerGhostPrefab);
+        world.Step();
         Assert.NotNull(first.transform.Find("Build dust"));
 
         tower.UpgradeTower();
         world.Step();
         Assert.Same(ghosts[1], tower.towerGhostPrefab);
         Assert.True(first.isDestroyed);
+        Assert.NotNull(LevelOf(tower).transform.Find("Build dust"));
+    }
+
+    /// <summary>Shared by reference with every copy, so it counts the wakes of all of them.</summary>
+    private sealed class WakeCount
+    {
+        public int wakes;
+    }
+
+    private sealed class CountsWakes : Component
+    {
+        public WakeCount count = null!;
+
+        protected override void OnCreate() => count.wakes++;
+    }
+
+    [Fact]
+    public void A_level_replaced_in_the_frame_it_was_built_leaves_no_build_effect()
+    {
+        using var world = new TowerWorld();
+        world.StartLevel();
+        var count = new WakeCount();
+        var effect = new ObjectTemplate("Build dust");
+        effect.root.AddComponent<CountsWakes>().count = count;
+        Tower template = world.MakeTower("Cannon", s_ThreeLevels);
+        for (int i = 0; i < template.levels.Length; i++)
+        {
+            template.levels[i].buildEffectPrefab = effect;
+        }
+        Tower tower = world.Place(template, 0, 0);
+        world.Step();
+        Assert.Equal(1, count.wakes);
+
+        tower.UpgradeTower();
+        tower.UpgradeTower();
+        world.Step();
+
+        Assert.Equal(2, count.wakes);
         Assert.NotNull(LevelOf(tower).transform.Find("Build dust"));
     }
 

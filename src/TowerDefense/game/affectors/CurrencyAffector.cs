@@ -17,7 +17,8 @@ public class CurrencyAffector : Affector
 
     private bool m_Subscribed;
 
-    protected override void OnCreate()
+    // At the first frame rather than at creation, so a tower woken before the level manager still pays in.
+    protected override void OnStart()
     {
         if (LevelManager.instanceExists && LevelManager.instance!.currency != null)
         {

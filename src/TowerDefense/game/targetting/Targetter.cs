@@ -202,7 +202,8 @@ public class Targetter : Component, ITriggerListener
         return nearest;
     }
 
-    protected override void OnCreate()
+    // At the first frame rather than at creation: owners set the rates after the targetter has woken.
+    protected override void OnStart()
     {
         m_SearchTimer = searchRate;
         m_WaitTimer = idleWaitTime;

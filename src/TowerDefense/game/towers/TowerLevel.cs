@@ -114,9 +114,12 @@ public class TowerLevel : Component
 
     public void Kill() => m_ParentTower?.KillTower();
 
-    protected override void OnCreate()
+    // The cache goes at creation, before the tower's Initialize fills it for this copy.
+    protected override void OnCreate() => m_Affectors = null;
+
+    // At the first frame, so a level replaced in the frame it was built never shows its effect.
+    protected override void OnStart()
     {
-        m_Affectors = null;
         if (buildEffectPrefab != null)
         {
             Instantiate(buildEffectPrefab, transform.position, transform.rotation, transform);
