@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Health;
 using Core.Utilities;
 using Engine.Scene;
 using TowerDefense.Affectors;
@@ -55,6 +56,33 @@ public sealed class SlowAffectorTests
         Assert.True(agent.transform.position.X >= 25f);
         world.Step();
         AssertDormant(agent);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f * k_Speed)]
+    [InlineData(true, k_Speed)]
+    public void A_slow_tower_slows_only_agents_of_sides_it_may_harm(bool ally, float slowestSpeed)
+    {
+        using var world = new TowerWorld(enemySpeed: k_Speed);
+        if (ally)
+        {
+            world.level.enemy.agentPrefab.GetComponent<Agent>()!.configuration.alignment =
+                new SerializableIAlignmentProvider(world.level.playerSide);
+        }
+        world.AddSpawns(0f);
+        world.StartLevel();
+        world.Place(SlowTower(world, "Frost", 0.5f, 7f), 1, 0);
+        Agent agent = SpawnWalker(world);
+
+        float slowest = agent.navMeshAgent!.speed;
+        for (int i = 0; i < 64 * 8 && agent.transform.position.X < 25f; i++)
+        {
+            world.Step();
+            slowest = MathF.Min(slowest, agent.navMeshAgent.speed);
+        }
+
+        Assert.True(agent.transform.position.X >= 25f);
+        Assert.Equal(slowestSpeed, slowest);
     }
 
     [Fact]

@@ -22,6 +22,8 @@ public abstract class PassiveAffector : Affector, ITowerRadiusProvider
     public override void Initialize(IAlignmentProvider? affectorAlignment, int mask)
     {
         base.Initialize(affectorAlignment, mask);
+        // The range takes the tower's side, as an attack's does: a slow field must not hold back agents of
+        // its own side, which content may author.
         if (towerTargetter != null)
         {
             towerTargetter.alignment = affectorAlignment;

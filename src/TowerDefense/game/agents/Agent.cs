@@ -81,9 +81,10 @@ public abstract class Agent : Targetable
         m_Removed = false;
         m_HasRequestedPath = false;
         ResetPositionData();
-        // Until the start node sends it on, the agent's goal is where it stands: a fresh or reused agent
-        // must never head for a point of its previous life, and if the start node's trigger is missed the
-        // frame tick moves it on from here.
+        // The agent's goal is where it stands: a fresh or reused agent must never head for a point of its
+        // previous life. Standing at its goal, its first tick moves it on to the next node without waiting
+        // for the start node's trigger, so an agent spawned outside that volume (or on a node without one)
+        // still walks; a later report from the trigger is ignored, as the start node is no longer current.
         m_Destination = transform.position;
         LazyLoad();
         configuration.SetHealth(configuration.maxHealth);
