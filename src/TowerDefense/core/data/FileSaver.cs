@@ -19,7 +19,8 @@ public abstract class FileSaver<T> : IDataSaver<T>
 
     protected FileSaver(string folder, string filename)
     {
-        ArgumentNullException.ThrowIfNull(folder);
+        // An empty folder would put the file at the root of the file system.
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         ArgumentException.ThrowIfNullOrEmpty(filename);
         m_Filename = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", folder, filename);
     }

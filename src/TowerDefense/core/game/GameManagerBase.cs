@@ -37,7 +37,7 @@ public abstract class GameManagerBase<TGameManager, TDataStore> : PersistentSing
     public Action<string, float>? applyVolume { get; set; }
 
     /// <summary>0..1 slider value to decibels: 0 is −80 dB, 1 is 0 dB, on a logarithmic curve.</summary>
-    public static float LogarithmicDbTransform(float volume) => MathF.Log((volume * 89f) + 1f) / 4.4998097f * 80f + -80f;
+    public static float LogarithmicDbTransform(float volume) => MathF.Log((volume * 89f) + 1f) / 4.4998097f * 80f - 80f;
 
     public void GetVolumes(out float master, out float sfx, out float music)
     {
