@@ -38,6 +38,15 @@ public class LevelListTests
     }
 
     [Fact]
+    public void an_empty_slot_in_the_list_is_skipped_by_the_lookups()
+    {
+        var list = new Core.Data.LevelList(new[] { null!, new LevelItem { id = "0", sceneName = "meadow" } });
+
+        Assert.Equal("0", list.GetLevelByScene("meadow")!.id);
+        Assert.Single(list.Keys);
+    }
+
+    [Fact]
     public void a_duplicate_id_fails_the_build()
     {
         Assert.Throws<ArgumentException>(() => new Core.Data.LevelList(new[]

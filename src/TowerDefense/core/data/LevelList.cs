@@ -58,8 +58,12 @@ public class LevelList : IList<LevelItem>, IDictionary<string, LevelItem>
     public void OnAfterDeserialize()
     {
         var dictionary = new Dictionary<string, LevelItem>();
-        foreach (LevelItem item in levels)
+        foreach (LevelItem? item in levels)
         {
+            if (item == null)
+            {
+                continue;
+            }
             dictionary.Add(item.id, item);
         }
         m_LevelDictionary = dictionary;

@@ -1,0 +1,48 @@
+using System.Text.Json.Serialization;
+using Core.Data;
+
+namespace TowerDefense.Game;
+
+/// <summary>The saved record of this game: the volumes and the completed levels, in order of first completion.</summary>
+public class GameDataStore : GameDataStoreBase, IJsonOnDeserialized
+{
+    public List<LevelSaveData> completedLevels = new();
+
+    /// <summary>Records a completion, keeping the best star count; one entry per level id.</summary>
+    public void CompleteLevel(string levelId, int starsEarned)
+    {
+        for (int i = 0; i < completedLevels.Count; i++)
+        {
+            LevelSaveData level = completedLevels[i];
+            if (level.id == levelId)
+            {
+                level.numberOfStars = Math.Max(level.numberOfStars, starsEarned);
+                return;
+            }
+        }
+        completedLevels.Add(new LevelSaveData(levelId, starsEarned));
+    }
+
+    public bool IsLevelCompleted(string levelId) => Find(levelId) != null;
+
+    public int GetNumberOfStarForLevel(string levelId) => Find(levelId)?.numberOfStars ?? 0;
+
+    // A hand-edited file may say null where a list or an entry belongs; every lookup walks the list.
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        completedLevels ??= new List<LevelSaveData>();
+        completedLevels.RemoveAll(level => level == null || string.IsNullOrEmpty(level.id));
+    }
+
+    private LevelSaveData? Find(string levelId)
+    {
+        for (int i = 0; i < completedLevels.Count; i++)
+        {
+            if (completedLevels[i].id == levelId)
+            {
+                return completedLevels[i];
+            }
+        }
+        return null;
+    }
+}
