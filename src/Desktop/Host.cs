@@ -15,18 +15,25 @@ namespace Desktop;
 /// </summary>
 internal sealed class Host : IDisposable
 {
+    private readonly Session m_Session;
     private readonly LaunchOptions m_Options;
     private readonly List<IRenderPass> m_Passes = new();
     private readonly HashSet<IRenderPass> m_FailedPasses = new();
     private bool m_AudioReady;
 
-    private Host(LaunchOptions options)
+    private Host(Session session)
     {
-        m_Options = options;
-        world = new World(options.seed);
-        OpenStorage(world, options.dataDirectory);
-        world.screenWidth = options.width;
-        world.screenHeight = options.height;
+        m_Session = session;
+        m_Options = session.options;
+        world = new World(m_Options.seed);
+        OpenStorage(world, m_Options.dataDirectory);
+        // Chosen once, at start: a demonstration keeps its balance to itself.
+        if (session.settings != null)
+        {
+            world.settings = session.settings;
+        }
+        world.screenWidth = m_Options.width;
+        world.screenHeight = m_Options.height;
     }
 
     public World world { get; }
@@ -38,18 +45,18 @@ internal sealed class Host : IDisposable
     /// <summary>Layers drawn each frame, in order; later issues add the interface here.</summary>
     public List<IRenderPass> passes => m_Passes;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(Session session)
     {
         string? problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
         if (problem != null)
         {
             Console.Error.WriteLine("error: " + problem);
-            return Program.k_ExitNoDisplay;
+            return ExitCodes.k_NoDisplay;
         }
-        using var host = new Host(options);
+        using var host = new Host(session);
         if (!host.OpenWindow())
         {
-            return Program.k_ExitNoDisplay;
+            return ExitCodes.k_NoDisplay;
         }
         host.Start();
         return host.Loop();
@@ -96,7 +103,7 @@ internal sealed class Host : IDisposable
         return true;
     }
 
-    private void Start() => world.LoadScene(StartScenes.Register(world, m_Options));
+    private void Start() => world.LoadScene(StartScenes.Register(world, m_Session));
 
     private int Loop()
     {
@@ -106,7 +113,7 @@ internal sealed class Host : IDisposable
         // must not depend on how fast this machine draws.
         bool fixedFrames = !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(ScriptedInput.k_Variable));
         var stats = new FrameStats();
-        int exitCode = 0;
+        int exitCode = ExitCodes.k_Done;
         while (true)
         {
             // Closing still draws one more frame when a screenshot is wanted: the PNG is the last frame.
@@ -143,7 +150,7 @@ internal sealed class Host : IDisposable
             }
             if (lastFrame && m_Options.screenshotPath != null && !SaveScreenshot(m_Options.screenshotPath))
             {
-                exitCode = 1;
+                exitCode = ExitCodes.k_Failed;
             }
             Raylib.EndDrawing();
             stats.EndFrame(delta);
