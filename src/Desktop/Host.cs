@@ -109,9 +109,9 @@ internal sealed class Host : IDisposable
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        // Scripted input is given by frame number, so a scripted run steps fixed frames: what it shows
-        // must not depend on how fast this machine draws.
-        bool fixedFrames = !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(ScriptedInput.k_Variable));
+        // Scripted input is given by frame number and --frames names the frame a screenshot shows, so
+        // both step fixed frames: what they show must not depend on how fast this machine draws.
+        bool fixedFrames = m_Options.frames != null || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(ScriptedInput.k_Variable));
         var stats = new FrameStats();
         int exitCode = ExitCodes.k_Done;
         while (true)
@@ -124,11 +124,8 @@ internal sealed class Host : IDisposable
             }
             double now = clock.Elapsed.TotalSeconds;
             // The first frame and frames after a stall (window dragged, debugger) count as one normal frame.
-            float delta = stats.frames == 0 || fixedFrames ? 1f / 60f : (float)(now - last);
-            if (delta > 0.25f)
-            {
-                delta = 1f / 60f;
-            }
+            float measured = stats.frames == 0 ? 1f / 60f : (float)(now - last);
+            float delta = fixedFrames || measured > 0.25f ? 1f / 60f : measured;
             last = now;
 
             world.screenWidth = Raylib.GetScreenWidth();
@@ -153,7 +150,8 @@ internal sealed class Host : IDisposable
                 exitCode = ExitCodes.k_Failed;
             }
             Raylib.EndDrawing();
-            stats.EndFrame(delta);
+            // The figures are about this machine, so they take the measured time even when the game steps fixed frames.
+            stats.EndFrame(measured);
             if (lastFrame)
             {
                 break;
