@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Scene;
 using TowerDefense.Content;
 using TowerDefense.Level;
+using TowerDefense.Simulation;
 
 namespace Bench.Allocations;
 
@@ -117,7 +118,7 @@ internal static class LevelAllocations
     /// <summary>Runs the level to its end (or the measured frame count) and, with a label, prints what the measured steps allocated.</summary>
     private static void Measure(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, Options options, string? label)
     {
-        var world = new World(options.seed);
+        var world = new World(options.seed, LevelSession.StartingSettings(level));
         var worst = new List<(long bytes, long step, float time)>();
         long steps = 0;
         long measured = 0;

@@ -4,6 +4,7 @@ using ActionGameFramework.Projectiles;
 using Engine.Scene;
 using TowerDefense.Content;
 using TowerDefense.Level;
+using TowerDefense.Simulation;
 
 namespace Bench.Levels;
 
@@ -70,7 +71,7 @@ internal static class LevelFrameLoop
         GameContent content = ContentLoader.Load();
         LevelDefinition level = StressLevel.Create(content, enemies, towers, dartSpeed: 2f, fireRate: fireRate);
         var templates = new ContentTemplates(content);
-        var world = new World(11);
+        var world = new World(11, LevelSession.StartingSettings(level));
         try
         {
             ScenarioPlayer player = LevelSession.Open(world, templates, level, StressLevel.Towers(towers));

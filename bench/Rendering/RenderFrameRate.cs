@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Raylib_cs;
 using TowerDefense.Content;
+using TowerDefense.Simulation;
 
 namespace Bench.Rendering;
 
@@ -214,7 +215,7 @@ internal static class RenderFrameRate
         level.homeBases[0].health = 1e9f;
         level.introTime = 0f;
         var templates = new ContentTemplates(content);
-        var world = new World(3);
+        var world = new World(3, LevelSession.StartingSettings(level));
         LevelSession.Open(world, templates, level, LevelSession.DemoScenario(content, level));
         return world;
     }

@@ -15,18 +15,25 @@ namespace Desktop;
 /// </summary>
 internal sealed class Host : IDisposable
 {
+    private readonly Session m_Session;
     private readonly LaunchOptions m_Options;
     private readonly List<IRenderPass> m_Passes = new();
     private readonly HashSet<IRenderPass> m_FailedPasses = new();
     private bool m_AudioReady;
 
-    private Host(LaunchOptions options)
+    private Host(Session session)
     {
-        m_Options = options;
-        world = new World(options.seed);
-        OpenStorage(world, options.dataDirectory);
-        world.screenWidth = options.width;
-        world.screenHeight = options.height;
+        m_Session = session;
+        m_Options = session.options;
+        world = new World(m_Options.seed);
+        OpenStorage(world, m_Options.dataDirectory);
+        // Chosen once, at start: a demonstration keeps its balance to itself.
+        if (session.settings != null)
+        {
+            world.settings = session.settings;
+        }
+        world.screenWidth = m_Options.width;
+        world.screenHeight = m_Options.height;
     }
 
     public World world { get; }
@@ -38,18 +45,18 @@ internal sealed class Host : IDisposable
     /// <summary>Layers drawn each frame, in order; later issues add the interface here.</summary>
     public List<IRenderPass> passes => m_Passes;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(Session session)
     {
         string? problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
         if (problem != null)
         {
             Console.Error.WriteLine("error: " + problem);
-            return Program.k_ExitNoDisplay;
+            return ExitCodes.k_NoDisplay;
         }
-        using var host = new Host(options);
+        using var host = new Host(session);
         if (!host.OpenWindow())
         {
-            return Program.k_ExitNoDisplay;
+            return ExitCodes.k_NoDisplay;
         }
         host.Start();
         return host.Loop();
@@ -96,17 +103,17 @@ internal sealed class Host : IDisposable
         return true;
     }
 
-    private void Start() => world.LoadScene(StartScenes.Register(world, m_Options));
+    private void Start() => world.LoadScene(StartScenes.Register(world, m_Session));
 
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        // Scripted input is given by frame number, so a scripted run steps fixed frames: what it shows
-        // must not depend on how fast this machine draws.
-        bool fixedFrames = !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(ScriptedInput.k_Variable));
+        // Scripted input is given by frame number and --frames names the frame a screenshot shows, so
+        // both step fixed frames: what they show must not depend on how fast this machine draws.
+        bool fixedFrames = m_Options.frames != null || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(ScriptedInput.k_Variable));
         var stats = new FrameStats();
-        int exitCode = 0;
+        int exitCode = ExitCodes.k_Done;
         while (true)
         {
             // Closing still draws one more frame when a screenshot is wanted: the PNG is the last frame.
@@ -117,11 +124,8 @@ internal sealed class Host : IDisposable
             }
             double now = clock.Elapsed.TotalSeconds;
             // The first frame and frames after a stall (window dragged, debugger) count as one normal frame.
-            float delta = stats.frames == 0 || fixedFrames ? 1f / 60f : (float)(now - last);
-            if (delta > 0.25f)
-            {
-                delta = 1f / 60f;
-            }
+            float measured = stats.frames == 0 ? 1f / 60f : (float)(now - last);
+            float delta = fixedFrames || measured > 0.25f ? 1f / 60f : measured;
             last = now;
 
             world.screenWidth = Raylib.GetScreenWidth();
@@ -143,10 +147,11 @@ internal sealed class Host : IDisposable
             }
             if (lastFrame && m_Options.screenshotPath != null && !SaveScreenshot(m_Options.screenshotPath))
             {
-                exitCode = 1;
+                exitCode = ExitCodes.k_Failed;
             }
             Raylib.EndDrawing();
-            stats.EndFrame(delta);
+            // The figures are about this machine, so they take the measured time even when the game steps fixed frames.
+            stats.EndFrame(measured);
             if (lastFrame)
             {
                 break;

@@ -42,7 +42,7 @@ public sealed class LevelWindowTests
     {
         DesktopProcess.Result run = DesktopProcess.Run(["--level", "99", "--frames", "1", "--data-dir", Path.Combine(Path.GetTempPath(), "td-no-level")]);
 
-        Assert.Equal(64, run.exitCode);
-        Assert.Contains("no level with id '99'", run.error, StringComparison.Ordinal);
+        Assert.Equal(ExitCodes.k_Usage, run.exitCode);
+        Assert.Contains("--level expects a level id, not '99'", run.error, StringComparison.Ordinal);
     }
 }

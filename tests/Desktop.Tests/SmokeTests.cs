@@ -22,7 +22,7 @@ public sealed class SmokeTests
         string shot = Path.Combine(folder, "shot.png");
         try
         {
-            DesktopProcess.Result run = DesktopProcess.Run(["--level", "Demo", "--frames", "30", "--screenshot", shot, "--size", "640x360", "--data-dir", folder]);
+            DesktopProcess.Result run = DesktopProcess.Run(["--level", "Showcase", "--frames", "30", "--screenshot", shot, "--size", "640x360", "--data-dir", folder]);
 
             Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}\n{run.error}");
             Assert.True(File.Exists(shot), "no screenshot was written\n" + run.output + run.error);
@@ -54,7 +54,7 @@ public sealed class SmokeTests
         {
             DesktopProcess.Result run = DesktopProcess.Run(["--frames", "2", "--screenshot", "/proc/no-such-folder/shot.png", "--size", "320x180", "--data-dir", folder]);
 
-            Assert.Equal(1, run.exitCode);
+            Assert.Equal(ExitCodes.k_Failed, run.exitCode);
             Assert.Contains("Could not write the screenshot", run.error, StringComparison.Ordinal);
         }
         finally
@@ -67,7 +67,7 @@ public sealed class SmokeTests
     }
 
     [Fact]
-    public void without_a_display_the_game_exits_with_code_2_and_says_why()
+    public void without_a_display_the_game_exits_with_the_no_display_code_and_says_why()
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "The display check applies to Linux desktops.");
 
@@ -77,17 +77,17 @@ public sealed class SmokeTests
             ["WAYLAND_DISPLAY"] = null,
         });
 
-        Assert.Equal(2, run.exitCode);
+        Assert.Equal(ExitCodes.k_NoDisplay, run.exitCode);
         Assert.Contains("No display found", run.error, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void a_bad_flag_exits_with_code_64_and_the_usage()
+    public void a_bad_flag_exits_with_the_usage_code_and_points_at_help()
     {
         DesktopProcess.Result run = DesktopProcess.Run(["--size", "big"]);
 
-        Assert.Equal(64, run.exitCode);
+        Assert.Equal(ExitCodes.k_Usage, run.exitCode);
         Assert.Contains("--size expects WIDTHxHEIGHT", run.error, StringComparison.Ordinal);
-        Assert.Contains("usage:", run.error, StringComparison.Ordinal);
+        Assert.Contains("--help", run.error, StringComparison.Ordinal);
     }
 }

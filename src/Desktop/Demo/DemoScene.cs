@@ -7,12 +7,12 @@ using EngineCamera = Engine.Rendering.Camera;
 namespace Desktop.Demo;
 
 /// <summary>
-/// A small lit scene shown until levels exist: a lawn with a path, two towers (one turning), a
+/// The rendering showcase (<c>--level Showcase</c>): a lawn with a path, two towers (one turning), a
 /// home base, enemies walking the path, a glowing shot and a burst of sparks.
 /// </summary>
 internal static class DemoScene
 {
-    public const string k_Name = "Demo";
+    public const string k_Name = StartScene.k_Showcase;
 
     private static readonly Material s_Grass = new(Material.Hex("#7FBF6A")) { name = "Grass" };
     private static readonly Material s_GrassDark = new(Material.Hex("#6DAE5B")) { name = "Grass dark" };

@@ -185,9 +185,9 @@ public static partial class ContentLoader
             {
                 throw entry.Error("sceneName", $"scene name '{sceneName}' must be letters, digits, '-' or '_' (it names the file levels/<sceneName>.json).");
             }
-            if (sceneName.EndsWith(LevelDemo.k_DemoSuffix, StringComparison.Ordinal))
+            if (sceneName.EndsWith(Simulation.LevelSession.k_DemoSuffix, StringComparison.Ordinal))
             {
-                throw entry.Error("sceneName", $"scene names may not end in '{LevelDemo.k_DemoSuffix}' (that names a level's demonstration); rename '{sceneName}'.");
+                throw entry.Error("sceneName", $"scene names may not end in '{Simulation.LevelSession.k_DemoSuffix}' (that names a level's demonstration); rename '{sceneName}'.");
             }
             if (!scenes.Add(sceneName))
             {

@@ -1,6 +1,7 @@
 using Engine.Scene;
 using TowerDefense.Content;
 using TowerDefense.Level;
+using TowerDefense.Simulation;
 using Xunit;
 
 namespace TowerDefense.Tests.Simulation;
@@ -42,7 +43,7 @@ public class LevelHudTests
     {
         var templates = new ContentTemplates(ContentLoader.Load());
         LevelDefinition level = templates.content.LevelById("0")!;
-        var world = new World(1);
+        var world = new World(1, LevelSession.StartingSettings(level));
         try
         {
             ScenarioPlayer player = LevelSession.Open(world, templates, level, ScenarioDefinition.Empty());

@@ -1,4 +1,5 @@
 using TowerDefense.Content;
+using TowerDefense.Simulation;
 using Xunit;
 
 namespace TowerDefense.Tests.Simulation;

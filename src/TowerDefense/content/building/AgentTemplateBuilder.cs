@@ -8,6 +8,7 @@ using Engine.Scene;
 using TowerDefense.Affectors;
 using TowerDefense.Agents;
 using TowerDefense.Economy;
+using TowerDefense.Simulation;
 using TowerDefense.Targetting;
 
 namespace TowerDefense.Content;

@@ -8,6 +8,7 @@ using Engine.Scene;
 using TowerDefense.Level;
 using TowerDefense.MeshCreator;
 using TowerDefense.Nodes;
+using TowerDefense.Simulation;
 using TowerDefense.Towers;
 using TowerDefense.Towers.Placement;
 using EngineCamera = Engine.Rendering.Camera;

@@ -1,10 +1,11 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Scene;
+using TowerDefense.Content;
 using TowerDefense.Level;
 using TowerDefense.Towers.Placement;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Simulation;
 
 /// <summary>
 /// Plays a scenario in a running level as a player would: builds and upgrades towers on their cells,

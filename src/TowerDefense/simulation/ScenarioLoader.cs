@@ -1,4 +1,6 @@
-namespace TowerDefense.Content;
+using TowerDefense.Content;
+
+namespace TowerDefense.Simulation;
 
 /// <summary>
 /// Reads a scenario file and checks it against its level: known towers offered there, known placement
@@ -51,12 +53,7 @@ public static class ScenarioLoader
                 action.tower = a.String("tower");
                 if (FindOffered(level, content, action.tower) == null)
                 {
-                    var names = new List<string>();
-                    foreach (string id in level.towers)
-                    {
-                        names.Add(content.towers[id].towerName);
-                    }
-                    throw a.Error("tower", $"unknown tower '{action.tower}' for {level.sceneName}; use one of: {string.Join(", ", names)}.");
+                    throw a.Error("tower", $"unknown tower '{action.tower}' for {level.sceneName}; use one of: {string.Join(", ", level.towers)}.");
                 }
             }
             PlacementDefinition? area = level.placements.Find(p => p.id == action.area);
@@ -94,13 +91,16 @@ public static class ScenarioLoader
         return scenario;
     }
 
-    /// <summary>The offered tower with this tower name (or file id), or null.</summary>
+    /// <summary>
+    /// The offered tower with this id (its file name, as level files list it), or null. The display name
+    /// is still accepted so older scenario files keep working.
+    /// </summary>
     public static TowerDefinition? FindOffered(LevelDefinition level, GameContent content, string name)
     {
         foreach (string id in level.towers)
         {
             TowerDefinition tower = content.towers[id];
-            if (tower.towerName == name || tower.id == name)
+            if (tower.id == name || tower.towerName == name)
             {
                 return tower;
             }

@@ -3,7 +3,7 @@ using Core.Health;
 using Core.Utilities;
 using Engine.Scene;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Simulation;
 
 /// <summary>On an enemy: plays its death burst and counts the kill in the level's statistics.</summary>
 public sealed class AgentReporter : Component

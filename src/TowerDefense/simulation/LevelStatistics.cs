@@ -1,7 +1,7 @@
 using Engine.Scene;
 using TowerDefense.Level;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Simulation;
 
 /// <summary>Counts what happened in a level for summaries: enemies spawned, killed and reaching a base.</summary>
 public sealed class LevelStatistics : Component

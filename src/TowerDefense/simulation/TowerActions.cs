@@ -1,10 +1,11 @@
 using Core.Utilities;
 using Engine.Scene;
+using TowerDefense.Content;
 using TowerDefense.Level;
 using TowerDefense.Towers;
 using TowerDefense.Towers.Placement;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Simulation;
 
 /// <summary>Builds and upgrades towers for a scenario, through the same checks and payments the player's interface makes.</summary>
 internal sealed class TowerActions

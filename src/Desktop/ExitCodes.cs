@@ -1,0 +1,48 @@
+namespace Desktop;
+
+/// <summary>
+/// The one table of exit codes, shared by the window and every subcommand; <c>--help</c> and the README
+/// print it. Codes follow sysexits where one fits, so scripts can tell a typo from a missing display.
+/// </summary>
+internal static class ExitCodes
+{
+    /// <summary>Done; <c>simulate</c>: the level was won.</summary>
+    public const int k_Done = 0;
+
+    /// <summary>Ran to the end, but not as asked: the screenshot could not be written, or <c>simulate</c> lost the level.</summary>
+    public const int k_Failed = 1;
+
+    /// <summary>The content folder or one of its files cannot be used; the message names the file and entry.</summary>
+    public const int k_Content = 3;
+
+    /// <summary>The <c>simulate --scenario</c> file cannot be used.</summary>
+    public const int k_Scenario = 4;
+
+    /// <summary>A bad command line (as sysexits' EX_USAGE): the message names the flag and what it expects.</summary>
+    public const int k_Usage = 64;
+
+    /// <summary>No display to open a window on (as sysexits' EX_UNAVAILABLE).</summary>
+    public const int k_NoDisplay = 69;
+
+    /// <summary>Every code with what it means, in the order help prints them.</summary>
+    public static readonly (int code, string meaning)[] s_Table =
+    [
+        (k_Done, "done; simulate: the level was won"),
+        (k_Failed, "ran to the end but not as asked: the screenshot could not be written; simulate: the level was lost or ran out of time"),
+        (k_Content, "the content cannot be used (the message names the file and entry)"),
+        (k_Scenario, "simulate: the --scenario file cannot be used"),
+        (k_Usage, "bad command line (the message names the flag and what it expects)"),
+        (k_NoDisplay, "no display to open a window on"),
+    ];
+
+    /// <summary>The table as help prints it.</summary>
+    public static string Describe()
+    {
+        var text = new System.Text.StringBuilder("Exit codes:\n");
+        foreach ((int code, string meaning) in s_Table)
+        {
+            text.Append("  ").Append(code.ToString(System.Globalization.CultureInfo.InvariantCulture).PadRight(4)).Append(meaning).Append('\n');
+        }
+        return text.ToString();
+    }
+}

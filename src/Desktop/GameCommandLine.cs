@@ -1,0 +1,283 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Desktop.Platform;
+using Desktop.Rendering;
+
+namespace Desktop;
+
+/// <summary>
+/// The one command line of the executable: the window is the root command, <c>simulate</c> (and later
+/// others) are subcommands. Every bad flag is reported as "error: FLAG expects WHAT" with exit code
+/// <see cref="ExitCodes.k_Usage"/>; help prints the flags, keys, environment and the exit-code table.
+/// </summary>
+internal sealed class GameCommandLine
+{
+    public const string k_ProgramName = "TowerDefense.Desktop";
+
+    private readonly Func<Session, int> m_OpenWindow;
+    private readonly RootCommand m_Root;
+
+    private readonly Option<(int width, int height)?> m_Size = new("--size")
+    {
+        HelpName = "WxH",
+        Description = "window size in pixels; the window can be resized [default: 1280x720]",
+        CustomParser = ParseSize,
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    private readonly Option<int?> m_Frames = new("--frames")
+    {
+        HelpName = "N",
+        Description = "quit after N frames, stepping fixed 1/60 s frames",
+        CustomParser = r => WholeNumber(r, 1),
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    private readonly Option<string?> m_Screenshot = new("--screenshot")
+    {
+        HelpName = "FILE",
+        Description = "save the last frame as a PNG: the one --frames stops at, or the one drawn as the window closes",
+        CustomParser = ParsePng,
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    private readonly Option<string?> m_DataDir = Text("--data-dir", "DIR", "a folder", "folder for saved progress and settings [default: the user's data folder]");
+
+    private readonly Option<string?> m_WindowContent = Text("--content", "DIR", "the folder that holds levels.json", "content folder [default: the one shipped with the game]");
+
+    private readonly Option<int> m_WindowSeed = Seed();
+
+    private readonly Option<string?> m_WindowLevel = Text("--level", "ID", "a level id",
+        $"open this level (an id from content/levels.json) [default: the first level]; '{StartScene.k_Showcase}' opens the rendering showcase, '{StartScene.k_Gallery}' the interface gallery");
+
+    private readonly Option<bool> m_Demo = new("--demo")
+    {
+        Description = "play the level's scripted demonstration (today a level always opens as its demonstration)",
+    };
+
+    private readonly Option<bool> m_Touch = new("--touch")
+    {
+        Description = "the mouse acts as a finger; hold Left Shift while dragging for a second, mirrored finger (pinch)",
+    };
+
+    private readonly Option<bool> m_NoMsaa = new("--no-msaa")
+    {
+        Description = "draw without multisampling: jaggier edges, about twice the frame rate on software OpenGL",
+    };
+
+    private readonly Option<string?> m_SimulateLevel = Text("--level", "ID", "a level id", "the level to run (an id from content/levels.json) [default: the first level]");
+
+    private readonly Option<string?> m_Scenario = Text("--scenario", "FILE|none", "a scenario file or 'none'", "towers to build and when [default: the level's demonstration]; 'none' builds nothing");
+
+    private readonly Option<int> m_SimulateSeed = Seed();
+
+    private readonly Option<float?> m_MaxTime = new("--max-time")
+    {
+        HelpName = "SECONDS",
+        Description = "give up, as a loss, after this much game time [default: 1800]",
+        CustomParser = ParseSeconds,
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    private readonly Option<string?> m_SimulateContent = Text("--content", "DIR", "the folder that holds levels.json", "content folder [default: the one shipped with the game]");
+
+    /// <param name="openWindow">Runs the window for a loaded session and returns its exit code.</param>
+    public GameCommandLine(Func<Session, int> openWindow)
+    {
+        m_OpenWindow = openWindow;
+        m_Root = new RootCommand("Tower Defense: opens the game window. Today the window plays a level's scripted demonstration; building, upgrading and selling by hand come with the in-level interface.")
+        {
+            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa,
+        };
+        m_Root.SetAction(RunWindow);
+
+        var simulate = new Command(SimulateCommand.k_Name, "run a level headless, as fast as the machine allows, until it is won or lost; the last line is 'result: win|lose base_health=R/M time=S frames=F spawned=N killed=K reached_base=B'")
+        {
+            m_SimulateLevel, m_Scenario, m_SimulateSeed, m_MaxTime, m_SimulateContent,
+        };
+        simulate.SetAction(RunSimulate);
+        m_Root.Subcommands.Add(simulate);
+
+        for (int i = 0; i < m_Root.Options.Count; i++)
+        {
+            if (m_Root.Options[i] is HelpOption help && help.Action is HelpAction defaultHelp)
+            {
+                help.Action = new GameHelpAction(defaultHelp, HelpEpilogue);
+            }
+        }
+    }
+
+    /// <summary>What help prints after the flags: keys and environment for the window, and the exit codes on every page.</summary>
+    public string HelpEpilogue(Command command) => command == m_Root ? WindowEpilogue() + "\n" + ExitCodes.Describe() : ExitCodes.Describe();
+
+    private static string WindowEpilogue() =>
+        "Keys in the window:\n" +
+        $"  {DebugShapesOverlay.k_ToggleKey,-22}show or hide physics shapes, the walkable grid and enemy paths\n" +
+        $"  {"Showcase scene only:",-22}\n" +
+        "  Arrows or W A S D     move the camera; so does the pointer at a screen edge\n" +
+        "  Right drag, wheel     drag the view, zoom\n" +
+        $"  {Demo.DemoNavigation.k_ToggleKey,-22}raise or lower the wall the walkers route round\n" +
+        "\n" +
+        "Environment:\n" +
+        $"  {ScriptedInput.k_Variable}  scripted input for checks, by frame number, entries separated by ';':\n" +
+        "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME\n" +
+        "      (cursor in pixels from the bottom-left; a scripted run steps fixed 1/60 s frames)\n" +
+        "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n";
+
+    /// <summary>Parses <paramref name="args"/> without running anything (tests look at the values).</summary>
+    public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args);
+
+    /// <summary>Parses and runs; the exit code follows <see cref="ExitCodes"/>.</summary>
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ParseResult result = Parse(args);
+        var invocation = new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false };
+        if (result.Action is not GameHelpAction && result.Errors.Count > 0)
+        {
+            foreach (ParseError problem in result.Errors)
+            {
+                error.WriteLine("error: " + problem.Message);
+            }
+            string command = result.CommandResult.Command == m_Root ? k_ProgramName : $"{k_ProgramName} {result.CommandResult.Command.Name}";
+            error.WriteLine($"Run '{command} --help' for the flags.");
+            return ExitCodes.k_Usage;
+        }
+        return result.Invoke(invocation);
+    }
+
+    public LaunchOptions LaunchOptionsOf(ParseResult result)
+    {
+        (int width, int height) = result.GetValue(m_Size) ?? (1280, 720);
+        return new LaunchOptions
+        {
+            width = width,
+            height = height,
+            frames = result.GetValue(m_Frames),
+            screenshotPath = result.GetValue(m_Screenshot),
+            dataDirectory = result.GetValue(m_DataDir),
+            contentRoot = result.GetValue(m_WindowContent),
+            seed = result.GetValue(m_WindowSeed),
+            level = result.GetValue(m_WindowLevel),
+            demo = result.GetValue(m_Demo),
+            touch = result.GetValue(m_Touch),
+            noMsaa = result.GetValue(m_NoMsaa),
+        };
+    }
+
+    public SimulateOptions SimulateOptionsOf(ParseResult result) => new()
+    {
+        level = result.GetValue(m_SimulateLevel),
+        scenario = result.GetValue(m_Scenario),
+        seed = result.GetValue(m_SimulateSeed),
+        maxTime = result.GetValue(m_MaxTime) ?? TowerDefense.Simulation.SimulationRunner.k_DefaultMaxTime,
+        contentRoot = result.GetValue(m_SimulateContent),
+    };
+
+    private int RunWindow(ParseResult result)
+    {
+        TextWriter error = result.InvocationConfiguration.Error;
+        Session? session = Session.Load(LaunchOptionsOf(result), error, out int exitCode);
+        return session == null ? exitCode : m_OpenWindow(session);
+    }
+
+    private int RunSimulate(ParseResult result) =>
+        SimulateCommand.Run(SimulateOptionsOf(result), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
+
+    private static Option<string?> Text(string name, string helpName, string expects, string description) => new(name)
+    {
+        HelpName = helpName,
+        Description = description,
+        CustomParser = r => Value(r, expects),
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    private static Option<int> Seed() => new("--seed")
+    {
+        HelpName = "N",
+        Description = "seed of the game's random source [default: 0]",
+        CustomParser = r => WholeNumber(r, int.MinValue) ?? 0,
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    /// <summary>The option's last value (a repeated flag takes its last), or null after reporting a missing one.</summary>
+    private static string? Value(ArgumentResult result, string expects)
+    {
+        if (result.Tokens.Count == 0 || string.IsNullOrWhiteSpace(result.Tokens[^1].Value))
+        {
+            result.AddError($"{OptionName(result)} needs a value: {expects}.");
+            return null;
+        }
+        return result.Tokens[^1].Value;
+    }
+
+    private static string OptionName(ArgumentResult result) =>
+        result.Parent is OptionResult option ? option.Option.Name : result.Argument.Name;
+
+    private static int? WholeNumber(ArgumentResult result, int minimum)
+    {
+        string expects = minimum == int.MinValue ? "a whole number" : $"a whole number of at least {minimum}";
+        string? text = Value(result, expects.Replace("a whole", "N, a whole", StringComparison.Ordinal));
+        if (text == null)
+        {
+            return null;
+        }
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < minimum)
+        {
+            result.AddError($"{OptionName(result)} expects {expects}, not '{text}'.");
+            return null;
+        }
+        return value;
+    }
+
+    private static (int width, int height)? ParseSize(ArgumentResult result)
+    {
+        const string k_Expects = "WIDTHxHEIGHT in pixels, like 1280x720";
+        string? text = Value(result, k_Expects);
+        if (text == null)
+        {
+            return null;
+        }
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            result.AddError($"--size expects {k_Expects}, not '{text}'.");
+            return null;
+        }
+        if (w < 160 || h < 120 || w > 16384 || h > 16384)
+        {
+            result.AddError($"--size {text} is out of range: width 160 to 16384, height 120 to 16384.");
+            return null;
+        }
+        return (w, h);
+    }
+
+    private static string? ParsePng(ArgumentResult result)
+    {
+        string? text = Value(result, "FILE, a .png file name");
+        if (text != null && !text.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            result.AddError($"--screenshot saves a PNG; give a file name ending in .png, not '{text}'.");
+            return null;
+        }
+        return text;
+    }
+
+    private static float? ParseSeconds(ArgumentResult result)
+    {
+        string? text = Value(result, "SECONDS, a positive number");
+        if (text == null)
+        {
+            return null;
+        }
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !(seconds > 0f) || seconds > 1e6f)
+        {
+            result.AddError($"--max-time expects a positive number of seconds up to 1000000, not '{text}'.");
+            return null;
+        }
+        return seconds;
+    }
+}

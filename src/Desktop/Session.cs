@@ -1,0 +1,127 @@
+using Core.Data;
+using Engine.Storage;
+using TowerDefense.Content;
+using TowerDefense.Simulation;
+
+namespace Desktop;
+
+/// <summary>
+/// One run of the window: the options, the content loaded once with its templates, the start scene and
+/// the settings store the world uses. Everything about a run lives here, not in static fields.
+/// </summary>
+internal sealed class Session
+{
+    // The in-level interface is not in yet, so a level opens as its demonstration with or without --demo.
+    // Once a person can play, make this false and --level ID opens the level itself.
+    private const bool k_LevelsOpenAsDemonstration = true;
+
+    private Session(LaunchOptions options, GameContent content, ContentTemplates templates, StartScene start)
+    {
+        this.options = options;
+        this.content = content;
+        this.templates = templates;
+        this.start = start;
+        // A demonstration plays with the level's own balance and leaves the player's saved one alone.
+        settings = start.kind == StartKind.Demonstration ? LevelSession.StartingSettings(start.level!) : null;
+    }
+
+    public LaunchOptions options { get; }
+
+    public GameContent content { get; }
+
+    public ContentTemplates templates { get; }
+
+    public StartScene start { get; }
+
+    /// <summary>The settings store of this run; null uses the player's stored settings.</summary>
+    public ISettingsStore? settings { get; }
+
+    /// <summary>Loads the content and picks the start scene; null after printing why, with the exit code to return.</summary>
+    public static Session? Load(LaunchOptions options, TextWriter error, out int exitCode)
+    {
+        if (LoadContent(options.contentRoot, error, out exitCode) is not (GameContent content, ContentTemplates templates))
+        {
+            return null;
+        }
+        try
+        {
+            StartScene? start = ChooseStart(options, content, error);
+            if (start == null)
+            {
+                exitCode = ExitCodes.k_Usage;
+                return null;
+            }
+            return new Session(options, content, templates, start);
+        }
+        catch (ContentException exception)
+        {
+            error.WriteLine("content error: " + exception.Message);
+            exitCode = ExitCodes.k_Content;
+            return null;
+        }
+    }
+
+    /// <summary>Reads and checks the content folder; null after printing why, with the exit code to return.</summary>
+    public static (GameContent content, ContentTemplates templates)? LoadContent(string? root, TextWriter error, out int exitCode)
+    {
+        try
+        {
+            GameContent content = ContentLoader.Load(root);
+            var templates = new ContentTemplates(content);
+            exitCode = ExitCodes.k_Done;
+            return (content, templates);
+        }
+        catch (ContentException exception)
+        {
+            error.WriteLine("content error: " + exception.Message);
+            exitCode = ExitCodes.k_Content;
+            return null;
+        }
+    }
+
+    /// <summary>The level with this id (the first level when null), or null after printing the ids there are.</summary>
+    public static LevelDefinition? FindLevel(GameContent content, string? id, TextWriter error, string others = "")
+    {
+        var ids = new List<string>();
+        foreach (LevelItem item in (IEnumerable<LevelItem>)content.levelList)
+        {
+            ids.Add(item.id);
+        }
+        id ??= ids.Count > 0 ? ids[0] : string.Empty;
+        LevelDefinition? level = content.LevelById(id);
+        if (level == null)
+        {
+            error.WriteLine($"error: --level expects a level id, not '{id}'; the levels are {string.Join(", ", ids)}{others}.");
+        }
+        return level;
+    }
+
+    /// <summary>The one place that turns --level and --demo into the start scene.</summary>
+    private static StartScene? ChooseStart(LaunchOptions options, GameContent content, TextWriter error)
+    {
+        StartKind? named = options.level switch
+        {
+            StartScene.k_Showcase or StartScene.k_ShowcaseOldName => StartKind.Showcase,
+            StartScene.k_Gallery => StartKind.Gallery,
+            _ => null,
+        };
+        if (named is StartKind kind)
+        {
+            if (options.demo)
+            {
+                error.WriteLine($"error: --demo plays a level's demonstration; '{options.level}' is not a level, so leave out --demo or give a level id.");
+                return null;
+            }
+            return new StartScene(kind);
+        }
+        LevelDefinition? level = FindLevel(content, options.level, error, $" (or {StartScene.k_Showcase} or {StartScene.k_Gallery})");
+        if (level == null)
+        {
+            return null;
+        }
+        bool demonstration = options.demo || k_LevelsOpenAsDemonstration;
+        return demonstration
+            ? new StartScene(StartKind.Demonstration, level, LevelSession.DemoScenario(content, level))
+            : new StartScene(StartKind.Level, level);
+    }
+}

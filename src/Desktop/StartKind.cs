@@ -1,0 +1,17 @@
+namespace Desktop;
+
+/// <summary>What the window opens with.</summary>
+internal enum StartKind
+{
+    /// <summary>A level to play.</summary>
+    Level,
+
+    /// <summary>A level playing its scripted demonstration.</summary>
+    Demonstration,
+
+    /// <summary>The engine's rendering showcase.</summary>
+    Showcase,
+
+    /// <summary>The interface toolkit's gallery.</summary>
+    Gallery,
+}

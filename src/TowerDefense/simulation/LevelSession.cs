@@ -1,0 +1,72 @@
+using Engine.Scene;
+using Engine.Storage;
+using TowerDefense.Content;
+using TowerDefense.Towers.Placement;
+
+namespace TowerDefense.Simulation;
+
+/// <summary>
+/// A level played by a scenario: the demonstration scene ("scene-demo", so the level's own scene stays as
+/// authored) shared by the headless runner, the window's demonstration, benchmarks and tests.
+/// </summary>
+public static class LevelSession
+{
+    /// <summary>Suffix of the scene that plays a level as a demonstration.</summary>
+    public const string k_DemoSuffix = "-demo";
+
+    /// <summary>The scene name of <paramref name="level"/>'s demonstration.</summary>
+    public static string DemoSceneName(LevelDefinition level) => level.sceneName + k_DemoSuffix;
+
+    /// <summary>
+    /// A settings store holding only the level's authored starting balance: a run given it plays the level
+    /// as designed and never touches the player's saved balance. Choose it when the world is made.
+    /// </summary>
+    public static ISettingsStore StartingSettings(LevelDefinition level)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(Core.Economy.Currency.k_SettingsKey, level.startingCurrency);
+        return settings;
+    }
+
+    /// <summary>Registers <paramref name="level"/>'s demonstration scene, which plays <paramref name="scenario"/>; returns its name.</summary>
+    public static string RegisterDemonstration(World world, ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario)
+    {
+        string name = DemoSceneName(level);
+        world.scenes.Register(name, scene =>
+        {
+            var builder = new LevelSceneBuilder(templates, level);
+            builder.Build(scene);
+            ScenarioPlayer player = builder.levelManager.sceneObject.AddComponent<ScenarioPlayer>();
+            player.scenario = scenario;
+            player.level = level;
+            player.templates = templates;
+            foreach (KeyValuePair<string, IPlacementArea> area in builder.placementAreas)
+            {
+                player.areas.Add(area.Key, area.Value);
+            }
+        });
+        return name;
+    }
+
+    /// <summary>
+    /// Registers every level scene and <paramref name="level"/>'s demonstration, loads the demonstration
+    /// and returns its scenario player. The world's settings store is the caller's choice (see
+    /// <see cref="StartingSettings"/>).
+    /// </summary>
+    public static ScenarioPlayer Open(World world, ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario)
+    {
+        LevelSceneBuilder.RegisterAll(world, templates);
+        world.LoadScene(RegisterDemonstration(world, templates, level, scenario));
+        return world.activeScene!.FindFirst<ScenarioPlayer>()
+            ?? throw new InvalidOperationException($"Level scene '{level.sceneName}' has no scenario player.");
+    }
+
+    /// <summary>The level's demo scenario, or an empty one when it has none.</summary>
+    public static ScenarioDefinition DemoScenario(GameContent content, LevelDefinition level)
+    {
+        string path = content.DemoScenarioPath(level.sceneName);
+        return File.Exists(path)
+            ? ScenarioLoader.Load(path, $"scenarios/{level.sceneName}{k_DemoSuffix}.json", level, content)
+            : ScenarioDefinition.Empty();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace TowerDefense.Simulation;
+
+/// <summary>What one headless run of a level came to.</summary>
+public sealed record SimulationResult
+{
+    public bool won { get; init; }
+
+    /// <summary>The time limit ran out before the level ended; counted as a loss.</summary>
+    public bool timedOut { get; init; }
+
+    public float baseHealth { get; init; }
+
+    public float baseMaxHealth { get; init; }
+
+    public float time { get; init; }
+
+    public long frames { get; init; }
+
+    public int spawned { get; init; }
+
+    public int killed { get; init; }
+
+    public int reachedBase { get; init; }
+
+    public int towersBuilt { get; init; }
+
+    public int upgrades { get; init; }
+
+    public int wavesReached { get; init; }
+
+    public int totalWaves { get; init; }
+
+    public int balance { get; init; }
+
+    /// <summary>Scenario steps that could not be done while playing, in the order they happened.</summary>
+    public IReadOnlyList<string> problems { get; init; } = [];
+
+    /// <summary>The summary's last line, identical for identical runs.</summary>
+    public string ResultLine() => string.Create(CultureInfo.InvariantCulture,
+        $"result: {(won ? "win" : "lose")} base_health={baseHealth:0.##}/{baseMaxHealth:0.##} time={time:0.00} frames={frames} spawned={spawned} killed={killed} reached_base={reachedBase}");
+}

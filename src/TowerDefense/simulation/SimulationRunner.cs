@@ -1,0 +1,71 @@
+using Engine.Scene;
+using TowerDefense.Content;
+using TowerDefense.Level;
+
+namespace TowerDefense.Simulation;
+
+/// <summary>
+/// Runs a level without a window, as fast as the machine allows, until it is won or lost (or the time
+/// limit passes), and returns what happened. Reading the command line and printing belong to the caller.
+/// </summary>
+public static class SimulationRunner
+{
+    /// <summary>Frame length of the simulation: the window's usual 60 frames per second.</summary>
+    public const float k_FrameTime = 1f / 60f;
+
+    /// <summary>Game seconds after which a run gives up, as a loss.</summary>
+    public const float k_DefaultMaxTime = 1800f;
+
+    /// <summary>Runs one level to its end (or the time limit) in a world of its own and reports what happened.</summary>
+    public static SimulationResult Simulate(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, int seed, float maxTime = k_DefaultMaxTime)
+    {
+        var world = new World(seed, LevelSession.StartingSettings(level));
+        try
+        {
+            ScenarioPlayer player = LevelSession.Open(world, templates, level, scenario);
+            LevelManager manager = player.GetComponent<LevelManager>()!;
+            LevelStatistics statistics = player.GetComponent<LevelStatistics>()!;
+            long frames = 0;
+            bool timedOut = false;
+            while (!manager.isGameOver)
+            {
+                if (world.clock.time >= maxTime)
+                {
+                    timedOut = true;
+                    break;
+                }
+                world.Step(k_FrameTime);
+                frames++;
+            }
+            float health = 0f;
+            float maxHealth = 0f;
+            foreach (PlayerHomeBase homeBase in manager.playerHomeBases)
+            {
+                health += MathF.Max(0f, homeBase.configuration.currentHealth);
+                maxHealth += homeBase.configuration.maxHealth;
+            }
+            return new SimulationResult
+            {
+                won = manager.levelState == LevelState.Win,
+                timedOut = timedOut,
+                baseHealth = health,
+                baseMaxHealth = maxHealth,
+                time = world.clock.time,
+                frames = frames,
+                spawned = statistics.spawned,
+                killed = statistics.killed,
+                reachedBase = statistics.reachedBase,
+                towersBuilt = player.towersBuilt,
+                upgrades = player.upgrades,
+                problems = new List<string>(player.problems),
+                wavesReached = manager.waveManager?.waveNumber ?? 0,
+                totalWaves = manager.waveManager?.totalWaves ?? 0,
+                balance = manager.currency.currentCurrency,
+            };
+        }
+        finally
+        {
+            world.UnloadActiveScene();
+        }
+    }
+}

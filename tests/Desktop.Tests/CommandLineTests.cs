@@ -1,0 +1,187 @@
+using Desktop.Platform;
+using Xunit;
+
+namespace Desktop.Tests;
+
+/// <summary>The one command line: every subcommand reports bad input the same way and exits by the one table.</summary>
+[Collection("Scene")]
+public sealed class CommandLineTests
+{
+    private sealed class Run
+    {
+        public Run(params string[] args)
+        {
+            var commandLine = new GameCommandLine(session =>
+            {
+                this.session = session;
+                return ExitCodes.k_Done;
+            });
+            var output = new StringWriter();
+            var error = new StringWriter();
+            exitCode = commandLine.Run(args, output, error);
+            this.output = output.ToString();
+            errorLines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        }
+
+        public int exitCode { get; }
+
+        public string output { get; }
+
+        public string[] errorLines { get; }
+
+        /// <summary>What the window would have opened with; null when it was not reached.</summary>
+        public Session? session { get; private set; }
+    }
+
+    public static TheoryData<string, int, string> badCommandLines => new()
+    {
+        { "--bogus", ExitCodes.k_Usage, "error: Unrecognized command or argument '--bogus'." },
+        { "--size", ExitCodes.k_Usage, "error: --size needs a value: WIDTHxHEIGHT in pixels, like 1280x720." },
+        { "--size --frames 3", ExitCodes.k_Usage, "error: --size needs a value: WIDTHxHEIGHT in pixels, like 1280x720." },
+        { "--size 640", ExitCodes.k_Usage, "error: --size expects WIDTHxHEIGHT in pixels, like 1280x720, not '640'." },
+        { "--size 640x-1", ExitCodes.k_Usage, "error: --size expects WIDTHxHEIGHT in pixels, like 1280x720, not '640x-1'." },
+        { "--size 10x10", ExitCodes.k_Usage, "error: --size 10x10 is out of range: width 160 to 16384, height 120 to 16384." },
+        { "--size 99999x720", ExitCodes.k_Usage, "error: --size 99999x720 is out of range: width 160 to 16384, height 120 to 16384." },
+        { "--frames 0", ExitCodes.k_Usage, "error: --frames expects a whole number of at least 1, not '0'." },
+        { "--frames 99999999999", ExitCodes.k_Usage, "error: --frames expects a whole number of at least 1, not '99999999999'." },
+        { "--seed 1.5", ExitCodes.k_Usage, "error: --seed expects a whole number, not '1.5'." },
+        { "--screenshot", ExitCodes.k_Usage, "error: --screenshot needs a value: FILE, a .png file name." },
+        { "--screenshot shot.jpg", ExitCodes.k_Usage, "error: --screenshot saves a PNG; give a file name ending in .png, not 'shot.jpg'." },
+        { "--level", ExitCodes.k_Usage, "error: --level needs a value: a level id." },
+        { "--level 9", ExitCodes.k_Usage, "error: --level expects a level id, not '9'; the levels are 0, 1, 2, 3, 4 (or Showcase or Gallery)." },
+        { "--level meadow", ExitCodes.k_Usage, "error: --level expects a level id, not 'meadow'; the levels are 0, 1, 2, 3, 4 (or Showcase or Gallery)." },
+        { "--level Showcase --demo", ExitCodes.k_Usage, "error: --demo plays a level's demonstration; 'Showcase' is not a level, so leave out --demo or give a level id." },
+        { "simulate --speed 2", ExitCodes.k_Usage, "error: Unrecognized command or argument '--speed'." },
+        { "simulate --seed many", ExitCodes.k_Usage, "error: --seed expects a whole number, not 'many'." },
+        { "simulate --level", ExitCodes.k_Usage, "error: --level needs a value: a level id." },
+        { "simulate --level 9", ExitCodes.k_Usage, "error: --level expects a level id, not '9'; the levels are 0, 1, 2, 3, 4." },
+        { "simulate --max-time", ExitCodes.k_Usage, "error: --max-time needs a value: SECONDS, a positive number." },
+        { "simulate --max-time 0", ExitCodes.k_Usage, "error: --max-time expects a positive number of seconds up to 1000000, not '0'." },
+        { "simulate --level 0 --scenario /no/such/file.json", ExitCodes.k_Scenario, "scenario error: /no/such/file.json: scenario file not found; check the path." },
+    };
+
+    [Theory]
+    [MemberData(nameof(badCommandLines))]
+    public void bad_input_is_explained_with_the_tables_exit_code(string line, int exitCode, string firstError)
+    {
+        var run = new Run(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Equal(exitCode, run.exitCode);
+        Assert.Equal(firstError, run.errorLines[0]);
+        Assert.Null(run.session);
+    }
+
+    [Theory]
+    [InlineData("--content")]
+    [InlineData("simulate --level 1 --content")]
+    public void broken_content_exits_with_the_content_code_in_every_subcommand(string line)
+    {
+        using var content = new ContentCopy();
+        content.Replace("agents/grub.json", "\"speed\": 2.2,", "\"speed\": -1,");
+
+        var run = new Run([.. line.Split(' '), content.root]);
+
+        Assert.Equal(ExitCodes.k_Content, run.exitCode);
+        Assert.Equal(["content error: agents/grub.json at $.speed: -1 is out of range; use a value from 0.1 to 30."], run.errorLines);
+        Assert.Null(run.session);
+    }
+
+    [Fact]
+    public void simulate_exits_0_for_a_win_and_1_for_a_loss_and_ends_with_the_result_line()
+    {
+        var lost = new Run("simulate", "--level", "0", "--scenario", "none", "--seed", "3");
+
+        Assert.Equal(ExitCodes.k_Failed, lost.exitCode);
+        Assert.Empty(lost.errorLines);
+        string[] lines = lost.output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal("level 0 \"Meadow Road\" (meadow), scenario (empty scenario), seed 3", lines[0]);
+        Assert.StartsWith("result: lose base_health=0/20 ", lines[^1], StringComparison.Ordinal);
+
+        var won = new Run("simulate", "--level", "0", "--seed", "7");
+
+        Assert.Equal(ExitCodes.k_Done, won.exitCode);
+        Assert.EndsWith("result: win base_health=20/20 time=117.49 frames=7049 spawned=58 killed=58 reached_base=0", won.output.Trim(), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string, string?> startScenes => new()
+    {
+        { "", nameof(StartKind.Demonstration), "meadow" },
+        { "--level 2", nameof(StartKind.Demonstration), "twin-gates" },
+        { "--level 2 --demo", nameof(StartKind.Demonstration), "twin-gates" },
+        { "--level Showcase", nameof(StartKind.Showcase), null },
+        { "--level Demo", nameof(StartKind.Showcase), null },
+        { "--level Gallery", nameof(StartKind.Gallery), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(startScenes))]
+    public void the_session_picks_the_start_scene_and_keeps_a_demonstration_off_the_saved_balance(string line, string kind, string? scene)
+    {
+        var run = new Run(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Equal(ExitCodes.k_Done, run.exitCode);
+        Session session = run.session!;
+        Assert.Equal(kind, session.start.kind.ToString());
+        Assert.Equal(scene, session.start.level?.sceneName);
+        if (session.start.kind == StartKind.Demonstration)
+        {
+            Assert.NotEmpty(session.start.scenario!.actions);
+            Assert.Equal(session.start.level!.startingCurrency, session.settings!.GetInt(Core.Economy.Currency.k_SettingsKey));
+        }
+        else
+        {
+            // The showcase and gallery use the player's own stored settings.
+            Assert.Null(session.settings);
+        }
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("simulate --help")]
+    public void help_lists_every_flag_and_the_exit_code_table(string line)
+    {
+        var run = new Run(line.Split(' '));
+
+        Assert.Equal(ExitCodes.k_Done, run.exitCode);
+        string[] flags = line == "--help"
+            ? ["simulate", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo", "--touch", "--no-msaa",
+                "Showcase", "Gallery", "F1", "F2", ScriptedInput.k_Variable, "DISPLAY"]
+            : ["--level", "--scenario", "--seed", "--max-time", "--content", "result: win|lose"];
+        foreach (string flag in flags)
+        {
+            Assert.Contains(flag, run.output, StringComparison.Ordinal);
+        }
+        foreach ((int code, string meaning) in ExitCodes.s_Table)
+        {
+            Assert.Contains($"{code,-4}{meaning}", run.output, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void the_readme_lists_the_same_flags_keys_variable_and_exit_codes()
+    {
+        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+
+        foreach (string name in new[] { "simulate", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo",
+            "--touch", "--no-msaa", "--scenario", "--max-time", "Showcase", "Gallery", "F1", "F2", ScriptedInput.k_Variable })
+        {
+            Assert.Contains(name, readme, StringComparison.Ordinal);
+        }
+        foreach ((int code, string meaning) in ExitCodes.s_Table)
+        {
+            Assert.Contains($"| {code} | {meaning} |", readme, StringComparison.Ordinal);
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (DirectoryInfo? folder = new(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "TowerDefense.slnx")))
+            {
+                return folder.FullName;
+            }
+        }
+        throw new InvalidOperationException("The repository root (with TowerDefense.slnx) is not above the test folder.");
+    }
+}
