@@ -4,7 +4,7 @@ namespace TowerDefense.UI;
 
 /// <summary>
 /// The level's scheme switcher: while the interface is paused the current scheme is switched off and
-/// no switching happens; leaving the pause switches it back on.
+/// no switching happens; leaving the pause switches it back on. Switching runs in the late pass.
 /// </summary>
 public class TowerDefenseInputSchemeSwitcher : InputSchemeSwitcher
 {
@@ -30,14 +30,16 @@ public class TowerDefenseInputSchemeSwitcher : InputSchemeSwitcher
         }
     }
 
-    protected override void OnTick()
+    // Switching waits for the late pass, so the scheme in use still handles the key that switches
+    // away from it (a phone's back key arrives as Escape, which the keyboard scheme also wants).
+    protected override void OnTick() => InputController.instance?.UpdateForFrame();
+
+    protected override void OnLateTick()
     {
-        if (isPaused)
+        if (!isPaused)
         {
-            InputController.instance?.UpdateForFrame();
-            return;
+            base.OnTick();
         }
-        base.OnTick();
     }
 
     private void OnStateChanged(GameUI.State previous, GameUI.State current)
