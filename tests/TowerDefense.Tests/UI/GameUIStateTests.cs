@@ -234,4 +234,18 @@ public class GameUIStateTests
         Assert.Equal(new Tower?[] { null }, selections);
         Assert.Equal(GameUI.State.Building, w.ui.state);
     }
+
+    [Fact]
+    public void Starting_the_waves_works_once_and_never_while_paused()
+    {
+        using var w = new LevelUIWorld();
+        w.ui.Pause();
+        Assert.False(w.ui.StartWaves());
+        Assert.Equal(LevelState.Building, w.manager.levelState);
+
+        w.ui.Unpause();
+        Assert.True(w.ui.StartWaves());
+        Assert.Equal(LevelState.SpawningEnemies, w.manager.levelState);
+        Assert.False(w.ui.StartWaves());
+    }
 }

@@ -440,6 +440,25 @@ public partial class GameUI : Singleton<GameUI>
         CancelGhostPlacement();
     }
 
+    /// <summary>
+    /// The start-waves control: ends the level's building time. False when there is no level, the
+    /// waves already run, or the interface is paused or over.
+    /// </summary>
+    public bool StartWaves()
+    {
+        if (state == State.Paused || state == State.GameOver || !LevelManager.instanceExists)
+        {
+            return false;
+        }
+        LevelManager manager = LevelManager.instance!;
+        if (manager.levelState != LevelState.Building)
+        {
+            return false;
+        }
+        manager.BuildingCompleted();
+        return true;
+    }
+
     /// <summary>Keeps the ghost's look and the valid flag in step with the balance.</summary>
     protected virtual void OnCurrencyChanged()
     {
