@@ -34,7 +34,7 @@ public class BuyingTests
     }
 
     [Fact]
-    public void A_click_on_a_taken_cell_charges_nothing_and_keeps_the_ghost()
+    public void A_mouse_click_on_a_taken_cell_charges_nothing_and_keeps_the_ghost()
     {
         using var w = new LevelUIWorld();
         w.Build(0, 3, 2);
@@ -53,6 +53,38 @@ public class BuyingTests
         Assert.Equal(GameUI.State.Building, w.ui.state);
         Assert.NotNull(w.ui.currentGhost);
         Assert.Equal(new IntVector2(3, 2), w.ui.ghostGridPosition);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Buying_at_a_pointer_pays_only_when_the_tower_is_placed_under_it(bool pointerCellTaken)
+    {
+        using var w = new LevelUIWorld();
+        Tower existing = w.Build(0, 3, 2);
+        int balance = w.currency;
+        // The ghost stands on a free cell; the finger comes up over another cell, taken or not.
+        w.GhostOn(0, 0, 0);
+        var pointer = new Core.Input.TouchInfo { touchId = 0, currentPosition = w.CellOnScreen(pointerCellTaken ? 3 : 1, 2) };
+
+        w.ui.TryPlaceTower(pointer);
+        w.Frame();
+
+        if (pointerCellTaken)
+        {
+            Assert.Equal(balance, w.currency);
+            Assert.Equal(GameUI.State.Building, w.ui.state);
+            Assert.NotNull(w.ui.currentGhost);
+            Assert.Same(existing, w.TowerOn(3, 2));
+            Assert.Null(w.TowerOn(0, 0));
+        }
+        else
+        {
+            Assert.Equal(balance - 12, w.currency);
+            Assert.Equal(GameUI.State.Normal, w.ui.state);
+            Assert.NotNull(w.TowerOn(1, 2));
+            Assert.Null(w.TowerOn(0, 0));
+        }
     }
 
     [Fact]
