@@ -73,7 +73,7 @@ public sealed class RadiusVisualizerTests : IDisposable
         Assert.Same(first.transform, m_Rings.radiusVisualizers[1].transform.parent);
         Assert.True(m_Rings.radiusVisualizers[2].activeSelf);
 
-        m_UI.HideRadiusVisualizer();
+        m_UI.DeselectTower();
         Assert.All(m_Rings.radiusVisualizers, r =>
         {
             Assert.False(r.activeSelf);

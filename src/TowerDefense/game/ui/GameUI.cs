@@ -231,7 +231,8 @@ public partial class GameUI : Singleton<GameUI>
     public void SelectTower(Tower? tower)
     {
         RequireNormal("Trying to select whilst not in a normal state");
-        DeselectTower();
+        // The rings are handed straight on to the new selection.
+        ClearSelection();
         currentSelectedTower = tower;
         if (tower != null)
         {
@@ -244,6 +245,11 @@ public partial class GameUI : Singleton<GameUI>
     public void DeselectTower()
     {
         RequireNormal("Trying to deselect tower whilst not in Normal state");
+        if (currentSelectedTower != null && m_CurrentTower == null)
+        {
+            // The rings go with the selection (the tower panel hides them too, when there is one).
+            HideRadiusVisualizer();
+        }
         ClearSelection();
     }
 
