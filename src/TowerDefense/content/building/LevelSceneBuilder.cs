@@ -11,6 +11,7 @@ using TowerDefense.Nodes;
 using TowerDefense.Simulation;
 using TowerDefense.Towers;
 using TowerDefense.Towers.Placement;
+using TowerDefense.UI;
 using EngineCamera = Engine.Rendering.Camera;
 
 namespace TowerDefense.Content;
@@ -41,6 +42,8 @@ public sealed class LevelSceneBuilder
 
     public LevelManager levelManager { get; private set; } = null!;
 
+    public GameUI gameUI { get; private set; } = null!;
+
     /// <summary>Registers a scene for every level of the content under its scene name.</summary>
     public static void RegisterAll(World world, ContentTemplates templates)
     {
@@ -63,6 +66,7 @@ public sealed class LevelSceneBuilder
         PlayerHomeBase[] bases = BuildHomeBases();
         BuildPlacements();
         BuildLevelManager(bases);
+        gameUI = LevelInterfaceBuilder.Add(Root("Interface"));
         BuildDecorations();
         for (int i = 0; i < m_Roots.Count; i++)
         {

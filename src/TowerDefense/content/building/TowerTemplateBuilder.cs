@@ -85,7 +85,7 @@ internal static class TowerTemplateBuilder
             icon = tower.id,
         };
         level.buildEffectPrefab = BuildEffectTemplate(tower, index, definition, templates);
-        level.towerGhostPrefab = BuildGhost(tower, definition, templates);
+        level.towerGhostPrefab = GhostTemplateBuilder.Build(tower, definition, templates);
         ModelBuilder.Add(root, definition.model, templates.materials);
 
         Transform? turret = null;
@@ -219,49 +219,6 @@ internal static class TowerTemplateBuilder
                 break;
         }
     }
-
-    /// <summary>The see-through stand-in shown while placing the tower: its shape in the ghost colour, with its reach.</summary>
-    private static ObjectTemplate BuildGhost(TowerDefinition tower, TowerLevelDefinition level, ContentTemplates templates)
-    {
-        var template = new ObjectTemplate(tower.towerName + " ghost");
-        Vector4 tint = templates.Color("ghost-valid", new Vector4(0.31f, 0.76f, 0.97f, 0.6f));
-        var shape = new ModelDefinition();
-        foreach (PartDefinition part in level.model.parts)
-        {
-            shape.parts.Add(Tinted(part, tint, Vector3.Zero));
-        }
-        if (level.turret != null)
-        {
-            foreach (PartDefinition part in level.turret.model.parts)
-            {
-                shape.parts.Add(Tinted(part, tint, level.turret.at));
-            }
-        }
-        ModelBuilder.Add(template.root, shape, templates.materials);
-        float reach = 0f;
-        foreach (AffectorDefinition affector in level.affectors)
-        {
-            reach = MathF.Max(reach, affector.kind == "currency" ? 0f : affector.range);
-        }
-        if (reach > 0f)
-        {
-            RangeRing ring = template.root.AddComponent<RangeRing>();
-            ring.radius = reach;
-            ring.color = tint with { W = 0.8f };
-            ring.fillColor = tint with { W = 0.12f };
-        }
-        return template;
-    }
-
-    private static PartDefinition Tinted(PartDefinition part, Vector4 tint, Vector3 offset) => new()
-    {
-        mesh = part.mesh,
-        at = part.at + offset,
-        size = part.size,
-        rotate = part.rotate,
-        color = tint,
-        emission = 0.2f,
-    };
 
     private static ObjectTemplate? BuildEffectTemplate(TowerDefinition tower, int index, TowerLevelDefinition level, ContentTemplates templates)
     {

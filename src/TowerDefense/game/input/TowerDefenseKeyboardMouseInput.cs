@@ -1,0 +1,155 @@
+using Core.Input;
+using Engine.Input;
+using TowerDefense.Level;
+using TowerDefense.Towers;
+using TowerDefense.UI;
+
+namespace TowerDefense.Input;
+
+/// <summary>
+/// Keyboard and mouse play in a level: on top of the camera controls, the cursor moves the ghost,
+/// a left click places or selects, any other click cancels placement, Escape backs out step by step
+/// (cancel, deselect, pause) and the number keys pick towers from the level's library.
+/// </summary>
+public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
+{
+    /// <summary>Keys 1 to 9 pick the first nine towers; 0 the tenth.</summary>
+    public const int k_NumberedTowerKeys = 9;
+
+    protected GameUI? m_GameUI;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        m_GameUI = GetComponent<GameUI>();
+        if (InputController.instanceExists)
+        {
+            InputController controller = InputController.instance!;
+            controller.tapped += OnTap;
+            controller.mouseMoved += OnMouseMoved;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (InputController.instanceExists)
+        {
+            InputController controller = InputController.instance!;
+            controller.tapped -= OnTap;
+            controller.mouseMoved -= OnMouseMoved;
+        }
+    }
+
+    protected override void OnTick()
+    {
+        base.OnTick();
+        GameUI? ui = m_GameUI;
+        if (ui == null || world == null)
+        {
+            return;
+        }
+        InputState input = world.input;
+        if (input.GetKeyDown(KeyCode.Escape))
+        {
+            switch (ui.state)
+            {
+                case GameUI.State.Building:
+                case GameUI.State.BuildingWithDrag:
+                    ui.CancelGhostPlacement();
+                    break;
+                case GameUI.State.Normal:
+                    if (ui.isTowerSelected)
+                    {
+                        ui.DeselectTower();
+                    }
+                    else
+                    {
+                        ui.Pause();
+                    }
+                    break;
+            }
+        }
+        if (LevelManager.instanceExists)
+        {
+            PickTowerByKey(ui, LevelManager.instance!, input);
+        }
+    }
+
+    private void PickTowerByKey(GameUI ui, LevelManager manager, InputState input)
+    {
+        TowerLibrary? library = manager.towerLibrary;
+        // Paused or over, the interface would refuse a new ghost.
+        if (library == null || !(ui.state == GameUI.State.Normal || ui.isBuilding))
+        {
+            return;
+        }
+        PointerInfo? cursor = InputController.instance?.basicMouseInfo;
+        int keys = Math.Min(k_NumberedTowerKeys, library.Count);
+        for (int key = 1; key <= keys; key++)
+        {
+            if (!input.GetKeyDown(KeyCode.Alpha0 + key))
+            {
+                continue;
+            }
+            Tower tower = library[key - 1];
+            if (manager.currency.CanAfford(tower.purchaseCost))
+            {
+                if (ui.isBuilding)
+                {
+                    ui.CancelGhostPlacement();
+                }
+                StartBuilding(ui, tower, cursor);
+            }
+            // Only the first pressed key counts, affordable or not.
+            return;
+        }
+        // The tenth tower, without the price check; only from Normal, as the interface refuses it while building.
+        if (library.Count > k_NumberedTowerKeys && input.GetKeyDown(KeyCode.Alpha0) && ui.state == GameUI.State.Normal)
+        {
+            StartBuilding(ui, library[k_NumberedTowerKeys], cursor);
+        }
+    }
+
+    private static void StartBuilding(GameUI ui, Tower tower, PointerInfo? cursor)
+    {
+        ui.SetToBuildMode(tower);
+        if (cursor != null)
+        {
+            ui.TryMoveGhost(cursor, true);
+        }
+    }
+
+    /// <summary>While building, the ghost follows the cursor, resting on the world off the areas.</summary>
+    protected virtual void OnMouseMoved(PointerInfo pointer)
+    {
+        if (m_GameUI != null && m_GameUI.isBuilding)
+        {
+            m_GameUI.TryMoveGhost(pointer, false);
+        }
+    }
+
+    protected virtual void OnTap(PointerActionInfo pointer)
+    {
+        GameUI? ui = m_GameUI;
+        if (ui == null || pointer is not MouseButtonInfo button || pointer.startedOverUI)
+        {
+            return;
+        }
+        if (ui.isBuilding)
+        {
+            if (button.mouseButtonId == 0)
+            {
+                ui.TryPlaceTower(pointer);
+            }
+            else
+            {
+                ui.CancelGhostPlacement();
+            }
+        }
+        else if (button.mouseButtonId == 0 && ui.state == GameUI.State.Normal)
+        {
+            ui.TrySelectTower(pointer);
+        }
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Core.Input;
+using Core.Utilities;
+using Engine.Input;
+using Engine.Scene;
+using Engine.Storage;
+using TowerDefense.Content;
+using TowerDefense.Level;
+using TowerDefense.Towers;
+using TowerDefense.Towers.Placement;
+using TowerDefense.UI;
+
+namespace TowerDefense.Tests.UI;
+
+/// <summary>
+/// The shipped first level, built by the level scene builder, past its intro and in its building
+/// state, driven through the input state a player's devices fill: the mouse, keys and fingers.
+/// </summary>
+internal sealed class LevelUIWorld : IDisposable
+{
+    public const float k_Frame = 1f / 60f;
+    public const string k_Level = "meadow";
+
+    private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));
+
+    private readonly Dictionary<int, Vector2> m_Fingers = new();
+    private readonly HashSet<int> m_Began = new();
+    private readonly HashSet<int> m_Lifted = new();
+    private readonly Dictionary<int, Vector2> m_Moves = new();
+    private Vector2 m_Mouse = new(640f, 360f);
+
+    public LevelUIWorld(int currency = 40)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt("Currency", currency);
+        world = new World(1, settings) { rethrowExceptions = true };
+        LevelSceneBuilder.RegisterAll(world, s_Templates.Value);
+        world.LoadScene(k_Level);
+        scene = world.activeScene!;
+        ui = GameUI.instance!;
+        manager = LevelManager.instance!;
+        switcher = scene.FindFirst<TowerDefenseInputSchemeSwitcher>()!;
+        camera = scene.FindFirst<Engine.Rendering.Camera>()!;
+        int frames = 0;
+        while (manager.levelState != LevelState.Building && frames++ < 600)
+        {
+            Frame();
+        }
+    }
+
+    public World world { get; }
+
+    public GameScene scene { get; }
+
+    public GameUI ui { get; }
+
+    public LevelManager manager { get; }
+
+    public TowerDefenseInputSchemeSwitcher switcher { get; }
+
+    public Engine.Rendering.Camera camera { get; }
+
+    public InputController controller => InputController.instance!;
+
+    public int currency => manager.currency.currentCurrency;
+
+    /// <summary>Library entry: 0 bolter (12), 1 seeker (15), 2 frost (15), 3 mortar (25), 4 mill (20).</summary>
+    public Tower Tower(int index) => manager.towerLibrary![index];
+
+    public IPlacementArea Area(string id = "inner") => scene.FindRoot("Placement " + id)!.GetComponent<IPlacementArea>()!;
+
+    /// <summary>Where the centre of a one-cell footprint at <paramref name="cell"/> shows on screen.</summary>
+    public Vector2 CellOnScreen(int x, int y, string area = "inner")
+    {
+        Vector3 centre = Area(area).GridToWorld(new IntVector2(x, y), IntVector2.one);
+        return Screen(centre);
+    }
+
+    public Vector2 Screen(Vector3 point)
+    {
+        Vector3 screen = camera.WorldToScreenPoint(point);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>A screen point over open grass far from every placement area.</summary>
+    public Vector2 Grass => Screen(new Vector3(0f, 0f, 12f));
+
+    public void Frame(Action<InputState>? setup = null)
+    {
+        InputState input = world.input;
+        input.BeginFrame();
+        input.mousePosition = m_Mouse;
+        foreach (KeyValuePair<int, Vector2> finger in m_Fingers.OrderBy(f => f.Key))
+        {
+            int id = finger.Key;
+            Vector2 move = m_Moves.TryGetValue(id, out Vector2 d) ? d : Vector2.Zero;
+            Vector2 position = finger.Value + move;
+            TouchPhase phase = m_Began.Contains(id) ? TouchPhase.Began
+                : m_Lifted.Contains(id) ? TouchPhase.Ended
+                : move != Vector2.Zero ? TouchPhase.Moved
+                : TouchPhase.Stationary;
+            input.AddTouch(new Touch(id, position, move, phase));
+            m_Fingers[id] = position;
+        }
+        foreach (int id in m_Lifted)
+        {
+            m_Fingers.Remove(id);
+        }
+        m_Began.Clear();
+        m_Lifted.Clear();
+        m_Moves.Clear();
+        setup?.Invoke(input);
+        world.Step(k_Frame);
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
+    public void MoveMouse(Vector2 position)
+    {
+        m_Mouse = position;
+        Frame();
+    }
+
+    /// <summary>Moves the mouse so the keyboard and mouse scheme takes over.</summary>
+    public void UseMouse()
+    {
+        MoveMouse(m_Mouse + new Vector2(3f, 0f));
+        Frame();
+    }
+
+    public void Click(Vector2 position, int button = 0)
+    {
+        m_Mouse = position;
+        Frame(input => input.SetMouseButton(button, true));
+        Frame(input => input.SetMouseButton(button, false));
+    }
+
+    public void Press(params KeyCode[] keys)
+    {
+        Frame(input =>
+        {
+            foreach (KeyCode key in keys)
+            {
+                input.SetKey(key, true);
+            }
+        });
+        Frame(input =>
+        {
+            foreach (KeyCode key in keys)
+            {
+                input.SetKey(key, false);
+            }
+        });
+    }
+
+    public void Down(int finger, Vector2 position)
+    {
+        m_Fingers[finger] = position;
+        m_Began.Add(finger);
+    }
+
+    public void MoveFinger(int finger, Vector2 delta) => m_Moves[finger] = delta;
+
+    public void Up(int finger) => m_Lifted.Add(finger);
+
+    public void Tap(int finger, Vector2 position)
+    {
+        Down(finger, position);
+        Frame();
+        Up(finger);
+        Frame();
+    }
+
+    /// <summary>Puts the ghost of library entry <paramref name="index"/> on a cell of the inner grid, as the scripted player would.</summary>
+    public TowerPlacementGhost GhostOn(int index, int x, int y)
+    {
+        ui.SetToBuildMode(Tower(index));
+        ui.MoveGhostToCell(Area(), new IntVector2(x, y));
+        return ui.currentGhost!;
+    }
+
+    /// <summary>Builds library entry <paramref name="index"/> on a cell through the interface and returns it.</summary>
+    public Tower Build(int index, int x, int y)
+    {
+        GhostOn(index, x, y);
+        ui.BuyTower();
+        Frame();
+        return TowerOn(x, y)!;
+    }
+
+    public Tower? TowerOn(int x, int y)
+    {
+        var towers = new List<Tower>();
+        scene.FindAll(towers);
+        return towers.FirstOrDefault(t => !t.isDestroyed && t.placementArea == Area() && t.gridPosition == new IntVector2(x, y));
+    }
+
+    public int TowerCount()
+    {
+        var towers = new List<Tower>();
+        scene.FindAll(towers);
+        return towers.Count(t => !t.isDestroyed);
+    }
+
+    public void Dispose() => world.UnloadActiveScene();
+}
