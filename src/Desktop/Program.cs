@@ -32,8 +32,8 @@ public static class Program
             Console.Out.WriteLine(LaunchOptions.k_Usage);
             return 0;
         }
-        // "--level Demo" opens the engine's own showcase scene instead of a level.
-        if (options.level != Demo.DemoScene.k_Name && TowerDefense.Content.LevelDemo.Prepare(options.level, Console.Error) is int contentProblem)
+        // "--level Demo" and "--level Gallery" open the engine's own showcase scenes instead of a level.
+        if (options.level != Demo.DemoScene.k_Name && options.level != Gallery.GalleryScene.k_Name && TowerDefense.Content.LevelDemo.Prepare(options.level, Console.Error) is int contentProblem)
         {
             return contentProblem;
         }

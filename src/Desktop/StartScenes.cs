@@ -11,6 +11,11 @@ internal static class StartScenes
     public static string Register(World world, LaunchOptions options)
     {
         world.scenes.Register(DemoScene.k_Name, DemoScene.Build);
+        world.scenes.Register(Gallery.GalleryScene.k_Name, Gallery.GalleryScene.Build);
+        if (options.level == Gallery.GalleryScene.k_Name)
+        {
+            return Gallery.GalleryScene.k_Name;
+        }
         if (options.level == DemoScene.k_Name)
         {
             return DemoScene.k_Name;
