@@ -6,7 +6,7 @@ using Engine.UI.Testing;
 namespace Engine.Tests.UI;
 
 /// <summary>A world of a given window size with one canvas, and a driver to play input on it.</summary>
-internal sealed class UiFixture
+public sealed class UiFixture
 {
     public UiFixture(int width = 1280, int height = 720)
     {
