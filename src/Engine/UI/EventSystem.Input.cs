@@ -111,6 +111,20 @@ public sealed partial class EventSystem
                 Find<IScrollHandler>(hit)?.OnScroll(wheel);
             }
         }
+        else
+        {
+            // A mouse unplugged mid-press lets go of what it held.
+            for (int button = 0; button < InputState.k_MouseButtonCount; button++)
+            {
+                PointerEventData pointer = Pointer(-1 - button);
+                if (pointer.isPressed)
+                {
+                    Release(pointer, pointer.position, cancelled: true);
+                }
+                pointer.isOverInterface = false;
+            }
+            UpdateHover(null, Pointer(-1));
+        }
         for (int i = 0; i < input.touchCount; i++)
         {
             Touch touch = input.GetTouch(i);

@@ -157,4 +157,29 @@ public sealed class EventRoutingTests
         Assert.Equal(new[] { "A True", "A False", "B True" }, changes);
         Assert.Same(b, group.activeToggle);
     }
+
+    [Fact]
+    public void copies_of_a_button_template_keep_their_own_listeners()
+    {
+        var ui = new UiFixture();
+        var template = new Engine.Scene.ObjectTemplate("Level Button");
+        Button prototype = UIFactory.CreateButton(template.root, "Button", "Level");
+        int templateClicks = 0;
+        prototype.onClick.AddListener(() => templateClicks++);
+        var copies = new Button[2];
+        var clicks = new int[2];
+        for (int i = 0; i < copies.Length; i++)
+        {
+            Engine.Scene.SceneObject copy = ui.scene.Instantiate(template, ui.root.transform);
+            copies[i] = copy.GetComponentInChildren<Button>()!;
+            copies[i].rectTransform!.Place(Vector2.Zero, new Vector2(200f, 44f), new Vector2(0f, i * 60f));
+            int index = i;
+            copies[i].onClick.AddListener(() => clicks[index]++);
+        }
+
+        ui.driver.Click(copies[1]);
+
+        Assert.Equal(new[] { 0, 1 }, clicks);
+        Assert.Equal(0, templateClicks);
+    }
 }
