@@ -81,12 +81,20 @@ public sealed partial class EventSystem : ISceneSystem, IPointerOverInterface
         return events;
     }
 
-    /// <summary>The world's interface phase: points the input's pointer query at this scene's interface and routes this frame's input.</summary>
+    /// <summary>The world's interface phase: points the input's pointer query at this scene's interface, if it has one, and routes this frame's input.</summary>
     internal static void Run(World world, GameScene scene)
     {
         EventSystem? events = scene.GetSystem<EventSystem>();
-        world.input.pointerOverInterface = events;
-        events?.Process(world.input);
+        if (events != null)
+        {
+            world.input.pointerOverInterface = events;
+            events.Process(world.input);
+        }
+        else if (world.input.pointerOverInterface is EventSystem)
+        {
+            // The last scene's interface is gone; a query someone else set stays.
+            world.input.pointerOverInterface = null;
+        }
     }
 
     public void SetSelectedGameObject(SceneObject? target)

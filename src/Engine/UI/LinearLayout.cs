@@ -62,5 +62,4 @@ internal static class LinearLayout
             cursor += (axis == 0 ? child.sizeDelta.X : child.sizeDelta.Y) + spacing;
         }
     }
-
 }

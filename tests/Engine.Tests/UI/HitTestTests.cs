@@ -119,4 +119,30 @@ public sealed class HitTestTests
         ui.world.Step(1f / 60f);
         Assert.False(ui.events.IsPointerOverInterface(-1));
     }
+
+    private sealed class Always : IPointerOverInterface
+    {
+        public bool IsPointerOverInterface(int pointerId) => true;
+    }
+
+    [Fact]
+    public void the_input_query_points_at_the_scene_interface_and_is_cleared_when_a_scene_has_none()
+    {
+        var world = new Engine.Scene.World { rethrowExceptions = true };
+        world.scenes.Register("menu", scene => UIFactory.CreateCanvas(scene, "Canvas"));
+        world.scenes.Register("plain", _ => { });
+        var foreign = new Always();
+        world.LoadScene("plain");
+        world.input.pointerOverInterface = foreign;
+        world.Step(1f / 60f);
+        Assert.Same(foreign, world.input.pointerOverInterface);
+
+        world.LoadScene("menu");
+        world.Step(1f / 60f);
+        Assert.IsType<EventSystem>(world.input.pointerOverInterface);
+
+        world.LoadScene("plain");
+        world.Step(1f / 60f);
+        Assert.Null(world.input.pointerOverInterface);
+    }
 }
