@@ -100,6 +100,7 @@ internal sealed class Host : IDisposable
         m_Passes.Add(new DebugShapesOverlay(sceneRenderer));
         m_Passes.Add(new DebugOverlay(text));
         m_Passes.Add(new LevelHudPass(text));
+        m_Passes.Add(new InterfacePass(text));
         return true;
     }
 

@@ -1,5 +1,4 @@
 using Desktop.Demo;
-using Engine.Diagnostics;
 using Engine.Scene;
 using TowerDefense.Content;
 using TowerDefense.Simulation;
@@ -13,7 +12,7 @@ internal static class StartScenes
     public static string Register(World world, Session session)
     {
         world.scenes.Register(DemoScene.k_Name, DemoScene.Build);
-        // The interface gallery registers here under StartScene.k_Gallery.
+        world.scenes.Register(Gallery.GalleryScene.k_Name, Gallery.GalleryScene.Build);
         LevelSceneBuilder.RegisterAll(world, session.templates);
 
         StartScene start = session.start;
@@ -24,12 +23,7 @@ internal static class StartScenes
             case StartKind.Level:
                 return start.level!.sceneName;
             case StartKind.Gallery:
-                if (world.scenes.Contains(StartScene.k_Gallery))
-                {
-                    return StartScene.k_Gallery;
-                }
-                Log.Warning($"The {StartScene.k_Gallery} scene is not built yet; showing the {StartScene.k_Showcase} scene.");
-                return DemoScene.k_Name;
+                return Gallery.GalleryScene.k_Name;
             default:
                 return DemoScene.k_Name;
         }

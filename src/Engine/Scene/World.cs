@@ -110,6 +110,8 @@ public sealed class World
             GameScene? scene = activeScene;
             if (scene != null)
             {
+                // The interface takes the pointer before any game handler reads it.
+                UI.EventSystem.Run(this, scene);
                 scene.RunStarts();
                 for (int i = 0; i < physicsSteps; i++)
                 {

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Told when the cursor leaves the element.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

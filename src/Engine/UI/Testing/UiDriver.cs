@@ -1,0 +1,163 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Scene;
+
+namespace Engine.UI.Testing;
+
+/// <summary>
+/// Plays a player's input on the interface for tests: it writes the world's input state for an
+/// element's position on screen and steps the world, frame by frame, as the desktop host does.
+/// Positions given to it are window pixels with the origin top-left, as the interface's rectangles are.
+/// </summary>
+public sealed class UiDriver
+{
+    private readonly float m_FrameSeconds;
+
+    public UiDriver(World world, float frameSeconds = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
+        m_FrameSeconds = frameSeconds;
+    }
+
+    public World world { get; }
+
+    public InputState input => world.input;
+
+    /// <summary>The active scene's event system.</summary>
+    public EventSystem events => EventSystem.For(world.activeScene ?? throw new InvalidOperationException("The world has no active scene."));
+
+    /// <summary>Steps frames with no new input (held buttons stay held).</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            input.BeginFrame();
+            world.Step(m_FrameSeconds);
+        }
+    }
+
+    /// <summary>The centre of an element on screen, top-left origin; steps once first if it has not been laid out.</summary>
+    public Vector2 CenterOf(Component element)
+    {
+        RectTransform rect = RectOf(element);
+        if (!rect.isLaidOut)
+        {
+            Step();
+        }
+        if (!rect.isLaidOut)
+        {
+            throw new InvalidOperationException($"'{element.name}' is not on an active canvas, so it has no place on screen.");
+        }
+        return rect.rect.center;
+    }
+
+    /// <summary>Moves the cursor (no buttons change) and steps a frame.</summary>
+    public void MoveTo(Vector2 position)
+    {
+        input.BeginFrame();
+        input.mousePosition = events.ToInput(position);
+        world.Step(m_FrameSeconds);
+    }
+
+    /// <summary>Presses and releases a mouse button (0 left) over the element's centre, one frame each.</summary>
+    public void Click(Component element, int button = 0) => ClickAt(CenterOf(element), button);
+
+    public void ClickAt(Vector2 position, int button = 0)
+    {
+        Press(position, button);
+        Release(position, button);
+    }
+
+    public void Press(Vector2 position, int button = 0)
+    {
+        input.BeginFrame();
+        input.mousePosition = events.ToInput(position);
+        input.SetMouseButton(button, true);
+        world.Step(m_FrameSeconds);
+    }
+
+    public void Release(Vector2 position, int button = 0)
+    {
+        input.BeginFrame();
+        input.mousePosition = events.ToInput(position);
+        input.SetMouseButton(button, false);
+        world.Step(m_FrameSeconds);
+    }
+
+    /// <summary>Presses on the element's centre, moves by <paramref name="by"/> (x right, y down) over <paramref name="frames"/> frames and releases there.</summary>
+    public void Drag(Component element, Vector2 by, int frames = 6, int button = 0)
+    {
+        Vector2 from = CenterOf(element);
+        DragFromTo(from, from + by, frames, button);
+    }
+
+    public void DragFromTo(Vector2 from, Vector2 to, int frames = 6, int button = 0)
+    {
+        Press(from, button);
+        for (int i = 1; i <= frames; i++)
+        {
+            input.BeginFrame();
+            input.mousePosition = events.ToInput(Vector2.Lerp(from, to, i / (float)frames));
+            world.Step(m_FrameSeconds);
+        }
+        Release(to, button);
+    }
+
+    /// <summary>Turns the wheel over the element, <paramref name="notches"/> positive away from the player.</summary>
+    public void Scroll(Component element, float notches)
+    {
+        Vector2 at = CenterOf(element);
+        input.BeginFrame();
+        input.mousePosition = events.ToInput(at);
+        input.mouseScrollWheel = notches;
+        world.Step(m_FrameSeconds);
+    }
+
+    /// <summary>Holds a key for one frame and lets it go the next.</summary>
+    public void PressKey(KeyCode key)
+    {
+        input.BeginFrame();
+        input.SetKey(key, true);
+        world.Step(m_FrameSeconds);
+        input.BeginFrame();
+        input.SetKey(key, false);
+        world.Step(m_FrameSeconds);
+    }
+
+    /// <summary>A finger goes down on the element's centre and lifts the next frame.</summary>
+    public void Tap(Component element, int fingerId = 0)
+    {
+        Vector2 at = events.ToInput(CenterOf(element));
+        input.BeginFrame();
+        input.AddTouch(new Touch(fingerId, at, Vector2.Zero, TouchPhase.Began));
+        world.Step(m_FrameSeconds);
+        input.BeginFrame();
+        input.AddTouch(new Touch(fingerId, at, Vector2.Zero, TouchPhase.Ended));
+        world.Step(m_FrameSeconds);
+    }
+
+    /// <summary>A finger goes down at <paramref name="from"/>, slides to <paramref name="to"/> and lifts.</summary>
+    public void Swipe(Vector2 from, Vector2 to, int frames = 6, int fingerId = 0)
+    {
+        Vector2 last = events.ToInput(from);
+        input.BeginFrame();
+        input.AddTouch(new Touch(fingerId, last, Vector2.Zero, TouchPhase.Began));
+        world.Step(m_FrameSeconds);
+        for (int i = 1; i <= frames; i++)
+        {
+            Vector2 at = events.ToInput(Vector2.Lerp(from, to, i / (float)frames));
+            input.BeginFrame();
+            input.AddTouch(new Touch(fingerId, at, at - last, TouchPhase.Moved));
+            world.Step(m_FrameSeconds);
+            last = at;
+        }
+        input.BeginFrame();
+        input.AddTouch(new Touch(fingerId, last, Vector2.Zero, TouchPhase.Ended));
+        world.Step(m_FrameSeconds);
+    }
+
+    private static RectTransform RectOf(Component element) =>
+        element as RectTransform ?? element.GetComponent<RectTransform>()
+        ?? throw new ArgumentException($"'{element.name}' has no RectTransform.", nameof(element));
+}
