@@ -17,7 +17,7 @@ public struct ColorBlock
         normalColor = UIColors.panel with { W = 1f },
         highlightedColor = UIColors.panelLight,
         pressedColor = UIColors.highlightDark,
-        selectedColor = UIColors.highlight,
+        selectedColor = UIColors.highlightDeep,
         disabledColor = UIColors.disabled,
     };
 

@@ -18,6 +18,9 @@ public static class UIColors
 
     public static readonly Vector4 highlightDark = Rgb(0xC9, 0x9A, 0x3A, 1f);
 
+    /// <summary>The highlight darkened so light text on it still reads: selected buttons.</summary>
+    public static readonly Vector4 highlightDeep = Rgb(0x9A, 0x74, 0x24, 1f);
+
     /// <summary>#64748B.</summary>
     public static readonly Vector4 disabled = Rgb(0x64, 0x74, 0x8B, 1f);
 
