@@ -1,0 +1,13 @@
+namespace Engine.Audio;
+
+public enum AudioCommandKind
+{
+    /// <summary>Start the clip. A source's <c>Play</c> replaces what it played before; a one-shot overlaps it.</summary>
+    Play,
+
+    /// <summary>Stop everything the source is playing.</summary>
+    Stop,
+
+    /// <summary>New gain or pitch for the source's looping sound.</summary>
+    Update,
+}
