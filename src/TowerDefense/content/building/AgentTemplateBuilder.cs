@@ -1,5 +1,5 @@
-using ActionGameFramework.Audio;
 using System.Numerics;
+using ActionGameFramework.Audio;
 using ActionGameFramework.Health;
 using ActionGameFramework.Launchers;
 using Core.Utilities;
