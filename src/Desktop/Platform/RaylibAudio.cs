@@ -173,43 +173,14 @@ internal sealed unsafe class RaylibAudio : IDisposable
         {
             return wav;
         }
-        short[] pcm = clip.ToPcm16();
-        int dataBytes = pcm.Length * 2;
-        int size = 44 + dataBytes;
+        byte[] file = WavFile.Encode(clip);
+        int size = file.Length;
         byte* bytes = (byte*)NativeMemory.Alloc((nuint)size);
-        var span = new Span<byte>(bytes, size);
-        WriteTag(span, 0, "RIFF");
-        WriteInt(span, 4, size - 8);
-        WriteTag(span, 8, "WAVE");
-        WriteTag(span, 12, "fmt ");
-        WriteInt(span, 16, 16);
-        WriteShort(span, 20, 1);
-        WriteShort(span, 22, 1);
-        WriteInt(span, 24, clip.sampleRate);
-        WriteInt(span, 28, clip.sampleRate * 2);
-        WriteShort(span, 32, 2);
-        WriteShort(span, 34, 16);
-        WriteTag(span, 36, "data");
-        WriteInt(span, 40, dataBytes);
-        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(span[44..]);
+        file.CopyTo(new Span<byte>(bytes, size));
         wav = new WavData((nint)bytes, size);
         m_WavData.Add(clip, wav);
         return wav;
     }
-
-    private static void WriteTag(Span<byte> span, int at, string tag)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            span[at + i] = (byte)tag[i];
-        }
-    }
-
-    private static void WriteInt(Span<byte> span, int at, int value) =>
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(span[at..], value);
-
-    private static void WriteShort(Span<byte> span, int at, short value) =>
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(span[at..], value);
 
     public void Dispose()
     {
