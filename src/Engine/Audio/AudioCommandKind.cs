@@ -1,5 +1,6 @@
 namespace Engine.Audio;
 
+/// <summary>What an <see cref="AudioCommand"/> asks the host to do.</summary>
 public enum AudioCommandKind
 {
     /// <summary>Start the clip. A source's <c>Play</c> replaces what it played before; a one-shot overlaps it.</summary>

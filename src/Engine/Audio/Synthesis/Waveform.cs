@@ -1,5 +1,6 @@
 namespace Engine.Audio.Synthesis;
 
+/// <summary>The shape of one cycle of a <see cref="Tone"/>.</summary>
 public enum Waveform
 {
     Sine,
