@@ -19,7 +19,7 @@ internal sealed class Host : IDisposable
     private readonly LaunchOptions m_Options;
     private readonly List<IRenderPass> m_Passes = new();
     private readonly HashSet<IRenderPass> m_FailedPasses = new();
-    private bool m_AudioReady;
+    private RaylibAudio? m_Audio;
 
     private Host(Session session)
     {
@@ -79,9 +79,8 @@ internal sealed class Host : IDisposable
         }
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.InitAudioDevice();
-        m_AudioReady = Raylib.IsAudioDeviceReady();
-        if (!m_AudioReady)
+        m_Audio = RaylibAudio.TryOpen();
+        if (m_Audio == null)
         {
             Log.Warning("No sound device found; the game runs silent.");
         }
@@ -135,6 +134,7 @@ internal sealed class Host : IDisposable
             {
                 RaylibInput.Fill(world.input, m_Options.touch);
                 world.Step(delta);
+                m_Audio?.Drain(world.audio.queue);
             }
 
             bool lastFrame = closing || (m_Options.frames is int limit && stats.frames + 1 >= limit);
@@ -244,10 +244,7 @@ internal sealed class Host : IDisposable
         }
         text?.Dispose();
         sceneRenderer?.Dispose();
-        if (m_AudioReady)
-        {
-            Raylib.CloseAudioDevice();
-        }
+        m_Audio?.Dispose();
         Raylib.CloseWindow();
     }
 }

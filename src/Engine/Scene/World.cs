@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Storage;
@@ -18,12 +19,16 @@ public sealed class World
     public World(int seed = 0, ISettingsStore? settings = null)
     {
         random = new RandomSource(seed);
+        audio = new AudioWorld(seed);
         this.settings = settings ?? new MemorySettingsStore();
     }
 
     public Clock clock { get; } = new();
 
     public RandomSource random { get; }
+
+    /// <summary>The mixer and the queue of sounds the host plays after each step.</summary>
+    public AudioWorld audio { get; }
 
     /// <summary>This frame's input; the host fills it before each step.</summary>
     public InputState input { get; set; } = new();
@@ -104,6 +109,7 @@ public sealed class World
             throw new InvalidOperationException("World.Step was called from inside a step; only the host steps the world.");
         }
         m_Stepping = true;
+        audio.BeginFrame();
         try
         {
             int physicsSteps = clock.BeginFrame(realDelta);
@@ -133,6 +139,7 @@ public sealed class World
                 scene.FlushDestroyed();
                 AllocationTrace.End();
             }
+            audio.EndFrame(clock.unscaledDeltaTime);
         }
         finally
         {

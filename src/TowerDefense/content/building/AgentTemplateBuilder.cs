@@ -1,4 +1,5 @@
 using System.Numerics;
+using ActionGameFramework.Audio;
 using ActionGameFramework.Health;
 using ActionGameFramework.Launchers;
 using Core.Utilities;
@@ -68,6 +69,11 @@ internal static class AgentTemplateBuilder
 
         AgentReporter reporter = root.AddComponent<AgentReporter>();
         reporter.deathEffect = EffectBuilder.Build(definition.id + "-death", definition.deathEffect, templates.materials);
+        // The death is heard from its effect: the enemy itself goes back to its pool at once, which would cut it.
+        templates.sounds.AddPlayOnAwake(reporter.deathEffect, templates.sounds.enemyDeath, 0.6f);
+        HealthChangeAudio damageSounds = root.AddComponent<HealthChangeAudio>();
+        damageSounds.damageable = agent;
+        damageSounds.hitSound = templates.sounds.AddRandomSource(root, templates.sounds.hitSounds, 0.35f, 0.1f);
 
         SceneObject model = root.CreateChild("Model");
         model.transform.localPosition = new Vector3(0f, definition.flyHeight, 0f);
@@ -109,6 +115,7 @@ internal static class AgentTemplateBuilder
         attack.towerTargetter = targetter;
         attack.projectilePoints = new[] { aim };
         attack.epicenter = root.transform;
+        attack.randomAudioSource = templates.sounds.AddRandomSource(root, WeightedAudioList.Even(templates.sounds.enemyShot), 0.4f);
         return root.AddComponent<AttackingAgent>();
     }
 }

@@ -4,6 +4,7 @@ using Core.Utilities;
 using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Agents;
+using TowerDefense.Audio;
 
 namespace TowerDefense.Content;
 
@@ -44,6 +45,9 @@ public sealed class ContentTemplates
     public ObjectTemplate slowMark { get; }
 
     public GameContent content { get; }
+
+    /// <summary>The game's generated sounds, made before any template that plays them.</summary>
+    public GameSounds sounds { get; } = new();
 
     public MaterialCache materials { get; } = new();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ActionGameFramework.Audio;
 using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Level;
@@ -44,6 +45,7 @@ internal static class HomeBaseLook
         sparks.startColor = templates.Color("enemy-fast", Vector4.One);
         sparks.endColor = sparks.startColor with { W = 0f };
         homeBase.chargePfx = sparks;
+        homeBase.chargeSound = templates.sounds.AddRandomSource(charge, WeightedAudioList.Even(templates.sounds.baseCharge), 0.6f, 0.08f);
 
         SceneObject hit = node.CreateChild("Hit");
         hit.transform.localPosition = new Vector3(0f, 1.5f, 0f);
@@ -54,6 +56,7 @@ internal static class HomeBaseLook
         burst.startColor = trim;
         burst.endColor = trim with { W = 0f };
         homeBase.attackPfx = burst;
+        homeBase.attackSound = templates.sounds.AddRandomSource(hit, WeightedAudioList.Even(templates.sounds.baseHit), 0.9f, 0.05f);
 
         CrystalPulse pulse = crystal.AddComponent<CrystalPulse>();
         pulse.homeBase = homeBase;

@@ -68,10 +68,19 @@ public sealed class LevelSceneBuilder
         BuildLevelManager(bases);
         gameUI = LevelInterfaceBuilder.Add(Root("Interface"));
         BuildDecorations();
+        BuildMusic();
         for (int i = 0; i < m_Roots.Count; i++)
         {
             m_Roots[i].SetActive(true);
         }
+    }
+
+    private void BuildMusic()
+    {
+        Engine.Audio.AudioSource music = m_Templates.sounds.AddEffectSource(Root("Music"), m_Templates.sounds.music, 0.5f);
+        music.outputAudioMixerGroup = m_Templates.sounds.musicGroup;
+        music.loop = true;
+        music.playOnAwake = true;
     }
 
     private SceneObject Root(string name)

@@ -20,6 +20,11 @@ internal static class ProjectileTemplateBuilder
         damager.damage = definition.damage;
         damager.alignment = templates.Alignment(definition.alignment);
         damager.collisionParticles = EffectBuilder.Build(definition.id + "-hit", definition.hitEffect, templates.materials);
+        // A plain hit is heard from the damaged side; a splash is heard where it bursts.
+        if (definition.splash != null)
+        {
+            templates.sounds.AddPlayOnAwake(damager.collisionParticles, templates.sounds.explosion, 0.8f);
+        }
 
         if (definition.kind == "hitscan")
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ActionGameFramework.Audio;
 using ActionGameFramework.Health;
 using ActionGameFramework.Launchers;
 using Core.Utilities;
@@ -62,6 +63,9 @@ internal static class TowerTemplateBuilder
         {
             tower.levels[i] = BuildLevel(definition, i, templates);
         }
+        HealthChangeAudio damageSounds = root.AddComponent<HealthChangeAudio>();
+        damageSounds.damageable = tower;
+        damageSounds.hitSound = templates.sounds.AddRandomSource(root, WeightedAudioList.Even(templates.sounds.towerHit), 0.5f);
         HealthBar bar = HealthBar.Attach(root, tower, 2.6f, 1.4f, templates.materials);
         bar.hideWhenFull = true;
         return template;
@@ -138,6 +142,7 @@ internal static class TowerTemplateBuilder
         attack.towerTargetter = targetter;
         attack.epicenter = obj.transform;
         attack.radiusEffectColor = definition.color;
+        attack.randomAudioSource = templates.sounds.AddRandomSource(obj, WeightedAudioList.Even(templates.sounds.ShotFor(projectile.kind)), 0.5f);
         Transform parent = turret ?? obj.transform;
         attack.projectilePoints = new Transform[definition.points.Count];
         for (int p = 0; p < definition.points.Count; p++)
@@ -160,6 +165,7 @@ internal static class TowerTemplateBuilder
         slow.towerTargetter = targetter;
         slow.radiusEffectColor = definition.color;
         slow.slowFxPrefab = templates.slowMark;
+        slow.audioSource = templates.sounds.AddEffectSource(obj, templates.sounds.slow, 0.5f);
         RangeRing field = obj.AddComponent<RangeRing>();
         field.radius = definition.range;
         field.offset = new Vector3(0f, -0.45f, 0f);
@@ -187,6 +193,7 @@ internal static class TowerTemplateBuilder
         coins.startColor = templates.Color("income", Vector4.One);
         coins.endColor = coins.startColor with { W = 0f };
         income.currencyParticleSystem = coins;
+        income.audioSource = templates.sounds.AddEffectSource(obj, templates.sounds.coin, 0.6f);
     }
 
     private static Targetter AddRange(SceneObject obj, float range)
@@ -227,6 +234,7 @@ internal static class TowerTemplateBuilder
         {
             // Played once where the level appears; not pooled, it goes with the level.
             effect.root.GetComponent<ParticleSystem>()!.playOnStart = true;
+            templates.sounds.AddPlayOnAwake(effect, index == 0 ? templates.sounds.build : templates.sounds.upgrade, 0.7f);
         }
         return effect;
     }

@@ -1,18 +1,21 @@
 using Core.Utilities;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scene;
 
 namespace TowerDefense.Content;
 
-/// <summary>Gives a particle burst back to its pool once its last particle has faded.</summary>
+/// <summary>Gives a particle burst back to its pool once its last particle has faded and its sound, if any, has ended.</summary>
 public sealed class EffectRecycler : Component
 {
     private ParticleSystem? m_Particles;
+    private AudioSource? m_Audio;
     private bool m_SeenPlaying;
 
     protected override void OnEnable()
     {
         m_Particles ??= GetComponent<ParticleSystem>();
+        m_Audio ??= GetComponent<AudioSource>();
         m_SeenPlaying = false;
     }
 
@@ -22,7 +25,7 @@ public sealed class EffectRecycler : Component
         {
             return;
         }
-        if (m_Particles.isPlaying)
+        if (m_Particles.isPlaying || (m_Audio != null && m_Audio.isPlaying))
         {
             m_SeenPlaying = true;
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ActionGameFramework.Audio;
 using ActionGameFramework.Health;
 using ActionGameFramework.Launchers;
 using Core.Health;
@@ -29,6 +30,9 @@ public class AttackAffector : Affector, ITowerRadiusProvider
 
     /// <summary>Shots per second.</summary>
     public float fireRate = 1f;
+
+    /// <summary>Plays a random firing sound after each shot; optional.</summary>
+    public RandomAudioSource? randomAudioSource;
 
     public Targetter towerTargetter = null!;
 
@@ -152,6 +156,7 @@ public class AttackAffector : Affector, ITowerRadiusProvider
         {
             m_Launcher.Launch(m_TrackingEnemy, projectile, projectilePoints);
         }
+        randomAudioSource?.PlayRandomClip();
     }
 
     /// <summary>Orders targets nearest to <see cref="epicenter"/> first.</summary>

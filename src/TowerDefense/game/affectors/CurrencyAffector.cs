@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Rendering;
 using TowerDefense.Economy;
 using TowerDefense.Level;
@@ -14,6 +15,9 @@ public class CurrencyAffector : Affector
 
     /// <summary>Played on every gain; optional.</summary>
     public ParticleSystem? currencyParticleSystem;
+
+    /// <summary>Played on every gain; optional.</summary>
+    public AudioSource? audioSource;
 
     private bool m_Subscribed;
 
@@ -46,5 +50,9 @@ public class CurrencyAffector : Affector
 
     protected override void OnTick() => currencyGainer.Tick(runningScene.clock.deltaTime);
 
-    protected virtual void OnCurrencyChanged(CurrencyChangeInfo info) => currencyParticleSystem?.Play();
+    protected virtual void OnCurrencyChanged(CurrencyChangeInfo info)
+    {
+        audioSource?.Play();
+        currencyParticleSystem?.Play();
+    }
 }

@@ -1,5 +1,6 @@
 using ActionGameFramework.Health;
 using Core.Utilities;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Agents;
@@ -21,6 +22,9 @@ public class SlowAffector : PassiveAffector
 
     /// <summary>Played each time an agent is slowed; optional.</summary>
     public ParticleSystem? enterParticleSystem;
+
+    /// <summary>Played each time an agent is slowed; optional.</summary>
+    public AudioSource? audioSource;
 
     /// <summary>Visual attached to a slowed agent; optional.</summary>
     public ObjectTemplate? slowFxPrefab;
@@ -112,6 +116,7 @@ public class SlowAffector : PassiveAffector
         slower.Initialize(slowFactor, slowFxPrefab, agent.appliedEffectOffset, agent.appliedEffectScale);
         m_Slowed.Add(new Slowed(slower, slower.generation));
         enterParticleSystem?.Play();
+        audioSource?.Play();
     }
 
     private void Release(Slowed slowed)

@@ -1,3 +1,4 @@
+using ActionGameFramework.Audio;
 using Core.Health;
 using Engine.Physics;
 using Engine.Rendering;
@@ -13,7 +14,13 @@ public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
 {
     public ParticleSystem? chargePfx;
 
+    /// <summary>Played when an attacker starts charging; optional.</summary>
+    public RandomAudioSource? chargeSound;
+
     public ParticleSystem? attackPfx;
+
+    /// <summary>A random clip of it plays when the base is hit; optional.</summary>
+    public RandomAudioSource? attackSound;
 
     protected readonly List<Agent> m_CurrentAgentsInside = new();
 
@@ -44,6 +51,7 @@ public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
     protected virtual void OnDamaged(HealthChangeInfo info)
     {
         attackPfx?.Play();
+        attackSound?.PlayRandomClip();
     }
 
     public void OnTriggerEnter(Collider other)
@@ -57,6 +65,7 @@ public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
         m_OnAgentRemoved ??= OnAgentRemoved;
         attacker.agent.removed += m_OnAgentRemoved;
         chargePfx?.Play();
+        chargeSound?.PlayRandomClip();
     }
 
     public void OnTriggerExit(Collider other)
