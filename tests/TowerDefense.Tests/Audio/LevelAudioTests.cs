@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Scene;
 using TowerDefense.Content;
 using TowerDefense.Level;
+using TowerDefense.Simulation;
 using Xunit;
 
 namespace TowerDefense.Tests.Audio;
@@ -16,10 +17,11 @@ public class LevelAudioTests
     public void a_home_base_attack_queues_its_sound_in_the_frame_the_base_is_hit()
     {
         ContentTemplates templates = s_Templates.Value;
-        var world = new World(1);
+        LevelDefinition level = templates.content.LevelById("0")!;
+        var world = new World(1, LevelSession.StartingSettings(level));
         try
         {
-            ScenarioPlayer player = LevelSession.Open(world, templates, templates.content.LevelById("0")!, ScenarioDefinition.Empty());
+            ScenarioPlayer player = LevelSession.Open(world, templates, level, ScenarioDefinition.Empty());
             PlayerHomeBase homeBase = player.GetComponent<LevelManager>()!.playerHomeBases[0];
             bool charged = false;
             int frames = 0;
@@ -44,7 +46,7 @@ public class LevelAudioTests
     {
         ContentTemplates templates = s_Templates.Value;
         LevelDefinition level = templates.content.LevelById("0")!;
-        var world = new World(1);
+        var world = new World(1, LevelSession.StartingSettings(level));
         var heard = new HashSet<string>(StringComparer.Ordinal);
         try
         {
