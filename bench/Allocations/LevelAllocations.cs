@@ -2,6 +2,8 @@ using System.Globalization;
 using Core.Data;
 using Engine.Diagnostics;
 using Engine.Scene;
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
 using TowerDefense.Level;
 

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using ActionGameFramework.Projectiles;
 using Engine.Scene;
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
 using TowerDefense.Level;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
 
 namespace Bench.Levels;

@@ -5,6 +5,8 @@ using Desktop.Rendering;
 using Engine.Rendering;
 using Engine.Scene;
 using Raylib_cs;
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
 
 namespace Bench.Rendering;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Core.Data;
+using TowerDefense.Content.Definitions;
 
 namespace TowerDefense.Content;
 

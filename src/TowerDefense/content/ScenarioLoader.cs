@@ -1,3 +1,5 @@
+using TowerDefense.Content.Definitions;
+
 namespace TowerDefense.Content;
 
 /// <summary>

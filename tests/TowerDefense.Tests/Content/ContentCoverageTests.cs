@@ -1,3 +1,4 @@
+using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
 using Xunit;
 

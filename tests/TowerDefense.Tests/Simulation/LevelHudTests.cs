@@ -1,4 +1,6 @@
 using Engine.Scene;
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
 using TowerDefense.Level;
 using Xunit;

@@ -1,3 +1,5 @@
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
 using Xunit;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Scene;
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Towers.Placement;
 

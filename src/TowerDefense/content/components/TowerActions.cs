@@ -1,8 +1,9 @@
 using Core.Utilities;
 using Engine.Scene;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
-using TowerDefense.Towers;
 using TowerDefense.Towers.Placement;
+using TowerDefense.Towers;
 
 namespace TowerDefense.Content;
 

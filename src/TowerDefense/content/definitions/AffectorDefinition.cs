@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>One job of a tower level: attack, slow or currency.</summary>
 public sealed class AffectorDefinition

@@ -1,4 +1,4 @@
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>What a tower (or a tower-attacking enemy) fires.</summary>
 public sealed class ProjectileDefinition

@@ -1,6 +1,8 @@
 using Core.Data;
 using Engine.Scene;
 using Engine.Storage;
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 
 namespace TowerDefense.Content;
 

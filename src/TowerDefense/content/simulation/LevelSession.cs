@@ -1,5 +1,7 @@
 using Engine.Scene;
 using Engine.Storage;
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Towers.Placement;
 

@@ -7,10 +7,12 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Affectors;
+using TowerDefense.Content.Definitions;
+using TowerDefense.Health;
 using TowerDefense.Targetting;
 using TowerDefense.Towers;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>
 /// Builds tower templates: the tower (health, footprint, carving, hit volume) and one level template per

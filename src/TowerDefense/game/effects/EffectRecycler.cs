@@ -2,7 +2,7 @@ using Core.Utilities;
 using Engine.Rendering;
 using Engine.Scene;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Effects;
 
 /// <summary>Gives a particle burst back to its pool once its last particle has faded.</summary>
 public sealed class EffectRecycler : Component

@@ -5,14 +5,16 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
+using EngineCamera = Engine.Rendering.Camera;
+using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.MeshCreator;
 using TowerDefense.Nodes;
-using TowerDefense.Towers;
 using TowerDefense.Towers.Placement;
-using EngineCamera = Engine.Rendering.Camera;
+using TowerDefense.Towers;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>
 /// Fills a fresh scene with a level: navigation mesh, ground, roads, light and camera, pools, path

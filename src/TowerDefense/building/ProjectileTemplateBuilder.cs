@@ -3,8 +3,10 @@ using ActionGameFramework.Projectiles;
 using Core.Utilities;
 using Engine.Physics;
 using Engine.Scene;
+using TowerDefense.Content.Definitions;
+using TowerDefense.Effects;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>Builds projectile and instant-attack templates: body, shape, flight, damage, impact and recycling.</summary>
 internal static class ProjectileTemplateBuilder
