@@ -3,8 +3,8 @@ using Core.Data;
 using Engine.Diagnostics;
 using Engine.Scene;
 using TowerDefense.Building;
-using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 
 namespace Bench.Allocations;

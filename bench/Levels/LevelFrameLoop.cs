@@ -3,8 +3,8 @@ using System.Globalization;
 using ActionGameFramework.Projectiles;
 using Engine.Scene;
 using TowerDefense.Building;
-using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 
 namespace Bench.Levels;

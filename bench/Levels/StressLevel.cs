@@ -1,6 +1,6 @@
 using System.Numerics;
-using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 
 namespace Bench.Levels;
 

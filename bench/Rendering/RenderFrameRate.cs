@@ -6,8 +6,8 @@ using Engine.Rendering;
 using Engine.Scene;
 using Raylib_cs;
 using TowerDefense.Building;
-using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 
 namespace Bench.Rendering;
 

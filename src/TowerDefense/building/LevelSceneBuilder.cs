@@ -5,14 +5,14 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
-using EngineCamera = Engine.Rendering.Camera;
 using TowerDefense.Content;
 using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.MeshCreator;
 using TowerDefense.Nodes;
-using TowerDefense.Towers.Placement;
 using TowerDefense.Towers;
+using TowerDefense.Towers.Placement;
+using EngineCamera = Engine.Rendering.Camera;
 
 namespace TowerDefense.Building;
 

@@ -1,5 +1,5 @@
-using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using Xunit;
 
 namespace TowerDefense.Tests.Content;

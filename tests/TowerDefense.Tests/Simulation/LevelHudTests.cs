@@ -1,7 +1,7 @@
 using Engine.Scene;
 using TowerDefense.Building;
-using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using Xunit;
 

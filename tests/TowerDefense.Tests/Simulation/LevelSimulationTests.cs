@@ -1,6 +1,6 @@
 using TowerDefense.Building;
-using TowerDefense.Content.Definitions;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using Xunit;
 
 namespace TowerDefense.Tests.Simulation;

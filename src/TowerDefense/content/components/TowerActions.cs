@@ -2,8 +2,8 @@ using Core.Utilities;
 using Engine.Scene;
 using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
-using TowerDefense.Towers.Placement;
 using TowerDefense.Towers;
+using TowerDefense.Towers.Placement;
 
 namespace TowerDefense.Content;
 
