@@ -103,15 +103,17 @@ internal static class TowerTemplateBuilder
             AffectorDefinition affector = definition.affectors[a];
             switch (affector.kind)
             {
-                case "attack":
+                case AffectorKind.Attack:
                     AddAttack(root, turret, definition.turret, affector, templates);
                     break;
-                case "slow":
+                case AffectorKind.Slow:
                     AddSlow(root, affector, templates);
                     break;
-                default:
+                case AffectorKind.Currency:
                     AddIncome(root, affector, templates);
                     break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(tower), affector.kind, $"{tower.id}: unknown affector kind.");
             }
         }
         return level;
@@ -202,23 +204,25 @@ internal static class TowerTemplateBuilder
     }
 
     /// <summary>Adds the launcher that fires a projectile of this kind (towers and tower-attacking enemies alike).</summary>
-    internal static void AddLauncher(SceneObject obj, string projectileKind)
+    internal static void AddLauncher(SceneObject obj, ProjectileKind projectileKind)
     {
         switch (projectileKind)
         {
-            case "hitscan":
+            case ProjectileKind.Hitscan:
                 obj.AddComponent<HitscanLauncher>();
                 break;
-            case "ballistic":
+            case ProjectileKind.Ballistic:
                 obj.AddComponent<BallisticLauncher>();
                 break;
-            case "homing":
-            case "wobbling":
+            case ProjectileKind.Homing:
+            case ProjectileKind.Wobbling:
                 obj.AddComponent<HomingLauncher>();
                 break;
-            default:
+            case ProjectileKind.Linear:
                 obj.AddComponent<LinearLauncher>();
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(projectileKind), projectileKind, "unknown projectile kind.");
         }
     }
 
@@ -243,7 +247,7 @@ internal static class TowerTemplateBuilder
         float reach = 0f;
         foreach (AffectorDefinition affector in level.affectors)
         {
-            reach = MathF.Max(reach, affector.kind == "currency" ? 0f : affector.range);
+            reach = MathF.Max(reach, affector.kind == AffectorKind.Currency ? 0f : affector.range);
         }
         if (reach > 0f)
         {
