@@ -31,7 +31,7 @@ internal static class TowerTemplateBuilder
         }
     }
 
-    private static ObjectTemplate Build(TowerDefinition definition, ContentTemplates templates)
+    internal static ObjectTemplate Build(TowerDefinition definition, ContentTemplates templates)
     {
         var template = new ObjectTemplate(definition.towerName);
         SceneObject root = template.root;

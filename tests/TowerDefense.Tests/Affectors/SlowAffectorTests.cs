@@ -189,7 +189,7 @@ public sealed class SlowAffectorTests
         world.AddSpawns(0f);
         world.StartLevel();
         Tower template = SlowTower(world, "Frost", 0.5f, 30f);
-        template.levels = new[] { template.levels[0], TowerWorld.MakeLevel("Plain", new LevelSpec(5, 2, 100)) };
+        template.levels = new[] { template.levels[0], world.MakeLevel("Plain", new LevelSpec(5, 2, 100)) };
         Tower tower = world.Place(template, 1, 0);
         Agent agent = SpawnWalker(world);
         world.StepSeconds(0.25f);

@@ -6,6 +6,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scene;
 using TowerDefense.Agents;
+using TowerDefense.Building;
 using TowerDefense.Economy;
 using TowerDefense.Level;
 using TowerDefense.Nodes;
@@ -20,8 +21,10 @@ namespace TowerDefense.Tests.Agents;
 internal sealed class AgentLevel : IDisposable
 {
     public readonly SceneFixture fixture;
-    public readonly SimpleAlignment playerSide = new("player");
-    public readonly SimpleAlignment enemySide = new("enemy");
+    /// <summary>Template builders for the towers and shots of this level; its sides are the level's sides.</summary>
+    public readonly ContentTemplates templates = TestContent.Templates();
+    public readonly SimpleAlignment playerSide;
+    public readonly SimpleAlignment enemySide;
     public readonly AgentConfiguration enemy;
     public readonly SceneObject levelObject;
     public LevelManager levelManager = null!;
@@ -30,8 +33,8 @@ internal sealed class AgentLevel : IDisposable
     public AgentLevel(int seed = 1, float enemyHealth = 10f, float enemySpeed = 5f, bool buildMesh = true)
     {
         fixture = new SceneFixture(seed);
-        playerSide.opponents.Add(enemySide);
-        enemySide.opponents.Add(playerSide);
+        playerSide = templates.alignments["player"];
+        enemySide = templates.alignments["enemy"];
         if (buildMesh)
         {
             var definition = new NavMeshDefinition { cellSize = 0.5f };
@@ -59,6 +62,8 @@ internal sealed class AgentLevel : IDisposable
     {
         var template = new ObjectTemplate(name);
         SceneObject root = template.root;
+        // On the enemies' layer, where built towers look for them.
+        root.layer = GameLayers.k_Enemies;
         Agent agent = flying ? root.AddComponent<FlyingAgent>() : root.AddComponent<FlyingAgent>();
         agent.configuration.maxHealth = health;
         agent.configuration.startingHealth = health;

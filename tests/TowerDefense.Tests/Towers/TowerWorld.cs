@@ -4,6 +4,8 @@ using Core.Utilities;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scene;
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Nodes;
 using TowerDefense.Tests.Agents;
@@ -50,47 +52,38 @@ internal sealed class TowerWorld : IDisposable
 
     public LevelManager levelManager => level.levelManager;
 
-    /// <summary>A tower template with a carving box and a solid shape over its footprint.</summary>
+    /// <summary>
+    /// A tower template built by the game's tower builder from a definition of these levels (no jobs, no
+    /// look); each level's <see cref="LevelSpec.build"/> then adds the parts under test to its template.
+    /// </summary>
     public Tower MakeTower(string name, IntVector2 dimensions, params LevelSpec[] levels)
     {
-        var template = new ObjectTemplate(name);
-        SceneObject root = template.root;
-        Tower tower = root.AddComponent<Tower>();
-        tower.towerName = name;
-        tower.dimensions = dimensions;
-        tower.configuration.alignment = new SerializableIAlignmentProvider(level.playerSide);
-        tower.levels = new TowerLevel[levels.Length];
+        var definition = new TowerDefinition { id = name.ToLowerInvariant(), towerName = name, width = dimensions.x, depth = dimensions.y };
+        foreach (LevelSpec spec in levels)
+        {
+            definition.levels.Add(new TowerLevelDefinition { description = name, cost = spec.cost, sell = spec.sell, health = spec.maxHealth });
+        }
+        if (levels.Length == 0)
+        {
+            // The builder reads the first level's health; a tower with no levels keeps the default.
+            definition.levels.Add(new TowerLevelDefinition());
+        }
+        Tower tower = TowerTemplateBuilder.Build(definition, level.templates).root.GetComponent<Tower>()!;
+        if (levels.Length == 0)
+        {
+            tower.levels = Array.Empty<TowerLevel>();
+        }
         for (int i = 0; i < levels.Length; i++)
         {
-            tower.levels[i] = MakeLevel($"{name} {i}", levels[i]);
+            levels[i].build?.Invoke(tower.levels[i].sceneObject);
         }
-        var size = new Vector3(dimensions.x, 2f, dimensions.y);
-        NavMeshObstacle obstacle = root.AddComponent<NavMeshObstacle>();
-        obstacle.size = size;
-        obstacle.center = new Vector3(0f, 1f, 0f);
-        BoxCollider box = root.AddComponent<BoxCollider>();
-        box.size = size;
-        box.center = new Vector3(0f, 1f, 0f);
         return tower;
     }
 
     public Tower MakeTower(string name, params LevelSpec[] levels) => MakeTower(name, IntVector2.one, levels);
 
-    public static TowerLevel MakeLevel(string name, LevelSpec spec)
-    {
-        var template = new ObjectTemplate(name);
-        TowerLevel towerLevel = template.root.AddComponent<TowerLevel>();
-        towerLevel.levelData = new TowerLevelData
-        {
-            cost = spec.cost,
-            sell = spec.sell,
-            maxHealth = spec.maxHealth,
-            startingHealth = spec.maxHealth,
-            description = name,
-        };
-        spec.build?.Invoke(template.root);
-        return towerLevel;
-    }
+    /// <summary>One level template, built as the tower builder builds a one-level tower's level.</summary>
+    public TowerLevel MakeLevel(string name, LevelSpec spec) => MakeTower(name, spec).levels[0];
 
     /// <summary>Instantiates a tower template and places it on the grid, as the build controls do.</summary>
     public Tower Place(Tower template, int x, int y)
