@@ -1,4 +1,4 @@
-using TowerDefense.Affectors;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Tests.Towers;
 using TowerDefense.Towers;
 using Xunit;
@@ -9,12 +9,8 @@ namespace TowerDefense.Tests.Affectors;
 public sealed class CurrencyAffectorTests
 {
     private static Tower Mine(TowerWorld world, int addition, float rate) =>
-        world.MakeTower("Mine", new LevelSpec(5, 2, 100, root =>
-        {
-            CurrencyAffector affector = root.AddComponent<CurrencyAffector>();
-            affector.currencyGainer.constantCurrencyAddition = addition;
-            affector.currencyGainer.constantCurrencyGainRate = rate;
-        }));
+        world.MakeTower("Mine", new LevelSpec(5, 2, 100,
+            affectors: [new AffectorDefinition { kind = AffectorKind.Currency, amount = addition, rate = rate }]));
 
     [Theory]
     // addition, payments per second, seconds of waves, expected gain

@@ -3,6 +3,7 @@ using Core.Utilities;
 using Engine.Scene;
 using TowerDefense.Affectors;
 using TowerDefense.Agents;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Tests.Towers;
 using TowerDefense.Towers;
 using Xunit;
@@ -14,14 +15,9 @@ public sealed class SlowAffectorTests
 {
     private const float k_Speed = 5f;
 
-    private static Tower SlowTower(TowerWorld world, string name, float factor, float radius, ObjectTemplate? fx = null) =>
-        world.MakeTower(name, new LevelSpec(5, 2, 100, root =>
-        {
-            SlowAffector slow = root.AddComponent<SlowAffector>();
-            slow.slowFactor = factor;
-            slow.towerTargetter = TowerParts.AddRange(root, radius);
-            slow.slowFxPrefab = fx;
-        }));
+    private static Tower SlowTower(TowerWorld world, string name, float factor, float radius) =>
+        world.MakeTower(name, new LevelSpec(5, 2, 100,
+            affectors: [new AffectorDefinition { kind = AffectorKind.Slow, slowFactor = factor, range = radius }]));
 
     private static Agent SpawnWalker(TowerWorld world)
     {
@@ -63,9 +59,7 @@ public sealed class SlowAffectorTests
         using var world = new TowerWorld(enemySpeed: k_Speed);
         world.AddSpawns(0f);
         world.StartLevel();
-        var fx = new ObjectTemplate("Frost bits");
-        fx.root.AddComponent<Poolable>().initialPoolCapacity = 1;
-        world.Place(SlowTower(world, "Frost", 0.5f, 30f, fx), 1, 0);
+        world.Place(SlowTower(world, "Frost", 0.5f, 30f), 1, 0);
         Agent authored = world.level.enemy.agentPrefab.root.GetComponent<Agent>()!;
         authored.appliedEffectOffset = new Vector3(0f, 1.5f, 0f);
         authored.appliedEffectScale = 2f;

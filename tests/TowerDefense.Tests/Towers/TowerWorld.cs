@@ -15,8 +15,11 @@ using TowerDefense.Towers.Placement;
 
 namespace TowerDefense.Tests.Towers;
 
-/// <summary>One level of a test tower: its numbers and what to put on its object.</summary>
-internal sealed record LevelSpec(int cost, int sell, int maxHealth, Action<SceneObject>? build = null);
+/// <summary>
+/// One level of a test tower: its numbers, the jobs the tower builder gives it, and what else to put on
+/// its object (parts the builder cannot make, such as a recording launcher).
+/// </summary>
+internal sealed record LevelSpec(int cost, int sell, int maxHealth, Action<SceneObject>? build = null, AffectorDefinition[]? affectors = null);
 
 /// <summary>
 /// The enemy test level plus a placement grid across the corridor (x 10 to 14, the corridor's whole
@@ -61,7 +64,9 @@ internal sealed class TowerWorld : IDisposable
         var definition = new TowerDefinition { id = name.ToLowerInvariant(), towerName = name, width = dimensions.x, depth = dimensions.y };
         foreach (LevelSpec spec in levels)
         {
-            definition.levels.Add(new TowerLevelDefinition { description = name, cost = spec.cost, sell = spec.sell, health = spec.maxHealth });
+            var levelDefinition = new TowerLevelDefinition { description = name, cost = spec.cost, sell = spec.sell, health = spec.maxHealth };
+            levelDefinition.affectors.AddRange(spec.affectors ?? Array.Empty<AffectorDefinition>());
+            definition.levels.Add(levelDefinition);
         }
         if (levels.Length == 0)
         {
