@@ -87,6 +87,26 @@ internal sealed class TowerWorld : IDisposable
 
     public Tower MakeTower(string name, params LevelSpec[] levels) => MakeTower(name, IntVector2.one, levels);
 
+    /// <summary>Builds a shot with the game's projectile builder and offers it to towers built after, under its id.</summary>
+    public ObjectTemplate AddProjectile(ProjectileDefinition definition)
+    {
+        ObjectTemplate template = ProjectileTemplateBuilder.Build(definition, level.templates);
+        level.templates.content.projectiles[definition.id] = definition;
+        level.templates.projectiles[definition.id] = template;
+        return template;
+    }
+
+    /// <summary>An attack job firing <paramref name="projectile"/> from one muzzle at the test towers' muzzle height.</summary>
+    public static AffectorDefinition Attack(string projectile, float fireRate, float range) => new()
+    {
+        kind = AffectorKind.Attack,
+        projectile = projectile,
+        fireRate = fireRate,
+        range = range,
+        // The builder puts the attack half a unit up; the muzzle sits above it.
+        points = { new Vector3(0f, TowerParts.k_MuzzleHeight - 0.5f, 0f) },
+    };
+
     /// <summary>One level template, built as the tower builder builds a one-level tower's level.</summary>
     public TowerLevel MakeLevel(string name, LevelSpec spec) => MakeTower(name, spec).levels[0];
 
