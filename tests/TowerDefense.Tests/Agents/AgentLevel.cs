@@ -7,6 +7,7 @@ using Engine.Physics;
 using Engine.Scene;
 using TowerDefense.Agents;
 using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Economy;
 using TowerDefense.Level;
 using TowerDefense.Nodes;
@@ -58,29 +59,27 @@ internal sealed class AgentLevel : IDisposable
         return levelManager;
     }
 
-    public AgentConfiguration MakeEnemy(string name, float health, float speed, bool flying = true, bool withDamager = true)
+    /// <summary>
+    /// An enemy built by the game's enemy builder: quick to turn and to stop, a small body, two coins of
+    /// loot. Without <paramref name="withDamager"/> it reaches a base but does it no harm.
+    /// </summary>
+    public AgentConfiguration MakeEnemy(string name, float health, float speed, bool withDamager = true)
     {
-        var template = new ObjectTemplate(name);
-        SceneObject root = template.root;
-        // On the enemies' layer, where built towers look for them.
-        root.layer = GameLayers.k_Enemies;
-        Agent agent = flying ? root.AddComponent<FlyingAgent>() : root.AddComponent<FlyingAgent>();
-        agent.configuration.maxHealth = health;
-        agent.configuration.startingHealth = health;
-        agent.configuration.alignment = new SerializableIAlignmentProvider(enemySide);
-        NavMeshAgent nav = root.AddComponent<NavMeshAgent>();
-        nav.speed = speed;
-        nav.acceleration = 100f;
-        nav.stoppingDistance = 0.25f;
-        root.AddComponent<SphereCollider>().radius = 0.3f;
-        root.AddComponent<Poolable>().initialPoolCapacity = 2;
-        root.AddComponent<HomeBaseAttacker>();
-        if (withDamager)
+        var definition = new AgentDefinition
         {
-            root.AddComponent<Damager>().damage = 1f;
-        }
-        root.AddComponent<LootDrop>().lootDropped = 2;
-        return new AgentConfiguration { agentName = name, agentPrefab = template };
+            id = name.ToLowerInvariant(),
+            name = name,
+            health = health,
+            speed = speed,
+            acceleration = 100f,
+            radius = 0.3f,
+            centerHeight = 0f,
+            loot = 2,
+            poolSize = 2,
+            healthBarHeight = 0f,
+            baseDamage = withDamager ? 1f : 0f,
+        };
+        return AgentTemplateBuilder.Build(definition, templates);
     }
 
     public Node MakeNode(string name, Vector3 position, float size = 2f)

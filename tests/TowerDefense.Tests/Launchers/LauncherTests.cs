@@ -82,7 +82,6 @@ public sealed class LauncherTests
     private static (TowerWorld world, Agent agent, List<float> hits) Range(Kind kind, bool lead = true)
     {
         var world = new TowerWorld(enemySpeed: k_EnemySpeed, enemyHealth: k_Health);
-        world.level.enemy.agentPrefab.root.AddComponent<DamageCollider>();
         world.AddSpawns(0f);
         world.StartLevel();
         world.Place(AttackTower(world, kind, lead), 1, 0);
