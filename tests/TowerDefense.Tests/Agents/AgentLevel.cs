@@ -61,9 +61,11 @@ internal sealed class AgentLevel : IDisposable
 
     /// <summary>
     /// An enemy built by the game's enemy builder: quick to turn and to stop, a small body, two coins of
-    /// loot. Without <paramref name="withDamager"/> it reaches a base but does it no harm.
+    /// loot. Without <paramref name="withDamager"/> it reaches a base but does it no harm; with
+    /// <paramref name="attack"/> it fights towers that block it (its shot registered in
+    /// <see cref="templates"/> first).
     /// </summary>
-    public AgentConfiguration MakeEnemy(string name, float health, float speed, bool withDamager = true)
+    public AgentConfiguration MakeEnemy(string name, float health, float speed, bool withDamager = true, AgentAttackDefinition? attack = null)
     {
         var definition = new AgentDefinition
         {
@@ -78,6 +80,8 @@ internal sealed class AgentLevel : IDisposable
             poolSize = 2,
             healthBarHeight = 0f,
             baseDamage = withDamager ? 1f : 0f,
+            kind = attack != null ? "attacker" : "walker",
+            attack = attack,
         };
         return AgentTemplateBuilder.Build(definition, templates);
     }
