@@ -61,11 +61,10 @@ internal sealed class AgentLevel : IDisposable
 
     /// <summary>
     /// An enemy built by the game's enemy builder: quick to turn and to stop, a small body, two coins of
-    /// loot. Without <paramref name="withDamager"/> it reaches a base but does it no harm; with
-    /// <paramref name="attack"/> it fights towers that block it (its shot registered in
+    /// loot. With <paramref name="attack"/> it fights towers that block it (its shot registered in
     /// <see cref="templates"/> first).
     /// </summary>
-    public AgentConfiguration MakeEnemy(string name, float health, float speed, bool withDamager = true, AgentAttackDefinition? attack = null)
+    public AgentConfiguration MakeEnemy(string name, float health, float speed, AgentAttackDefinition? attack = null)
     {
         var definition = new AgentDefinition
         {
@@ -79,7 +78,6 @@ internal sealed class AgentLevel : IDisposable
             loot = 2,
             poolSize = 2,
             healthBarHeight = 0f,
-            baseDamage = withDamager ? 1f : 0f,
             kind = attack != null ? "attacker" : "walker",
             attack = attack,
         };
@@ -110,6 +108,30 @@ internal sealed class AgentLevel : IDisposable
         homeBase.configuration.alignment = new SerializableIAlignmentProvider(playerSide);
         obj.SetActive(true);
         return homeBase;
+    }
+
+    /// <summary>
+    /// An enemy with no damager, which the builder never makes: put together by hand, so it reaches a
+    /// base without anything to harm it with.
+    /// </summary>
+    public AgentConfiguration MakeEnemyWithoutDamager(string name, float health, float speed)
+    {
+        var template = new ObjectTemplate(name);
+        SceneObject root = template.root;
+        root.layer = GameLayers.k_Enemies;
+        Agent agent = root.AddComponent<FlyingAgent>();
+        agent.configuration.maxHealth = health;
+        agent.configuration.startingHealth = health;
+        agent.configuration.alignment = new SerializableIAlignmentProvider(enemySide);
+        NavMeshAgent nav = root.AddComponent<NavMeshAgent>();
+        nav.speed = speed;
+        nav.acceleration = 100f;
+        nav.stoppingDistance = 0.25f;
+        root.AddComponent<SphereCollider>().radius = 0.3f;
+        root.AddComponent<Poolable>().initialPoolCapacity = 2;
+        root.AddComponent<HomeBaseAttacker>();
+        root.AddComponent<LootDrop>().lootDropped = 2;
+        return new AgentConfiguration { agentName = name, agentPrefab = template };
     }
 
     public static void Link<T>(Node from, params Node[] to) where T : NodeSelector, new()
