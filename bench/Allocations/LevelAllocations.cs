@@ -2,7 +2,9 @@ using System.Globalization;
 using Core.Data;
 using Engine.Diagnostics;
 using Engine.Scene;
+using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Simulation;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Core.Utilities;
 using Engine.Scene;
+using TowerDefense.Building;
 using TowerDefense.Content;
 
 namespace Bench.Allocations;

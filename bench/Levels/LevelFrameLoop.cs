@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using ActionGameFramework.Projectiles;
 using Engine.Scene;
+using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Simulation;
 

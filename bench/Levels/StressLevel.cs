@@ -1,5 +1,6 @@
 using System.Numerics;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 
 namespace Bench.Levels;
 
@@ -43,7 +44,7 @@ internal static class StressLevel
         content.projectiles[k_Projectile] = new ProjectileDefinition
         {
             id = k_Projectile,
-            kind = "homing",
+            kind = ProjectileKind.Homing,
             damage = 0.001f,
             speed = dartSpeed,
             leadTarget = false,
@@ -57,7 +58,7 @@ internal static class StressLevel
         TowerLevelDefinition first = bolter.levels[0];
         var attack = new AffectorDefinition
         {
-            kind = "attack",
+            kind = AffectorKind.Attack,
             projectile = k_Projectile,
             fireRate = fireRate,
             range = 7f,

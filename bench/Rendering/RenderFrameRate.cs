@@ -5,7 +5,9 @@ using Desktop.Rendering;
 using Engine.Rendering;
 using Engine.Scene;
 using Raylib_cs;
+using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Simulation;
 
 namespace Bench.Rendering;

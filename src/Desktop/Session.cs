@@ -1,6 +1,8 @@
 using Core.Data;
 using Engine.Storage;
+using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Simulation;
 
 namespace Desktop;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Core.Data;
+using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Simulation;
 
 namespace Desktop;

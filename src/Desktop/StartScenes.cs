@@ -1,5 +1,6 @@
 using Desktop.Demo;
 using Engine.Scene;
+using TowerDefense.Building;
 using TowerDefense.Content;
 using TowerDefense.Simulation;
 

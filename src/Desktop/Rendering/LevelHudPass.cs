@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scene;
 using Raylib_cs;
 using TowerDefense.Content;
+using TowerDefense.Level;
 
 namespace Desktop.Rendering;
 

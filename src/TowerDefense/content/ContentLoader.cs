@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using ActionGameFramework.Projectiles;
 using Core.Data;
+using TowerDefense.Content.Definitions;
 
 namespace TowerDefense.Content;
 
@@ -214,20 +216,20 @@ public static partial class ContentLoader
     private static ProjectileDefinition ReadProjectile(string id, JsonCursor c, ColorReader colors)
     {
         var p = new ProjectileDefinition { id = id };
-        p.kind = ReadChoice(c, "kind", null, "linear", "homing", "wobbling", "ballistic", "hitscan");
+        p.kind = ReadEnum<ProjectileKind>(c, "kind", null, lowerCase: true);
         p.damage = c.Float("damage", 0f, 100000f);
         p.alignment = c.String("alignment", p.alignment);
-        bool moving = p.kind != "hitscan";
+        bool moving = p.kind != ProjectileKind.Hitscan;
         p.speed = moving ? c.Float("speed", 0.1f, 500f) : 0f;
         p.acceleration = c.Float("acceleration", 0f, -200f, 200f);
         p.leadTarget = c.Bool("leadTarget", false);
-        p.leadingPrecision = c.Int("leadingPrecision", p.kind == "wobbling" ? 2 : 1, 0, 10);
-        if (p.kind == "ballistic")
+        p.leadingPrecision = c.Int("leadingPrecision", p.kind == ProjectileKind.Wobbling ? 2 : 1, 0, 10);
+        if (p.kind == ProjectileKind.Ballistic)
         {
-            p.arc = ReadChoice(c, "arc", "PreferLow", "UseHigh", "UseLow", "PreferHigh", "PreferLow");
+            p.arc = ReadEnum<BallisticArcHeight>(c, "arc", p.arc);
             p.angle = c.OptionalFloat("angle", 1f, 89f);
         }
-        if (p.kind == "wobbling")
+        if (p.kind == ProjectileKind.Wobbling)
         {
             JsonCursor? w = c.OptionalObject("wobble");
             p.wobble = new WobbleDefinition();
@@ -254,7 +256,7 @@ public static partial class ContentLoader
             };
             splash.End();
         }
-        if (p.kind == "hitscan")
+        if (p.kind == ProjectileKind.Hitscan)
         {
             p.delay = c.Float("delay", 0f, 0f, 10f);
         }
@@ -367,11 +369,11 @@ public static partial class ContentLoader
     private static AffectorDefinition ReadAffector(JsonCursor c, ColorReader colors)
     {
         var a = new AffectorDefinition();
-        a.kind = ReadChoice(c, "kind", null, "attack", "slow", "currency");
+        a.kind = ReadEnum<AffectorKind>(c, "kind", null, lowerCase: true);
         a.description = c.String("description", string.Empty);
         switch (a.kind)
         {
-            case "attack":
+            case AffectorKind.Attack:
                 a.projectile = c.String("projectile");
                 a.fireRate = c.Float("fireRate", 0.01f, 100f);
                 a.range = c.Float("range", 0.5f, 100f);
@@ -387,12 +389,12 @@ public static partial class ContentLoader
                     a.points.Add(Vector3.Zero);
                 }
                 break;
-            case "slow":
+            case AffectorKind.Slow:
                 a.slowFactor = c.Float("slowFactor", 0.01f, 1f);
                 a.range = c.Float("range", 0.5f, 100f);
                 a.color = colors.Read(c, "color", Hex("#90E0EF80"));
                 break;
-            default:
+            case AffectorKind.Currency:
                 a.amount = c.Int("amount", 1, 100000);
                 a.rate = c.Float("rate", 0.001f, 100f);
                 break;
@@ -479,6 +481,27 @@ public static partial class ContentLoader
         return value;
     }
 
+    /// <summary>Reads one of an enum's names; the files write kinds in lower case and arcs as named.</summary>
+    internal static T ReadEnum<T>(JsonCursor c, string key, T? fallback, bool lowerCase = false)
+        where T : struct, Enum
+    {
+        T[] values = Enum.GetValues<T>();
+        string[] names = new string[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            names[i] = FileName(values[i], lowerCase);
+        }
+        string value = ReadChoice(c, key, fallback is T given ? FileName(given, lowerCase) : null, names);
+        return values[Array.IndexOf(names, value)];
+    }
+
+    private static string FileName<T>(T value, bool lowerCase)
+        where T : struct, Enum
+    {
+        string name = value.ToString();
+        return lowerCase ? name.ToLowerInvariant() : name;
+    }
+
     internal static string Names(IEnumerable<string> names)
     {
         var sorted = new List<string>(names);
@@ -536,7 +559,7 @@ public static partial class ContentLoader
                 for (int a = 0; a < level.affectors.Count; a++)
                 {
                     AffectorDefinition affector = level.affectors[a];
-                    if (affector.kind == "attack" && !content.projectiles.ContainsKey(affector.projectile))
+                    if (affector.kind == AffectorKind.Attack && !content.projectiles.ContainsKey(affector.projectile))
                     {
                         throw new ContentException(file, $"$.levels[{l}].affectors[{a}].projectile", $"unknown projectile '{affector.projectile}'; use one of: {Names(content.projectiles.Keys)} (files in projectiles/).");
                     }

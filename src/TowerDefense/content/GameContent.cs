@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Data;
+using TowerDefense.Content.Definitions;
 
 namespace TowerDefense.Content;
 

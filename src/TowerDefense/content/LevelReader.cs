@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Navigation;
+using TowerDefense.Content.Definitions;
 
 namespace TowerDefense.Content;
 

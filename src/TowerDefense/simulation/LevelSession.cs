@@ -1,6 +1,8 @@
 using Engine.Scene;
 using Engine.Storage;
+using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Towers.Placement;
 
 namespace TowerDefense.Simulation;

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Scene;
+using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Towers.Placement;
 

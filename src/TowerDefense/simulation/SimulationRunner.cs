@@ -1,5 +1,7 @@
 using Engine.Scene;
+using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 
 namespace TowerDefense.Simulation;

@@ -1,6 +1,7 @@
 using Core.Utilities;
 using Engine.Scene;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Towers;
 using TowerDefense.Towers.Placement;

@@ -156,7 +156,7 @@ public sealed class AttackAffectorTests
         using var world = new TowerWorld();
         ObjectTemplate shot = TowerParts.Shot<ActionGameFramework.Projectiles.LinearProjectile>(4f, world.level.playerSide);
         shot.root.AddComponent<SplashDamager>().damageAmount = 2f;
-        TowerLevel level = TowerWorld.MakeLevel("Splash", new LevelSpec(5, 2, 100, root =>
+        TowerLevel level = world.MakeLevel("Splash", new LevelSpec(5, 2, 100, root =>
         {
             TowerParts.AddAttack<ActionGameFramework.Launchers.LinearLauncher>(root, shot, 1.5f, 4f);
             TowerParts.AddAttack<ActionGameFramework.Launchers.LinearLauncher>(root.CreateChild("Second"), shot, 0.5f, 4f);

@@ -1,5 +1,6 @@
 using Engine.Scene;
 using TowerDefense.Affectors;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Tests.Support;
 using TowerDefense.Tests.Towers;
@@ -12,12 +13,8 @@ namespace TowerDefense.Tests.Affectors;
 public sealed class CurrencyAffectorTests
 {
     private static Tower Mine(TowerWorld world, int addition, float rate) =>
-        world.MakeTower("Mine", new LevelSpec(5, 2, 100, root =>
-        {
-            CurrencyAffector affector = root.AddComponent<CurrencyAffector>();
-            affector.currencyGainer.constantCurrencyAddition = addition;
-            affector.currencyGainer.constantCurrencyGainRate = rate;
-        }));
+        world.MakeTower("Mine", new LevelSpec(5, 2, 100,
+            affectors: [new AffectorDefinition { kind = AffectorKind.Currency, amount = addition, rate = rate }]));
 
     [Theory]
     // addition, payments per second, seconds of waves, expected gain

@@ -4,6 +4,7 @@ using Core.Utilities;
 using Engine.Scene;
 using TowerDefense.Affectors;
 using TowerDefense.Agents;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Tests.Towers;
 using TowerDefense.Towers;
 using Xunit;
@@ -15,14 +16,9 @@ public sealed class SlowAffectorTests
 {
     private const float k_Speed = 5f;
 
-    private static Tower SlowTower(TowerWorld world, string name, float factor, float radius, ObjectTemplate? fx = null) =>
-        world.MakeTower(name, new LevelSpec(5, 2, 100, root =>
-        {
-            SlowAffector slow = root.AddComponent<SlowAffector>();
-            slow.slowFactor = factor;
-            slow.towerTargetter = TowerParts.AddRange(root, radius);
-            slow.slowFxPrefab = fx;
-        }));
+    private static Tower SlowTower(TowerWorld world, string name, float factor, float radius) =>
+        world.MakeTower(name, new LevelSpec(5, 2, 100,
+            affectors: [new AffectorDefinition { kind = AffectorKind.Slow, slowFactor = factor, range = radius }]));
 
     private static Agent SpawnWalker(TowerWorld world)
     {
@@ -91,9 +87,7 @@ public sealed class SlowAffectorTests
         using var world = new TowerWorld(enemySpeed: k_Speed);
         world.AddSpawns(0f);
         world.StartLevel();
-        var fx = new ObjectTemplate("Frost bits");
-        fx.root.AddComponent<Poolable>().initialPoolCapacity = 1;
-        world.Place(SlowTower(world, "Frost", 0.5f, 30f, fx), 1, 0);
+        world.Place(SlowTower(world, "Frost", 0.5f, 30f), 1, 0);
         Agent authored = world.level.enemy.agentPrefab.root.GetComponent<Agent>()!;
         authored.appliedEffectOffset = new Vector3(0f, 1.5f, 0f);
         authored.appliedEffectScale = 2f;
@@ -217,7 +211,7 @@ public sealed class SlowAffectorTests
         world.AddSpawns(0f);
         world.StartLevel();
         Tower template = SlowTower(world, "Frost", 0.5f, 30f);
-        template.levels = new[] { template.levels[0], TowerWorld.MakeLevel("Plain", new LevelSpec(5, 2, 100)) };
+        template.levels = new[] { template.levels[0], world.MakeLevel("Plain", new LevelSpec(5, 2, 100)) };
         Tower tower = world.Place(template, 1, 0);
         Agent agent = SpawnWalker(world);
         world.StepSeconds(0.25f);

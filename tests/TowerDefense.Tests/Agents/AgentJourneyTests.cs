@@ -241,7 +241,7 @@ public sealed class AgentJourneyTests
         Node start = level.MakeNode("Start", Vector3.Zero);
         PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(6f, 0f, 0f), 10f);
         AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
-        AgentConfiguration harmless = level.MakeEnemy("Harmless", 10f, 5f, withDamager: false);
+        AgentConfiguration harmless = level.MakeEnemyWithoutDamager("Harmless", 10f, 5f);
         level.waveManager.waves[0].spawnInstructions.Add(
             new SpawnInstruction { agentConfiguration = harmless, delayToSpawn = 0.5f, startingNode = start });
         level.StartLevel(homeBase);

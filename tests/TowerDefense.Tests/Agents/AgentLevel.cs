@@ -6,6 +6,8 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scene;
 using TowerDefense.Agents;
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Economy;
 using TowerDefense.Level;
 using TowerDefense.Nodes;
@@ -20,8 +22,10 @@ namespace TowerDefense.Tests.Agents;
 internal sealed class AgentLevel : IDisposable
 {
     public readonly SceneFixture fixture;
-    public readonly SimpleAlignment playerSide = new("player");
-    public readonly SimpleAlignment enemySide = new("enemy");
+    /// <summary>Template builders for the towers and shots of this level; its sides are the level's sides.</summary>
+    public readonly ContentTemplates templates = TestContent.Templates();
+    public readonly SimpleAlignment playerSide;
+    public readonly SimpleAlignment enemySide;
     public readonly AgentConfiguration enemy;
     public readonly SceneObject levelObject;
     public LevelManager levelManager = null!;
@@ -30,8 +34,8 @@ internal sealed class AgentLevel : IDisposable
     public AgentLevel(int seed = 1, float enemyHealth = 10f, float enemySpeed = 5f, bool buildMesh = true)
     {
         fixture = new SceneFixture(seed);
-        playerSide.opponents.Add(enemySide);
-        enemySide.opponents.Add(playerSide);
+        playerSide = templates.alignments["player"];
+        enemySide = templates.alignments["enemy"];
         if (buildMesh)
         {
             var definition = new NavMeshDefinition { cellSize = 0.5f };
@@ -55,27 +59,29 @@ internal sealed class AgentLevel : IDisposable
         return levelManager;
     }
 
-    public AgentConfiguration MakeEnemy(string name, float health, float speed, bool flying = true, bool withDamager = true)
+    /// <summary>
+    /// An enemy built by the game's enemy builder: quick to turn and to stop, a small body, two coins of
+    /// loot. With <paramref name="attack"/> it fights towers that block it (its shot registered in
+    /// <see cref="templates"/> first).
+    /// </summary>
+    public AgentConfiguration MakeEnemy(string name, float health, float speed, AgentAttackDefinition? attack = null)
     {
-        var template = new ObjectTemplate(name);
-        SceneObject root = template.root;
-        Agent agent = flying ? root.AddComponent<FlyingAgent>() : root.AddComponent<FlyingAgent>();
-        agent.configuration.maxHealth = health;
-        agent.configuration.startingHealth = health;
-        agent.configuration.alignment = new SerializableIAlignmentProvider(enemySide);
-        NavMeshAgent nav = root.AddComponent<NavMeshAgent>();
-        nav.speed = speed;
-        nav.acceleration = 100f;
-        nav.stoppingDistance = 0.25f;
-        root.AddComponent<SphereCollider>().radius = 0.3f;
-        root.AddComponent<Poolable>().initialPoolCapacity = 2;
-        root.AddComponent<HomeBaseAttacker>();
-        if (withDamager)
+        var definition = new AgentDefinition
         {
-            root.AddComponent<Damager>().damage = 1f;
-        }
-        root.AddComponent<LootDrop>().lootDropped = 2;
-        return new AgentConfiguration { agentName = name, agentPrefab = template };
+            id = name.ToLowerInvariant(),
+            name = name,
+            health = health,
+            speed = speed,
+            acceleration = 100f,
+            radius = 0.3f,
+            centerHeight = 0f,
+            loot = 2,
+            poolSize = 2,
+            healthBarHeight = 0f,
+            kind = attack != null ? "attacker" : "walker",
+            attack = attack,
+        };
+        return AgentTemplateBuilder.Build(definition, templates);
     }
 
     public Node MakeNode(string name, Vector3 position, float size = 2f)
@@ -102,6 +108,30 @@ internal sealed class AgentLevel : IDisposable
         homeBase.configuration.alignment = new SerializableIAlignmentProvider(playerSide);
         obj.SetActive(true);
         return homeBase;
+    }
+
+    /// <summary>
+    /// An enemy with no damager, which the builder never makes: put together by hand, so it reaches a
+    /// base without anything to harm it with.
+    /// </summary>
+    public AgentConfiguration MakeEnemyWithoutDamager(string name, float health, float speed)
+    {
+        var template = new ObjectTemplate(name);
+        SceneObject root = template.root;
+        root.layer = GameLayers.k_Enemies;
+        Agent agent = root.AddComponent<FlyingAgent>();
+        agent.configuration.maxHealth = health;
+        agent.configuration.startingHealth = health;
+        agent.configuration.alignment = new SerializableIAlignmentProvider(enemySide);
+        NavMeshAgent nav = root.AddComponent<NavMeshAgent>();
+        nav.speed = speed;
+        nav.acceleration = 100f;
+        nav.stoppingDistance = 0.25f;
+        root.AddComponent<SphereCollider>().radius = 0.3f;
+        root.AddComponent<Poolable>().initialPoolCapacity = 2;
+        root.AddComponent<HomeBaseAttacker>();
+        root.AddComponent<LootDrop>().lootDropped = 2;
+        return new AgentConfiguration { agentName = name, agentPrefab = template };
     }
 
     public static void Link<T>(Node from, params Node[] to) where T : NodeSelector, new()

@@ -1,11 +1,9 @@
 using System.Numerics;
-using ActionGameFramework.Launchers;
-using Core.Health;
 using Core.Utilities;
 using Engine.Navigation;
-using Engine.Physics;
 using Engine.Scene;
 using TowerDefense.Agents;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Tests.Towers;
 using TowerDefense.Towers;
@@ -26,24 +24,14 @@ public sealed class AttackingAgentTests
     private static TowerWorld Level(float secondSpawnDelay = -1f)
     {
         var world = new TowerWorld();
-        var template = new ObjectTemplate("Breaker");
-        SceneObject root = template.root;
-        AttackingAgent agent = root.AddComponent<AttackingAgent>();
-        agent.configuration.maxHealth = 50f;
-        agent.configuration.startingHealth = 50f;
-        agent.configuration.alignment = new SerializableIAlignmentProvider(world.level.enemySide);
-        NavMeshAgent nav = root.AddComponent<NavMeshAgent>();
-        nav.speed = 4f;
-        nav.acceleration = 100f;
-        nav.stoppingDistance = 0.25f;
-        root.AddComponent<SphereCollider>().radius = 0.3f;
-        root.AddComponent<Poolable>().initialPoolCapacity = 1;
-        TowerParts.AddAttack<HitscanLauncher>(root, TowerParts.Hitscan(10f, world.level.enemySide), 2f, k_Reach);
+        world.AddProjectile(new ProjectileDefinition { id = "breaker-hit", kind = ProjectileKind.Hitscan, damage = 10f, alignment = "enemy", poolSize = 1 });
+        AgentConfiguration breaker = world.level.MakeEnemy("Breaker", 50f, 4f,
+            attack: new AgentAttackDefinition { projectile = "breaker-hit", fireRate = 2f, range = k_Reach });
 
         Wave wave = world.level.levelObject.CreateChild("Breakers").AddComponent<Wave>();
         wave.spawnInstructions.Add(new SpawnInstruction
         {
-            agentConfiguration = new AgentConfiguration { agentName = "Breaker", agentPrefab = template },
+            agentConfiguration = breaker,
             delayToSpawn = 0f,
             startingNode = world.start,
         });

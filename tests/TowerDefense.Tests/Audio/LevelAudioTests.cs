@@ -1,6 +1,8 @@
 using Engine.Audio;
 using Engine.Scene;
+using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Simulation;
 using Xunit;

@@ -68,6 +68,35 @@ public class BrokenContentTests
         Assert.Equal(message, error.Message);
     }
 
+    public static TheoryData<string, string, string, string> unknownKinds => new()
+    {
+        // Kinds read into enums: names are exact, nothing falls through to a default kind.
+        { "towers/bolter.json", "\"kind\": \"attack\"", "\"kind\": \"Attack\"",
+            "towers/bolter.json at $.levels[0].affectors[0].kind: 'Attack' is not allowed here; use one of: attack, slow, currency." },
+        { "towers/mill.json", "\"kind\": \"currency\"", "\"kind\": 2",
+            "towers/mill.json at $.levels[0].affectors[0].kind: expected a string, found the number 2." },
+        { "towers/mill.json", "\"kind\": \"currency\",", "",
+            "towers/mill.json at $.levels[0].affectors[0].kind: missing required key 'kind'." },
+        { "projectiles/bolt.json", "\"kind\": \"linear\"", "\"kind\": \"laser\"",
+            "projectiles/bolt.json at $.kind: 'laser' is not allowed here; use one of: linear, homing, wobbling, ballistic, hitscan." },
+        { "projectiles/shell.json", "\"kind\": \"ballistic\"", "\"kind\": \"\"",
+            "projectiles/shell.json at $.kind: '' is not allowed here; use one of: linear, homing, wobbling, ballistic, hitscan." },
+        { "projectiles/shell.json", "\"arc\": \"PreferHigh\"", "\"arc\": \"preferhigh\"",
+            "projectiles/shell.json at $.arc: 'preferhigh' is not allowed here; use one of: UseHigh, UseLow, PreferHigh, PreferLow." },
+    };
+
+    [Theory]
+    [MemberData(nameof(unknownKinds))]
+    public void an_unknown_kind_fails_naming_file_path_and_the_kinds_allowed(string file, string find, string replace, string message)
+    {
+        using var folder = new ContentFolderFixture();
+        folder.Replace(file, find, replace);
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+
+        Assert.Equal(message, error.Message);
+    }
+
     [Fact]
     public void a_misnamed_template_file_is_rejected()
     {

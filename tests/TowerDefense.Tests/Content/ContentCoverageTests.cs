@@ -1,4 +1,5 @@
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Simulation;
 using Xunit;
 
@@ -12,8 +13,8 @@ public class ContentCoverageTests
     [Fact]
     public void towers_together_use_every_projectile_and_affector_kind()
     {
-        var projectileKinds = new HashSet<string>();
-        var affectorKinds = new HashSet<string>();
+        var projectileKinds = new HashSet<ProjectileKind>();
+        var affectorKinds = new HashSet<AffectorKind>();
         bool splash = false;
         foreach (TowerDefinition tower in s_Content.towers.Values)
         {
@@ -23,17 +24,17 @@ public class ContentCoverageTests
                 foreach (AffectorDefinition affector in level.affectors)
                 {
                     affectorKinds.Add(affector.kind);
-                    if (affector.kind == "attack")
+                    if (affector.kind == AffectorKind.Attack)
                     {
                         ProjectileDefinition p = s_Content.projectiles[affector.projectile];
                         projectileKinds.Add(p.kind);
-                        splash |= p.kind == "ballistic" && p.splash != null;
+                        splash |= p.kind == ProjectileKind.Ballistic && p.splash != null;
                     }
                 }
             }
         }
-        Assert.Superset(new HashSet<string> { "linear", "homing", "wobbling", "ballistic", "hitscan" }, projectileKinds);
-        Assert.Superset(new HashSet<string> { "attack", "slow", "currency" }, affectorKinds);
+        Assert.Superset(new HashSet<ProjectileKind>(Enum.GetValues<ProjectileKind>()), projectileKinds);
+        Assert.Superset(new HashSet<AffectorKind>(Enum.GetValues<AffectorKind>()), affectorKinds);
         Assert.True(splash, "no ballistic shot with splash");
         Assert.True(s_Content.towers.Count >= 6);
     }

@@ -6,6 +6,7 @@ using Engine.Diagnostics;
 using Engine.Scene;
 using TowerDefense.Affectors;
 using TowerDefense.Agents;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Tests.Towers;
 using TowerDefense.Towers;
 using Xunit;
@@ -33,46 +34,54 @@ public sealed class LauncherTests
 
     private static Tower AttackTower(TowerWorld world, Kind kind, bool lead = true)
     {
-        var side = world.level.playerSide;
+        const float rate = 1f;
+        const float radius = 8f;
+        if (kind == Kind.HomingFromStraightLauncher)
+        {
+            // A pairing the builder never makes: put together by hand.
+            var side = world.level.playerSide;
+            return world.MakeTower(kind.ToString(), new LevelSpec(5, 2, 100, root =>
+                TowerParts.AddAttack<LinearLauncher>(root, TowerParts.Shot<HomingLinearProjectile>(k_Damage, side, p => p.startSpeed = 10f), rate, radius)));
+        }
+        var shot = new ProjectileDefinition { id = kind.ToString().ToLowerInvariant(), damage = k_Damage, radius = 0.1f, poolSize = 2 };
+        switch (kind)
+        {
+            case Kind.Linear:
+                shot.kind = ProjectileKind.Linear;
+                shot.speed = 12f;
+                break;
+            case Kind.Homing:
+                shot.kind = ProjectileKind.Homing;
+                shot.speed = 10f;
+                break;
+            case Kind.WobblingHoming:
+                shot.kind = ProjectileKind.Wobbling;
+                shot.speed = 8f;
+                break;
+            case Kind.Ballistic:
+                shot.kind = ProjectileKind.Ballistic;
+                shot.arc = BallisticArcHeight.PreferLow;
+                shot.speed = 12f;
+                break;
+            case Kind.Hitscan:
+                shot.kind = ProjectileKind.Hitscan;
+                shot.delay = 0.1f;
+                break;
+        }
+        world.AddProjectile(shot);
         return world.MakeTower(kind.ToString(), new LevelSpec(5, 2, 100, root =>
         {
-            const float rate = 1f;
-            const float radius = 8f;
-            switch (kind)
+            if (root.GetComponentInChildren<LinearLauncher>(true) is LinearLauncher launcher)
             {
-                case Kind.Linear:
-                    TowerParts.AddAttack<LinearLauncher>(root, TowerParts.Shot<LinearProjectile>(k_Damage, side, p => p.startSpeed = 12f), rate, radius);
-                    root.GetComponent<LinearLauncher>()!.leadTarget = lead;
-                    break;
-                case Kind.Homing:
-                    TowerParts.AddAttack<HomingLauncher>(root, TowerParts.Shot<HomingLinearProjectile>(k_Damage, side, p => p.startSpeed = 10f), rate, radius);
-                    break;
-                case Kind.WobblingHoming:
-                    TowerParts.AddAttack<HomingLauncher>(root, TowerParts.Shot<WobblingHomingProjectile>(k_Damage, side, p => p.startSpeed = 8f), rate, radius);
-                    break;
-                case Kind.Ballistic:
-                    TowerParts.AddAttack<BallisticLauncher>(root, TowerParts.Shot<BallisticProjectile>(k_Damage, side, p =>
-                    {
-                        p.fireMode = BallisticFireMode.UseLaunchSpeed;
-                        p.arcPreference = BallisticArcHeight.PreferLow;
-                        p.startSpeed = 12f;
-                    }, gravity: true), rate, radius);
-                    break;
-                case Kind.HomingFromStraightLauncher:
-                    TowerParts.AddAttack<LinearLauncher>(root, TowerParts.Shot<HomingLinearProjectile>(k_Damage, side, p => p.startSpeed = 10f), rate, radius);
-                    break;
-                case Kind.Hitscan:
-                    TowerParts.AddAttack<HitscanLauncher>(root, TowerParts.Hitscan(k_Damage, side, 0.1f), rate, radius);
-                    break;
+                launcher.leadTarget = lead;
             }
-        }));
+        }, [TowerWorld.Attack(shot.id, rate, radius)]));
     }
 
     /// <summary>A tower beside the corridor and one tough enemy walking past it; the enemy's shape takes hits.</summary>
     private static (TowerWorld world, Agent agent, List<float> hits) Range(Kind kind, bool lead = true)
     {
         var world = new TowerWorld(enemySpeed: k_EnemySpeed, enemyHealth: k_Health);
-        world.level.enemy.agentPrefab.root.AddComponent<DamageCollider>();
         world.AddSpawns(0f);
         world.StartLevel();
         world.Place(AttackTower(world, kind, lead), 1, 0);

@@ -1,4 +1,6 @@
+using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Simulation;
 using Xunit;
 

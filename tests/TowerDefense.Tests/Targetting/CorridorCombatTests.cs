@@ -21,7 +21,6 @@ public sealed class CorridorCombatTests
     public void A_tower_beside_the_path_tracks_and_shoots_down_a_walking_agent()
     {
         using var level = new AgentLevel(enemyHealth: 10f, enemySpeed: 5f);
-        level.enemy.agentPrefab!.root.AddComponent<DamageCollider>();
         Node start = level.MakeNode("Start", Vector3.Zero);
         Node end = level.MakeNode("End", new Vector3(30f, 0f, 0f));
         AgentLevel.Link<FixedNodeSelector>(start, end);

@@ -11,7 +11,11 @@ using TowerDefense.Targetting;
 
 namespace TowerDefense.Tests.Towers;
 
-/// <summary>Builders for what goes on tower levels: ranges, attacks, launchers and shots.</summary>
+/// <summary>
+/// Hand-made tower parts for what the game's builders never make: test launchers, pairings of a launcher
+/// with a shot it was not made for, shots with settings no definition carries. Everything else goes
+/// through the builders (see <see cref="TowerWorld"/>).
+/// </summary>
 internal static class TowerParts
 {
     /// <summary>Height of the muzzle above the tower's base: clear of the tower's own box.</summary>

@@ -3,6 +3,7 @@ using Core.Utilities;
 using Engine.Navigation;
 using Engine.Scene;
 using TowerDefense.Affectors;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Towers;
 using TowerDefense.Towers.Placement;
@@ -366,12 +367,8 @@ public sealed class TowerTests
         Assert.False(loose.GetComponent<NavMeshObstacle>()!.enabled);
     }
 
-    private static LevelSpec EarningLevel(int cost) => new(cost, 1, 100, root =>
-    {
-        CurrencyAffector affector = root.AddComponent<CurrencyAffector>();
-        affector.currencyGainer.constantCurrencyAddition = 1;
-        affector.currencyGainer.constantCurrencyGainRate = 1f;
-    });
+    private static LevelSpec EarningLevel(int cost) =>
+        new(cost, 1, 100, affectors: [new AffectorDefinition { kind = AffectorKind.Currency, amount = 1, rate = 1f }]);
 
     [Fact]
     public void Affectors_are_off_while_building_and_on_once_waves_start()

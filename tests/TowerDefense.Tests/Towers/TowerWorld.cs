@@ -4,6 +4,8 @@ using Core.Utilities;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scene;
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Nodes;
 using TowerDefense.Tests.Agents;
@@ -13,8 +15,11 @@ using TowerDefense.Towers.Placement;
 
 namespace TowerDefense.Tests.Towers;
 
-/// <summary>One level of a test tower: its numbers and what to put on its object.</summary>
-internal sealed record LevelSpec(int cost, int sell, int maxHealth, Action<SceneObject>? build = null);
+/// <summary>
+/// One level of a test tower: its numbers, the jobs the tower builder gives it, and what else to put on
+/// its object (parts the builder cannot make, such as a recording launcher).
+/// </summary>
+internal sealed record LevelSpec(int cost, int sell, int maxHealth, Action<SceneObject>? build = null, AffectorDefinition[]? affectors = null);
 
 /// <summary>
 /// The enemy test level plus a placement grid across the corridor (x 10 to 14, the corridor's whole
@@ -50,47 +55,60 @@ internal sealed class TowerWorld : IDisposable
 
     public LevelManager levelManager => level.levelManager;
 
-    /// <summary>A tower template with a carving box and a solid shape over its footprint.</summary>
+    /// <summary>
+    /// A tower template built by the game's tower builder from a definition of these levels (no jobs, no
+    /// look); each level's <see cref="LevelSpec.build"/> then adds the parts under test to its template.
+    /// </summary>
     public Tower MakeTower(string name, IntVector2 dimensions, params LevelSpec[] levels)
     {
-        var template = new ObjectTemplate(name);
-        SceneObject root = template.root;
-        Tower tower = root.AddComponent<Tower>();
-        tower.towerName = name;
-        tower.dimensions = dimensions;
-        tower.configuration.alignment = new SerializableIAlignmentProvider(level.playerSide);
-        tower.levels = new TowerLevel[levels.Length];
+        var definition = new TowerDefinition { id = name.ToLowerInvariant(), towerName = name, width = dimensions.x, depth = dimensions.y };
+        foreach (LevelSpec spec in levels)
+        {
+            var levelDefinition = new TowerLevelDefinition { description = name, cost = spec.cost, sell = spec.sell, health = spec.maxHealth };
+            levelDefinition.affectors.AddRange(spec.affectors ?? Array.Empty<AffectorDefinition>());
+            definition.levels.Add(levelDefinition);
+        }
+        if (levels.Length == 0)
+        {
+            // The builder reads the first level's health; a tower with no levels keeps the default.
+            definition.levels.Add(new TowerLevelDefinition());
+        }
+        Tower tower = TowerTemplateBuilder.Build(definition, level.templates).root.GetComponent<Tower>()!;
+        if (levels.Length == 0)
+        {
+            tower.levels = Array.Empty<TowerLevel>();
+        }
         for (int i = 0; i < levels.Length; i++)
         {
-            tower.levels[i] = MakeLevel($"{name} {i}", levels[i]);
+            levels[i].build?.Invoke(tower.levels[i].sceneObject);
         }
-        var size = new Vector3(dimensions.x, 2f, dimensions.y);
-        NavMeshObstacle obstacle = root.AddComponent<NavMeshObstacle>();
-        obstacle.size = size;
-        obstacle.center = new Vector3(0f, 1f, 0f);
-        BoxCollider box = root.AddComponent<BoxCollider>();
-        box.size = size;
-        box.center = new Vector3(0f, 1f, 0f);
         return tower;
     }
 
     public Tower MakeTower(string name, params LevelSpec[] levels) => MakeTower(name, IntVector2.one, levels);
 
-    public static TowerLevel MakeLevel(string name, LevelSpec spec)
+    /// <summary>Builds a shot with the game's projectile builder and offers it to towers built after, under its id.</summary>
+    public ObjectTemplate AddProjectile(ProjectileDefinition definition)
     {
-        var template = new ObjectTemplate(name);
-        TowerLevel towerLevel = template.root.AddComponent<TowerLevel>();
-        towerLevel.levelData = new TowerLevelData
-        {
-            cost = spec.cost,
-            sell = spec.sell,
-            maxHealth = spec.maxHealth,
-            startingHealth = spec.maxHealth,
-            description = name,
-        };
-        spec.build?.Invoke(template.root);
-        return towerLevel;
+        ObjectTemplate template = ProjectileTemplateBuilder.Build(definition, level.templates);
+        level.templates.content.projectiles[definition.id] = definition;
+        level.templates.projectiles[definition.id] = template;
+        return template;
     }
+
+    /// <summary>An attack job firing <paramref name="projectile"/> from one muzzle at the test towers' muzzle height.</summary>
+    public static AffectorDefinition Attack(string projectile, float fireRate, float range) => new()
+    {
+        kind = AffectorKind.Attack,
+        projectile = projectile,
+        fireRate = fireRate,
+        range = range,
+        // The builder puts the attack half a unit up; the muzzle sits above it.
+        points = { new Vector3(0f, TowerParts.k_MuzzleHeight - 0.5f, 0f) },
+    };
+
+    /// <summary>One level template, built as the tower builder builds a one-level tower's level.</summary>
+    public TowerLevel MakeLevel(string name, LevelSpec spec) => MakeTower(name, spec).levels[0];
 
     /// <summary>Instantiates a tower template and places it on the grid, as the build controls do.</summary>
     public Tower Place(Tower template, int x, int y)

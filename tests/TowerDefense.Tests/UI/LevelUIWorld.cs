@@ -4,6 +4,7 @@ using Core.Utilities;
 using Engine.Input;
 using Engine.Scene;
 using Engine.Storage;
+using TowerDefense.Building;
 using TowerDefense.Content;
 using TowerDefense.Level;
 using TowerDefense.Towers;

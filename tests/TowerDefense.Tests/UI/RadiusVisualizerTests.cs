@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Affectors;
+using TowerDefense.Building;
 using TowerDefense.Content;
 using TowerDefense.Tests.Towers;
 using TowerDefense.Towers;

@@ -1,12 +1,11 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>One job of a tower level: attack, slow or currency.</summary>
 public sealed class AffectorDefinition
 {
-    /// <summary>attack, slow or currency.</summary>
-    public string kind = "attack";
+    public AffectorKind kind = AffectorKind.Attack;
 
     public string description = string.Empty;
 

@@ -1,4 +1,4 @@
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>How a tower-attacking enemy fights the towers that block it.</summary>
 public sealed class AgentAttackDefinition

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>An enemy kind: its numbers, movement, side, loot and look.</summary>
 public sealed class AgentDefinition

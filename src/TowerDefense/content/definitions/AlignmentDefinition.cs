@@ -1,4 +1,4 @@
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>A side: the names of the sides it may harm.</summary>
 public sealed class AlignmentDefinition

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>Where the fixed camera stands and looks.</summary>
 public sealed class CameraDefinition

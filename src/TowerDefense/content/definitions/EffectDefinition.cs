@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>A short burst of particles: hits, deaths, coins.</summary>
 public sealed class EffectDefinition

@@ -1,4 +1,4 @@
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>A home base standing on the last node of a path.</summary>
 public sealed class HomeBaseDefinition

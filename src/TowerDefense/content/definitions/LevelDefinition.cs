@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>One level scene: ground, paths, bases, placement, waves, towers offered and economy.</summary>
 public sealed class LevelDefinition

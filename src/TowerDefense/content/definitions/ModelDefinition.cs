@@ -1,4 +1,4 @@
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>A look made of primitives, with an optional blob shadow under it.</summary>
 public sealed class ModelDefinition

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>A waypoint of the enemy paths.</summary>
 public sealed class NodeDefinition

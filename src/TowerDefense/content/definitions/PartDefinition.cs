@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>One primitive of a model: shape, placement in the model's space, colour and glow.</summary>
 public sealed class PartDefinition

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>Where towers may stand: a grid of cells or a single slot.</summary>
 public sealed class PlacementDefinition

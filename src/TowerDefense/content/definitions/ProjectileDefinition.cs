@@ -1,12 +1,13 @@
-namespace TowerDefense.Content;
+using ActionGameFramework.Projectiles;
+
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>What a tower (or a tower-attacking enemy) fires.</summary>
 public sealed class ProjectileDefinition
 {
     public string id = string.Empty;
 
-    /// <summary>linear, homing, wobbling, ballistic or hitscan.</summary>
-    public string kind = "linear";
+    public ProjectileKind kind = ProjectileKind.Linear;
 
     public float damage = 1f;
 
@@ -20,8 +21,8 @@ public sealed class ProjectileDefinition
 
     public int leadingPrecision = 2;
 
-    /// <summary>UseHigh, UseLow, PreferHigh or PreferLow (ballistic).</summary>
-    public string arc = "PreferLow";
+    /// <summary>Which of the two solutions a ballistic shot takes.</summary>
+    public BallisticArcHeight arc = BallisticArcHeight.PreferLow;
 
     /// <summary>Fire at a fixed angle instead of a fixed speed (ballistic), in degrees; null for speed.</summary>
     public float? angle;

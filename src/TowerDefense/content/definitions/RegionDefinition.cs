@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>A polygon of the navigation mesh with one area type, beyond what the roads make walkable.</summary>
 public sealed class RegionDefinition

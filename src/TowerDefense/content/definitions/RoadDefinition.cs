@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>A strip of path drawn on the ground and made walkable: a polyline with a width.</summary>
 public sealed class RoadDefinition

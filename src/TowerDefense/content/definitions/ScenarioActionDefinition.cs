@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>One step of a scenario: build or upgrade a tower on a cell, at a time or when affordable.</summary>
 public sealed class ScenarioActionDefinition

@@ -1,4 +1,4 @@
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>A scripted player: towers to build and upgrade, and when to start the waves.</summary>
 public sealed class ScenarioDefinition

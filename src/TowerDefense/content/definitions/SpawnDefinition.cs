@@ -1,4 +1,4 @@
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>One spawn instruction (repeated <see cref="count"/> times with the same delay).</summary>
 public sealed class SpawnDefinition

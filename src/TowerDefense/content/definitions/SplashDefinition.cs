@@ -1,4 +1,4 @@
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>Area damage dealt where a shot lands.</summary>
 public sealed class SplashDefinition

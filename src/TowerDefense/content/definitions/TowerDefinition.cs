@@ -1,4 +1,4 @@
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>A tower that levels can offer: its name, footprint and levels.</summary>
 public sealed class TowerDefinition

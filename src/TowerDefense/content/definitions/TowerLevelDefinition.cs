@@ -1,4 +1,4 @@
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>One level of a tower: its price, health, jobs and look.</summary>
 public sealed class TowerLevelDefinition

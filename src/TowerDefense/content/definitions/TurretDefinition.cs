@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>The part of a tower that turns to aim, with its barrels.</summary>
 public sealed class TurretDefinition

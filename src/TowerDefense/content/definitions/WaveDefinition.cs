@@ -1,4 +1,4 @@
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>A wave: its spawns, and for a timed wave the seconds until the next wave starts.</summary>
 public sealed class WaveDefinition

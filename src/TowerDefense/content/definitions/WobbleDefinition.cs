@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Content.Definitions;
 
 /// <summary>How a wobbling homing shot weaves before it turns onto its target.</summary>
 public sealed class WobbleDefinition

@@ -2,6 +2,8 @@ using ActionGameFramework.Audio;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
 
+using TowerDefense.Content.Definitions;
+
 namespace TowerDefense.Audio;
 
 /// <summary>
@@ -130,13 +132,14 @@ public sealed class GameSounds
     /// <summary>Eight bars that loop seamlessly.</summary>
     public AudioClip music { get; }
 
-    /// <summary>The firing sound of a projectile kind ("hitscan", "ballistic", "homing", "wobbling", "linear").</summary>
-    public AudioClip ShotFor(string projectileKind) => projectileKind switch
+    /// <summary>The firing sound of a projectile kind.</summary>
+    public AudioClip ShotFor(ProjectileKind projectileKind) => projectileKind switch
     {
-        "hitscan" => beam,
-        "ballistic" => cannon,
-        "homing" or "wobbling" => rocket,
-        _ => bolt,
+        ProjectileKind.Hitscan => beam,
+        ProjectileKind.Ballistic => cannon,
+        ProjectileKind.Homing or ProjectileKind.Wobbling => rocket,
+        ProjectileKind.Linear => bolt,
+        _ => throw new ArgumentOutOfRangeException(nameof(projectileKind), projectileKind, "Unknown projectile kind."),
     };
 
     /// <summary>An audio source for sound effects on <paramref name="obj"/>.</summary>

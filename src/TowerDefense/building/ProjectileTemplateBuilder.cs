@@ -3,8 +3,10 @@ using ActionGameFramework.Projectiles;
 using Core.Utilities;
 using Engine.Physics;
 using Engine.Scene;
+using TowerDefense.Content.Definitions;
+using TowerDefense.Effects;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>Builds projectile and instant-attack templates: body, shape, flight, damage, impact and recycling.</summary>
 internal static class ProjectileTemplateBuilder
@@ -26,7 +28,7 @@ internal static class ProjectileTemplateBuilder
             templates.sounds.AddPlayOnAwake(damager.collisionParticles, templates.sounds.explosion, 0.8f);
         }
 
-        if (definition.kind == "hitscan")
+        if (definition.kind == ProjectileKind.Hitscan)
         {
             HitscanAttack hitscan = root.AddComponent<HitscanAttack>();
             hitscan.delay = definition.delay;
@@ -37,15 +39,15 @@ internal static class ProjectileTemplateBuilder
         else
         {
             Rigidbody body = root.AddComponent<Rigidbody>();
-            body.useGravity = definition.kind == "ballistic";
+            body.useGravity = definition.kind == ProjectileKind.Ballistic;
             SphereCollider shape = root.AddComponent<SphereCollider>();
             shape.radius = definition.radius;
             switch (definition.kind)
             {
-                case "ballistic":
+                case ProjectileKind.Ballistic:
                     BallisticProjectile ballistic = root.AddComponent<BallisticProjectile>();
                     ballistic.startSpeed = definition.speed;
-                    ballistic.arcPreference = Arc(definition.arc);
+                    ballistic.arcPreference = definition.arc;
                     if (definition.angle is float angle)
                     {
                         ballistic.fireMode = BallisticFireMode.UseLaunchAngle;
@@ -56,7 +58,7 @@ internal static class ProjectileTemplateBuilder
                         ballistic.fireMode = BallisticFireMode.UseLaunchSpeed;
                     }
                     break;
-                case "wobbling":
+                case ProjectileKind.Wobbling:
                     WobblingHomingProjectile wobbling = root.AddComponent<WobblingHomingProjectile>();
                     Homing(wobbling, definition);
                     WobbleDefinition wobble = definition.wobble ?? new WobbleDefinition();
@@ -65,14 +67,16 @@ internal static class ProjectileTemplateBuilder
                     wobbling.wobbleMagnitude = wobble.magnitude;
                     wobbling.turningTime = wobble.turningTime;
                     break;
-                case "homing":
+                case ProjectileKind.Homing:
                     Homing(root.AddComponent<HomingLinearProjectile>(), definition);
                     break;
-                default:
+                case ProjectileKind.Linear:
                     LinearProjectile linear = root.AddComponent<LinearProjectile>();
                     linear.startSpeed = definition.speed;
                     linear.acceleration = definition.acceleration;
                     break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(definition), definition.kind, $"{definition.id}: unknown projectile kind.");
             }
             root.AddComponent<ContactDestroyer>().yDestroyPoint = -5f;
             root.AddComponent<SelfDestroyTimer>().time = definition.lifetime;
@@ -98,12 +102,4 @@ internal static class ProjectileTemplateBuilder
         homing.leadTarget = definition.leadTarget;
         homing.leadingPrecision = definition.leadingPrecision;
     }
-
-    private static BallisticArcHeight Arc(string name) => name switch
-    {
-        "UseHigh" => BallisticArcHeight.UseHigh,
-        "UseLow" => BallisticArcHeight.UseLow,
-        "PreferHigh" => BallisticArcHeight.PreferHigh,
-        _ => BallisticArcHeight.PreferLow,
-    };
 }

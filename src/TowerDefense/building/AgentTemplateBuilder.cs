@@ -8,11 +8,14 @@ using Engine.Physics;
 using Engine.Scene;
 using TowerDefense.Affectors;
 using TowerDefense.Agents;
+using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Economy;
+using TowerDefense.Health;
 using TowerDefense.Simulation;
 using TowerDefense.Targetting;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>Builds an enemy's object template and configuration from its definition.</summary>
 internal static class AgentTemplateBuilder

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Towers.Placement;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>Placement tiles (translucent white when free, dark when taken) and the stones under single slots.</summary>
 internal static class PlacementLook

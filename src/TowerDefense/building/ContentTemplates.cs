@@ -5,8 +5,10 @@ using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Agents;
 using TowerDefense.Audio;
+using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>
 /// The object templates and data assets made from loaded content: sides, enemy configurations,

@@ -1,10 +1,11 @@
 using Core.Input;
 using Engine.Rendering;
 using Engine.Scene;
+using TowerDefense.Building;
 using TowerDefense.Input;
 using TowerDefense.UI;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>
 /// Puts the in-level interface on a level's interface object: the input controller, the range-ring

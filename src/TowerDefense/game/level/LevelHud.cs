@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine.Scene;
 using TowerDefense.Level;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Level;
 
 /// <summary>
 /// The plain text overlay of a running level (balance, wave, base health, state) as lines the desktop

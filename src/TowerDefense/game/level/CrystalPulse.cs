@@ -3,7 +3,7 @@ using Engine.Mathematics;
 using Engine.Scene;
 using TowerDefense.Level;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Level;
 
 /// <summary>Turns a home base's crystal slowly and makes it throb while enemies are charging the base.</summary>
 public sealed class CrystalPulse : Component

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Xunit;
 
-namespace Desktop.Tests.Rendering;
+namespace Engine.Tests.Rendering;
 
 public sealed class RenderRegistryTests
 {

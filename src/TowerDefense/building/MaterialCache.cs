@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>One shared material per colour and glow, so a level's thousands of parts use a handful.</summary>
 public sealed class MaterialCache

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
+using TowerDefense.Content.Definitions;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>Turns model definitions into mesh renderers (one renderer with parts) and blob shadows.</summary>
 public static class ModelBuilder

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Xunit;
 
-namespace Desktop.Tests.Rendering;
+namespace Engine.Tests.Rendering;
 
 public sealed class MaterialTests
 {

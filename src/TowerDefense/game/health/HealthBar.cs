@@ -2,8 +2,9 @@ using System.Numerics;
 using Core.Health;
 using Engine.Rendering;
 using Engine.Scene;
+using TowerDefense.Building;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Health;
 
 /// <summary>
 /// A bar floating over a unit that shows its health, green when full to red when nearly dead. It turns

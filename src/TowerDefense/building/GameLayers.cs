@@ -1,6 +1,6 @@
 using Engine.Physics;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>The physics layers of a level: what towers look for, what the build cursor hits.</summary>
 public static class GameLayers

@@ -1,8 +1,10 @@
 using Core.Utilities;
 using Engine.Rendering;
 using Engine.Scene;
+using TowerDefense.Content.Definitions;
+using TowerDefense.Effects;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>Makes pooled particle-burst templates (hits, deaths, builds) from effect definitions.</summary>
 public static class EffectBuilder

@@ -4,7 +4,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Effects;
 
 /// <summary>Shows an instant attack (with the mesh renderer beside it) as a glowing beam from its origin to its enemy until the strike lands.</summary>
 public sealed class BeamFlash : Component

@@ -5,6 +5,8 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
+using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.MeshCreator;
 using TowerDefense.Nodes;
@@ -14,7 +16,7 @@ using TowerDefense.Towers.Placement;
 using TowerDefense.UI;
 using EngineCamera = Engine.Rendering.Camera;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>
 /// Fills a fresh scene with a level: navigation mesh, ground, roads, light and camera, pools, path

@@ -3,8 +3,10 @@ using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Scene;
+using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>Shapes derived from a level's roads and regions: the navigation mesh, the drawn ground and roads, the camera framing.</summary>
 public static class LevelGeometry

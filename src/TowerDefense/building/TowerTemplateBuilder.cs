@@ -8,10 +8,13 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Affectors;
+using TowerDefense.Building;
+using TowerDefense.Content.Definitions;
+using TowerDefense.Health;
 using TowerDefense.Targetting;
 using TowerDefense.Towers;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>
 /// Builds tower templates: the tower (health, footprint, carving, hit volume) and one level template per
@@ -30,7 +33,7 @@ internal static class TowerTemplateBuilder
         }
     }
 
-    private static ObjectTemplate Build(TowerDefinition definition, ContentTemplates templates)
+    internal static ObjectTemplate Build(TowerDefinition definition, ContentTemplates templates)
     {
         var template = new ObjectTemplate(definition.towerName);
         SceneObject root = template.root;
@@ -105,15 +108,17 @@ internal static class TowerTemplateBuilder
             AffectorDefinition affector = definition.affectors[a];
             switch (affector.kind)
             {
-                case "attack":
+                case AffectorKind.Attack:
                     AddAttack(root, turret, definition.turret, affector, templates);
                     break;
-                case "slow":
+                case AffectorKind.Slow:
                     AddSlow(root, affector, templates);
                     break;
-                default:
+                case AffectorKind.Currency:
                     AddIncome(root, affector, templates);
                     break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(tower), affector.kind, $"{tower.id}: unknown affector kind.");
             }
         }
         return level;
@@ -207,23 +212,25 @@ internal static class TowerTemplateBuilder
     }
 
     /// <summary>Adds the launcher that fires a projectile of this kind (towers and tower-attacking enemies alike).</summary>
-    internal static void AddLauncher(SceneObject obj, string projectileKind)
+    internal static void AddLauncher(SceneObject obj, ProjectileKind projectileKind)
     {
         switch (projectileKind)
         {
-            case "hitscan":
+            case ProjectileKind.Hitscan:
                 obj.AddComponent<HitscanLauncher>();
                 break;
-            case "ballistic":
+            case ProjectileKind.Ballistic:
                 obj.AddComponent<BallisticLauncher>();
                 break;
-            case "homing":
-            case "wobbling":
+            case ProjectileKind.Homing:
+            case ProjectileKind.Wobbling:
                 obj.AddComponent<HomingLauncher>();
                 break;
-            default:
+            case ProjectileKind.Linear:
                 obj.AddComponent<LinearLauncher>();
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(projectileKind), projectileKind, "unknown projectile kind.");
         }
     }
 

@@ -3,9 +3,10 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
+using TowerDefense.Content.Definitions;
 using TowerDefense.UI;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>
 /// Builds the ghost of a tower level: the level's own shape in one see-through colour, an outline round

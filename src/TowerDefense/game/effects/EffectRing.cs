@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.Scene;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Effects;
 
 /// <summary>Flashes a splash ring that grows and fades once each time its pooled burst is used.</summary>
 public sealed class EffectRing : Component

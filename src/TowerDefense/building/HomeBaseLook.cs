@@ -2,9 +2,10 @@ using System.Numerics;
 using ActionGameFramework.Audio;
 using Engine.Rendering;
 using Engine.Scene;
+using TowerDefense.Health;
 using TowerDefense.Level;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Building;
 
 /// <summary>A home base: a crystal on a plinth that pulses while enemies charge it, with its health bar.</summary>
 internal static class HomeBaseLook

@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scene;
 
-namespace TowerDefense.Content;
+namespace TowerDefense.Effects;
 
 /// <summary>Gives a particle burst back to its pool once its last particle has faded and its sound, if any, has ended.</summary>
 public sealed class EffectRecycler : Component
