@@ -42,6 +42,7 @@ public static class LevelSession
             player.scenario = scenario;
             player.level = level;
             player.templates = templates;
+            player.ui = builder.gameUI;
             foreach (KeyValuePair<string, IPlacementArea> area in builder.placementAreas)
             {
                 player.areas.Add(area.Key, area.Value);

@@ -44,7 +44,7 @@ public static class ScenarioLoader
             var action = new ScenarioActionDefinition
             {
                 path = a.path,
-                action = ContentLoader.ReadChoice(a, "action", "build", "build", "upgrade"),
+                action = ContentLoader.ReadChoice(a, "action", "build", "build", "upgrade", "sell"),
                 area = a.String("area"),
                 at = a.OptionalFloat("at", 0f, 36000f),
             };

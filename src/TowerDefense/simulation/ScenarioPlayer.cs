@@ -6,14 +6,16 @@ using TowerDefense.Content;
 using TowerDefense.Content.Definitions;
 using TowerDefense.Level;
 using TowerDefense.Towers.Placement;
+using TowerDefense.UI;
 
 namespace TowerDefense.Simulation;
 
 /// <summary>
-/// Plays a scenario in a running level as a player would: builds and upgrades towers on their cells,
-/// at their times or as soon as they are affordable, and starts the waves a set time after building
-/// begins. Steps that cannot be done (a taken cell, too little money) are reported with the file and
-/// entry, and skipped.
+/// Plays a scenario in a running level as a player would, through the level's <see cref="GameUI"/>:
+/// builds, upgrades and sells towers on their cells, at their times or as soon as they are affordable,
+/// and starts the waves a set time after building begins. Steps the interface refuses (a taken cell,
+/// too little money) are reported with the file and entry, and skipped; while the interface is paused
+/// or someone else is placing a tower, steps wait.
 /// </summary>
 public sealed class ScenarioPlayer : Component
 {
@@ -24,6 +26,9 @@ public sealed class ScenarioPlayer : Component
     public ContentTemplates templates = null!;
 
     public Dictionary<string, IPlacementArea> areas = new(StringComparer.Ordinal);
+
+    /// <summary>The interface every step goes through; the level's own when not set.</summary>
+    public GameUI? ui;
 
     private readonly List<string> m_Problems = new();
     private LevelManager? m_Level;
@@ -39,12 +44,18 @@ public sealed class ScenarioPlayer : Component
 
     public int upgrades { get; private set; }
 
+    public int towersSold { get; private set; }
+
     public bool finished => m_Next >= scenario.actions.Count;
 
     protected override void OnStart()
     {
         m_Level = GetComponent<LevelManager>();
         m_Towers = new TowerActions(this);
+        if (ui == null && GameUI.instanceExists && GameUI.instance!.world == world)
+        {
+            ui = GameUI.instance;
+        }
     }
 
     protected override void OnTick()
@@ -62,11 +73,28 @@ public sealed class ScenarioPlayer : Component
         RunDueActions(manager, now);
         if (!m_WavesStarted && m_BuildingSince >= 0f && now - m_BuildingSince >= scenario.startWavesAfter - 1e-4f)
         {
+            StartWaves(manager, now);
+        }
+    }
+
+    private void StartWaves(LevelManager manager, float now)
+    {
+        if (ui == null)
+        {
             m_WavesStarted = true;
-            if (manager.levelState == LevelState.Building)
-            {
-                manager.BuildingCompleted();
-            }
+            ReportWaves("the level has no interface to start the waves from", now);
+            return;
+        }
+        // A paused interface refuses; the press is tried again once it runs. Waves started by someone
+        // else, or a level past building, need no press.
+        if (ui.StartWaves() || manager.levelState != LevelState.Building)
+        {
+            m_WavesStarted = true;
+        }
+        else if (ui.state != GameUI.State.Paused)
+        {
+            m_WavesStarted = true;
+            ReportWaves($"the interface refused to start the waves (state {ui.state})", now);
         }
     }
 
@@ -75,59 +103,56 @@ public sealed class ScenarioPlayer : Component
         while (m_Next < scenario.actions.Count)
         {
             ScenarioActionDefinition action = scenario.actions[m_Next];
-            if (action.at is float at)
-            {
-                if (now < at)
-                {
-                    return;
-                }
-                // A timed step is done now or reported and skipped.
-                if (!TryRun(action, manager, out string? problem))
-                {
-                    Report(action, problem ?? "could not be done", now);
-                }
-                m_Next++;
-                continue;
-            }
-            // An untimed step waits until it can be paid for; anything else wrong is reported at once.
-            if (TryRun(action, manager, out string? failure))
-            {
-                m_Next++;
-                continue;
-            }
-            if (failure == null)
+            if (action.at is float at && now < at)
             {
                 return;
             }
-            Report(action, failure, now);
+            // A timed step is done now or reported and skipped; an untimed one waits until it can be
+            // paid for, and anything else wrong is reported at once. Both wait for a busy interface.
+            TowerActions.Outcome outcome = Run(action, manager, out string? problem);
+            if (outcome == TowerActions.Outcome.Waiting || outcome == TowerActions.Outcome.Busy)
+            {
+                return;
+            }
+            if (outcome == TowerActions.Outcome.Failed)
+            {
+                Report(action, problem ?? "could not be done", now);
+            }
             m_Next++;
         }
     }
 
-    /// <summary>Runs one step; false with a null problem means "not affordable yet".</summary>
-    private bool TryRun(ScenarioActionDefinition action, LevelManager manager, out string? problem)
+    private TowerActions.Outcome Run(ScenarioActionDefinition action, LevelManager manager, out string? problem)
     {
         bool waitForMoney = action.at == null;
-        bool done = action.action == "build"
-            ? m_Towers!.TryBuild(action, manager, waitForMoney, out problem)
-            : m_Towers!.TryUpgrade(action, manager, waitForMoney, out problem);
-        if (done)
+        TowerActions towers = m_Towers!;
+        TowerActions.Outcome outcome;
+        switch (action.action)
         {
-            if (action.action == "build")
-            {
-                towersBuilt++;
-            }
-            else
-            {
-                upgrades++;
-            }
+            case "build":
+                outcome = towers.Build(action, ui, manager, waitForMoney, out problem);
+                towersBuilt += outcome == TowerActions.Outcome.Done ? 1 : 0;
+                break;
+            case "upgrade":
+                outcome = towers.Upgrade(action, ui, manager, waitForMoney, out problem);
+                upgrades += outcome == TowerActions.Outcome.Done ? 1 : 0;
+                break;
+            default:
+                outcome = towers.Sell(action, ui, out problem);
+                towersSold += outcome == TowerActions.Outcome.Done ? 1 : 0;
+                break;
         }
-        return done;
+        return outcome;
     }
 
-    private void Report(ScenarioActionDefinition action, string problem, float now)
+    private void Report(ScenarioActionDefinition action, string problem, float now) =>
+        Report(string.Create(CultureInfo.InvariantCulture, $"{scenario.file} at {action.path}: {problem} (at {now:0.0} s); step skipped."));
+
+    private void ReportWaves(string problem, float now) =>
+        Report(string.Create(CultureInfo.InvariantCulture, $"{scenario.file}: {problem} (at {now:0.0} s)."));
+
+    private void Report(string message)
     {
-        string message = string.Create(CultureInfo.InvariantCulture, $"{scenario.file} at {action.path}: {problem} (at {now:0.0} s); step skipped.");
         m_Problems.Add(message);
         Log.Warning("[SCENARIO] " + message);
     }

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace TowerDefense.Content.Definitions;
 
-/// <summary>One step of a scenario: build or upgrade a tower on a cell, at a time or when affordable.</summary>
+/// <summary>One step of a scenario: build, upgrade or sell a tower on a cell, at a time or when affordable.</summary>
 public sealed class ScenarioActionDefinition
 {
-    /// <summary>build or upgrade.</summary>
+    /// <summary>build, upgrade or sell.</summary>
     public string action = "build";
 
     /// <summary>Tower name (build only).</summary>
