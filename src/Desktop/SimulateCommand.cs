@@ -46,7 +46,9 @@ internal static class SimulateCommand
         SimulationResult result = SimulationRunner.Simulate(templates, level, scenario, options.seed, options.maxTime);
         LevelItem item = LevelItemOf(content, level);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {item.id} \"{item.name}\" ({level.sceneName}), scenario {scenario.file}, seed {options.seed}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"towers built {result.towersBuilt}, upgrades {result.upgrades}, waves {result.wavesReached}/{result.totalWaves}, coins left {result.balance}"));
+        // Sales show only when a scenario made some, so the older summaries read as before.
+        string sold = result.towersSold > 0 ? string.Create(CultureInfo.InvariantCulture, $", sold {result.towersSold}") : string.Empty;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"towers built {result.towersBuilt}, upgrades {result.upgrades}{sold}, waves {result.wavesReached}/{result.totalWaves}, coins left {result.balance}"));
         foreach (string problem in result.problems)
         {
             output.WriteLine("scenario: " + problem);

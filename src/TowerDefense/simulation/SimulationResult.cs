@@ -28,6 +28,8 @@ public sealed record SimulationResult
 
     public int upgrades { get; init; }
 
+    public int towersSold { get; init; }
+
     public int wavesReached { get; init; }
 
     public int totalWaves { get; init; }

@@ -59,6 +59,7 @@ public static class SimulationRunner
                 reachedBase = statistics.reachedBase,
                 towersBuilt = player.towersBuilt,
                 upgrades = player.upgrades,
+                towersSold = player.towersSold,
                 problems = new List<string>(player.problems),
                 wavesReached = manager.waveManager?.waveNumber ?? 0,
                 totalWaves = manager.waveManager?.totalWaves ?? 0,

@@ -1,6 +1,6 @@
 namespace TowerDefense.Content.Definitions;
 
-/// <summary>A scripted player: towers to build and upgrade, and when to start the waves.</summary>
+/// <summary>A scripted player: towers to build, upgrade and sell, and when to start the waves.</summary>
 public sealed class ScenarioDefinition
 {
     public string file = string.Empty;
