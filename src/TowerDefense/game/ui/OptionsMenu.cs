@@ -20,6 +20,9 @@ public class OptionsMenu : SimpleMainMenuPage
     /// <summary>On for the cheaper picture (no edge smoothing, no glow).</summary>
     public Toggle? lowQualityToggle;
 
+    /// <summary>Leaves the page; the menu binds it to going back.</summary>
+    public Button? backButton;
+
     public void GetSliderVolumes(out float master, out float sfx, out float music)
     {
         master = masterSlider != null ? masterSlider.value : 1f;
