@@ -124,6 +124,9 @@ internal sealed class GameCommandLine
         "  Arrows or W A S D     move the camera; so does the pointer at a screen edge\n" +
         "  Right drag, wheel     drag the view, zoom\n" +
         $"  {Demo.DemoNavigation.k_ToggleKey,-22}raise or lower the wall the walkers route round\n" +
+        $"  {"Menu only:",-22}\n" +
+        "  Escape                back a page; on the title page, quit\n" +
+        "  Arrows, Return        move the selection, press the selected control\n" +
         "\n" +
         "Environment:\n" +
         $"  {ScriptedInput.k_Variable}  scripted input for checks, by frame number, entries separated by ';':\n" +

@@ -140,7 +140,7 @@ public sealed class HouseAdvertising : IAdvertisingService
         }
 
         Image card = UIFactory.CreatePanel(root, "Card", new Vector2(640f, 300f));
-        card.color = UIColors.panel with { W = 1f };
+        card.color = UIColors.panelLight;
         card.raycastTarget = false;
         Text badge = UIFactory.CreateText(card.sceneObject, "Badge", "<b>HOUSE ADVERT</b>", 16f, TextAnchor.UpperLeft);
         badge.color = UIColors.highlight;

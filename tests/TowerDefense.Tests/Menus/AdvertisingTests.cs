@@ -46,6 +46,45 @@ public sealed class AdvertisingTests
     }
 
     [Fact]
+    public void the_reward_adds_to_the_stored_balance_not_to_the_one_shown_when_the_menu_opened()
+    {
+        using var run = new MenuWorld();
+        try
+        {
+            // A level played since the menu last read the balance changed it.
+            run.settings.SetInt(Currency.k_SettingsKey, 500);
+
+            run.manager.addCurrent();
+
+            Assert.Equal(530, run.settings.GetInt(Currency.k_SettingsKey));
+            Assert.Equal("<b>530</b> coins", run.BalanceText().text);
+        }
+        finally
+        {
+            run.DeleteData();
+        }
+    }
+
+    [Fact]
+    public void escape_while_an_advert_shows_leaves_the_menu_alone()
+    {
+        using var run = new MenuWorld();
+        try
+        {
+            run.driver.Click(run.ButtonNamed("Rewarded Advert"));
+
+            run.driver.PressKey(Engine.Input.KeyCode.Escape);
+
+            Assert.False(run.world.quitRequested);
+            Assert.True(run.world.ads.isShowingFullScreen);
+        }
+        finally
+        {
+            run.DeleteData();
+        }
+    }
+
+    [Fact]
     public void with_adverts_off_there_is_no_rewarded_control_and_no_banner()
     {
         using var run = new MenuWorld(ads: false);

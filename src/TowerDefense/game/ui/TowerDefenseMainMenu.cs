@@ -59,7 +59,8 @@ public class TowerDefenseMainMenu : MainMenu
 
     protected override void OnTick()
     {
-        if (!runningScene.world.input.GetKeyDown(KeyCode.Escape))
+        // A full-screen advert covers the pages; the key must not change what lies beneath it.
+        if (!runningScene.world.input.GetKeyDown(KeyCode.Escape) || runningScene.world.ads.isShowingFullScreen)
         {
             return;
         }
