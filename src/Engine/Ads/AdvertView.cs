@@ -68,11 +68,16 @@ public sealed class AdvertView : Component
         }
     }
 
+    // Only when the whole second changes, so a showing advert does not make a string every frame.
     private void ShowCountdown()
     {
-        if (countdown != null)
+        int seconds = (int)MathF.Ceiling(remaining);
+        if (countdown != null && seconds != m_Shown)
         {
-            countdown.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, countdownFormat, (int)MathF.Ceiling(remaining));
+            m_Shown = seconds;
+            countdown.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, countdownFormat, seconds);
         }
     }
+
+    private int m_Shown = -1;
 }
