@@ -50,7 +50,7 @@ internal sealed class GameCommandLine
     private readonly Option<int> m_WindowSeed = Seed();
 
     private readonly Option<string?> m_WindowLevel = Text("--level", "ID", "a level id",
-        $"open this level (an id from content/levels.json) [default: the first level]; '{StartScene.k_Showcase}' opens the rendering showcase, '{StartScene.k_Gallery}' the interface gallery");
+        $"open this level (an id from content/levels.json) [default: the main menu]; '{StartScene.k_MainMenu}' opens the menu's title page, '{StartScene.k_LevelSelect}' its level select page, '{StartScene.k_Showcase}' the rendering showcase, '{StartScene.k_Gallery}' the interface gallery");
 
     private readonly Option<bool> m_Demo = new("--demo")
     {
@@ -65,6 +65,11 @@ internal sealed class GameCommandLine
     private readonly Option<bool> m_NoMsaa = new("--no-msaa")
     {
         Description = "draw without multisampling: jaggier edges, about twice the frame rate on software OpenGL",
+    };
+
+    private readonly Option<bool> m_NoAds = new("--no-ads")
+    {
+        Description = "turn the house adverts off: no banner, no advert between levels, no rewarded advert on the menu",
     };
 
     private readonly Option<string?> m_SimulateLevel = Text("--level", "ID", "a level id", "the level to run (an id from content/levels.json) [default: the first level]");
@@ -87,9 +92,9 @@ internal sealed class GameCommandLine
     public GameCommandLine(Func<Session, int> openWindow)
     {
         m_OpenWindow = openWindow;
-        m_Root = new RootCommand("Tower Defense: opens the game window. Today the window plays a level's scripted demonstration; building, upgrading and selling by hand come with the in-level interface.")
+        m_Root = new RootCommand("Tower Defense: opens the game window at the main menu. Today a level opened with --level plays its scripted demonstration; building, upgrading and selling by hand come with the in-level interface.")
         {
-            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa,
+            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa, m_NoAds,
         };
         m_Root.SetAction(RunWindow);
 
@@ -119,6 +124,9 @@ internal sealed class GameCommandLine
         "  Arrows or W A S D     move the camera; so does the pointer at a screen edge\n" +
         "  Right drag, wheel     drag the view, zoom\n" +
         $"  {Demo.DemoNavigation.k_ToggleKey,-22}raise or lower the wall the walkers route round\n" +
+        $"  {"Menu only:",-22}\n" +
+        "  Escape                back a page; on the title page, quit\n" +
+        "  Arrows, Return        move the selection, press the selected control\n" +
         "\n" +
         "Environment:\n" +
         $"  {ScriptedInput.k_Variable}  scripted input for checks, by frame number, entries separated by ';':\n" +
@@ -163,6 +171,7 @@ internal sealed class GameCommandLine
             demo = result.GetValue(m_Demo),
             touch = result.GetValue(m_Touch),
             noMsaa = result.GetValue(m_NoMsaa),
+            noAds = result.GetValue(m_NoAds),
         };
     }
 

@@ -94,6 +94,7 @@ internal sealed class Host : IDisposable
             Raylib.CloseWindow();
             return false;
         }
+        world.softwareRenderer = OpenGl.IsSoftwareRenderer(OpenGl.RendererName());
         text = new TextRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
         m_Passes.Add(sceneRenderer);
         m_Passes.Add(new DebugShapesOverlay(sceneRenderer));

@@ -19,7 +19,7 @@ internal sealed record LaunchOptions
 
     public int seed { get; init; }
 
-    /// <summary>A level id, or a scene name from <see cref="StartScene"/>; null opens the first level.</summary>
+    /// <summary>A level id, or a scene name from <see cref="StartScene"/>; null opens the main menu.</summary>
     public string? level { get; init; }
 
     /// <summary>Play the level's scripted demonstration.</summary>
@@ -29,4 +29,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Skip 4× multisampling: edges get jaggier, but a software rasteriser runs about twice as fast.</summary>
     public bool noMsaa { get; init; }
+
+    /// <summary>Turn the advertising provider off: no banner, interstitial or rewarded adverts.</summary>
+    public bool noAds { get; init; }
 }

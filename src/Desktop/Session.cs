@@ -105,6 +105,9 @@ internal sealed class Session
         {
             StartScene.k_Showcase or StartScene.k_ShowcaseOldName => StartKind.Showcase,
             StartScene.k_Gallery => StartKind.Gallery,
+            StartScene.k_MainMenu => StartKind.MainMenu,
+            StartScene.k_LevelSelect => StartKind.LevelSelect,
+            null when !options.demo => StartKind.MainMenu,
             _ => null,
         };
         if (named is StartKind kind)
@@ -116,7 +119,7 @@ internal sealed class Session
             }
             return new StartScene(kind);
         }
-        LevelDefinition? level = FindLevel(content, options.level, error, $" (or {StartScene.k_Showcase} or {StartScene.k_Gallery})");
+        LevelDefinition? level = FindLevel(content, options.level, error, $" (or {StartScene.k_MainMenu}, {StartScene.k_LevelSelect}, {StartScene.k_Showcase} or {StartScene.k_Gallery})");
         if (level == null)
         {
             return null;

@@ -14,4 +14,10 @@ internal enum StartKind
 
     /// <summary>The interface toolkit's gallery.</summary>
     Gallery,
+
+    /// <summary>The main menu at its title page.</summary>
+    MainMenu,
+
+    /// <summary>The main menu at its level select page.</summary>
+    LevelSelect,
 }

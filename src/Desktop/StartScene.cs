@@ -14,4 +14,10 @@ internal sealed record StartScene(StartKind kind, LevelDefinition? level = null,
 
     /// <summary>What <c>--level</c> takes for the interface gallery.</summary>
     public const string k_Gallery = "Gallery";
+
+    /// <summary>What <c>--level</c> takes for the main menu (also the start without <c>--level</c>).</summary>
+    public const string k_MainMenu = TowerDefense.Menus.MainMenuSceneBuilder.k_MainMenuScene;
+
+    /// <summary>What <c>--level</c> takes for the menu's level select page.</summary>
+    public const string k_LevelSelect = TowerDefense.Menus.MainMenuSceneBuilder.k_LevelSelectScene;
 }

@@ -48,8 +48,8 @@ public sealed class CommandLineTests
         { "--screenshot", ExitCodes.k_Usage, "error: --screenshot needs a value: FILE, a .png file name." },
         { "--screenshot shot.jpg", ExitCodes.k_Usage, "error: --screenshot saves a PNG; give a file name ending in .png, not 'shot.jpg'." },
         { "--level", ExitCodes.k_Usage, "error: --level needs a value: a level id." },
-        { "--level 9", ExitCodes.k_Usage, "error: --level expects a level id, not '9'; the levels are 0, 1, 2, 3, 4 (or Showcase or Gallery)." },
-        { "--level meadow", ExitCodes.k_Usage, "error: --level expects a level id, not 'meadow'; the levels are 0, 1, 2, 3, 4 (or Showcase or Gallery)." },
+        { "--level 9", ExitCodes.k_Usage, "error: --level expects a level id, not '9'; the levels are 0, 1, 2, 3, 4 (or MainMenu, LevelSelect, Showcase or Gallery)." },
+        { "--level meadow", ExitCodes.k_Usage, "error: --level expects a level id, not 'meadow'; the levels are 0, 1, 2, 3, 4 (or MainMenu, LevelSelect, Showcase or Gallery)." },
         { "--level Showcase --demo", ExitCodes.k_Usage, "error: --demo plays a level's demonstration; 'Showcase' is not a level, so leave out --demo or give a level id." },
         { "simulate --speed 2", ExitCodes.k_Usage, "error: Unrecognized command or argument '--speed'." },
         { "simulate --seed many", ExitCodes.k_Usage, "error: --seed expects a whole number, not 'many'." },
@@ -105,7 +105,10 @@ public sealed class CommandLineTests
 
     public static TheoryData<string, string, string?> startScenes => new()
     {
-        { "", nameof(StartKind.Demonstration), "meadow" },
+        { "", nameof(StartKind.MainMenu), null },
+        { "--level MainMenu", nameof(StartKind.MainMenu), null },
+        { "--level LevelSelect", nameof(StartKind.LevelSelect), null },
+        { "--demo", nameof(StartKind.Demonstration), "meadow" },
         { "--level 2", nameof(StartKind.Demonstration), "twin-gates" },
         { "--level 2 --demo", nameof(StartKind.Demonstration), "twin-gates" },
         { "--level Showcase", nameof(StartKind.Showcase), null },
@@ -130,7 +133,7 @@ public sealed class CommandLineTests
         }
         else
         {
-            // The showcase and gallery use the player's own stored settings.
+            // The menu, showcase and gallery use the player's own stored settings.
             Assert.Null(session.settings);
         }
     }

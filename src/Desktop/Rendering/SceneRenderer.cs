@@ -91,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     public void Draw(GameScene scene, in FrameInfo frame)
     {
         m_Camera = FindCamera(scene);
+        ApplyProfile(m_Camera?.postProcessProfile ?? PostProcessProfile.full);
         int horizon = SkyHorizon(frame.height);
         // A scene that never enabled a drawable has no registry yet; reading must not create one.
         RenderRegistry? registry = scene.GetSystem<RenderRegistry>();
@@ -505,10 +506,24 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Rlgl.DisableShader();
     }
 
+    // The camera's profile: the cheaper one turns multisampling and glow halos off.
+    private void ApplyProfile(PostProcessProfile profile)
+    {
+        m_Glow = profile.glow;
+        if (m_Multisampling != profile.multisampling)
+        {
+            m_Multisampling = profile.multisampling;
+            OpenGl.SetMultisampling(profile.multisampling);
+        }
+    }
+
+    private bool m_Glow = true;
+    private bool? m_Multisampling;
+
     private void DrawGlowsAndDots(RenderRegistry registry)
     {
         Raylib.BeginBlendMode(BlendMode.Additive);
-        for (int i = 0; i < m_Glows.Count; i++)
+        for (int i = 0; m_Glow && i < m_Glows.Count; i++)
         {
             Glow glow = m_Glows[i];
             Color c = ToColor(glow.color);

@@ -26,6 +26,9 @@ public sealed class Camera : Component
     /// <summary>Colour the desktop clears to when no sky is drawn.</summary>
     public Vector4 backgroundColor = new(0.62f, 0.83f, 0.95f, 1f);
 
+    /// <summary>Screen work for this camera's picture; null draws the full look.</summary>
+    public PostProcessProfile? postProcessProfile;
+
     public float pixelWidth => world?.screenWidth ?? 1280;
 
     public float pixelHeight => world?.screenHeight ?? 720;

@@ -35,11 +35,17 @@ public sealed class World
 
     public ISettingsStore settings { get; set; }
 
+    /// <summary>The advertising provider; off unless the host sets one.</summary>
+    public Ads.IAdvertisingService ads { get; set; } = new Ads.DisabledAdvertising();
+
     /// <summary>Folder for save files; the desktop sets the user's data folder or --data-dir.</summary>
     public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "towerdefense-data");
 
     /// <summary>A stable identifier of this device.</summary>
     public string deviceId { get; set; } = "headless-device";
+
+    /// <summary>Set by the host when OpenGL draws in software, so the cheaper look is chosen by default.</summary>
+    public bool softwareRenderer { get; set; }
 
     public int screenWidth { get; set; } = 1280;
 

@@ -106,6 +106,7 @@ public sealed class LevelSceneBuilder
         EngineCamera camera = cameraObject.AddComponent<EngineCamera>();
         camera.fieldOfView = view.fieldOfView;
         camera.farClipPlane = 400f;
+        cameraObject.AddComponent<Core.Utilities.PostProcessorConfigurationSelector>();
 
         SceneObject ground = Root("Ground");
         ground.layer = GameLayers.k_Environment;

@@ -69,9 +69,17 @@ public class GameManager : GameManagerBase<GameManager, GameDataStore>
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The advertising component calls it by this name.")]
     public void addCurrent()
     {
-        // Without a main-menu label there is no currency yet; the reward must still reach the balance.
-        currency ??= CreateCurrency();
+        // Read again: levels and level unlocks change the stored balance behind this manager's back,
+        // and crediting a stale copy would write their changes away.
+        currency = CreateCurrency();
         currency.AddCurrency(k_RewardedVideoCurrency);
+        ShowCurrency();
+    }
+
+    /// <summary>Reads the stored balance again and shows it; the main menu calls it when it opens.</summary>
+    public void RefreshCurrency()
+    {
+        currency = CreateCurrency();
         ShowCurrency();
     }
 

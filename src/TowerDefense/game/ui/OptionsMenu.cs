@@ -1,0 +1,76 @@
+using Core.UI;
+using Core.Utilities;
+using Engine.UI;
+using TowerDefense.Game;
+
+namespace TowerDefense.UI;
+
+/// <summary>
+/// The options page: master, effects and music volume sliders, heard at once while they move and
+/// saved when the page is left, and the choice of the cheaper picture.
+/// </summary>
+public class OptionsMenu : SimpleMainMenuPage
+{
+    public Slider? masterSlider;
+
+    public Slider? sfxSlider;
+
+    public Slider? musicSlider;
+
+    /// <summary>On for the cheaper picture (no edge smoothing, no glow).</summary>
+    public Toggle? lowQualityToggle;
+
+    /// <summary>Leaves the page; the menu binds it to going back.</summary>
+    public Button? backButton;
+
+    public void GetSliderVolumes(out float master, out float sfx, out float music)
+    {
+        master = masterSlider != null ? masterSlider.value : 1f;
+        sfx = sfxSlider != null ? sfxSlider.value : 1f;
+        music = musicSlider != null ? musicSlider.value : 1f;
+    }
+
+    public override void Show()
+    {
+        if (GameManager.instanceExists)
+        {
+            GameManager.instance!.GetVolumes(out float master, out float sfx, out float music);
+            masterSlider?.SetValueWithoutNotify(master);
+            sfxSlider?.SetValueWithoutNotify(sfx);
+            musicSlider?.SetValueWithoutNotify(music);
+        }
+        if (lowQualityToggle != null && world != null)
+        {
+            lowQualityToggle.SetIsOnWithoutNotify(PostProcessorConfigurationSelector.UsesLowQuality(world));
+        }
+        base.Show();
+    }
+
+    public override void Hide()
+    {
+        if (GameManager.instanceExists)
+        {
+            GetSliderVolumes(out float master, out float sfx, out float music);
+            GameManager.instance!.SetVolumes(master, sfx, music, save: true);
+        }
+        base.Hide();
+    }
+
+    public void UpdateVolumes()
+    {
+        if (GameManager.instanceExists)
+        {
+            GetSliderVolumes(out float master, out float sfx, out float music);
+            GameManager.instance!.SetVolumes(master, sfx, music, save: false);
+        }
+    }
+
+    /// <summary>Bound to the quality toggle.</summary>
+    public void SetLowQuality(bool low)
+    {
+        if (world != null)
+        {
+            PostProcessorConfigurationSelector.SetLowQuality(world, low);
+        }
+    }
+}

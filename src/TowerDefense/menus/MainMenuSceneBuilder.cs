@@ -1,0 +1,327 @@
+using System.Numerics;
+using Core.UI;
+using Core.Utilities;
+using Engine.Audio;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
+using TowerDefense.Content;
+using TowerDefense.Towers;
+using TowerDefense.UI;
+using EngineCamera = Engine.Rendering.Camera;
+
+namespace TowerDefense.Menus;
+
+/// <summary>
+/// Builds the main menu scene in code: a slowly turning tower on a patch of grass behind a title
+/// page (play, options, quit, a rewarded advert), an options page and a level select page, with the
+/// balance in the top-right corner and the "PanelFail" and "PanelLoading" panels above everything.
+/// "MainMenu" opens at the title page, "LevelSelect" at the level select page.
+/// </summary>
+public sealed class MainMenuSceneBuilder
+{
+    public const string k_MainMenuScene = "MainMenu";
+
+    public const string k_LevelSelectScene = "LevelSelect";
+
+    private const float k_PageWidth = 420f;
+
+    private readonly ContentTemplates m_Templates;
+    private GameScene m_Scene = null!;
+    private AudioSource? m_Clicks;
+
+    public MainMenuSceneBuilder(ContentTemplates templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        m_Templates = templates;
+    }
+
+    public TowerDefenseMainMenu menu { get; private set; } = null!;
+
+    public static void Register(World world, ContentTemplates templates)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.scenes.Register(k_MainMenuScene, scene => new MainMenuSceneBuilder(templates).Build(scene, atLevelSelect: false));
+        world.scenes.Register(k_LevelSelectScene, scene => new MainMenuSceneBuilder(templates).Build(scene, atLevelSelect: true));
+    }
+
+    public void Build(GameScene scene, bool atLevelSelect)
+    {
+        m_Scene = scene;
+        BuildBackdrop();
+        BuildMusic();
+
+        Canvas canvas = UIFactory.CreateCanvas(scene, "Menu Canvas");
+        SceneObject root = canvas.sceneObject;
+        root.SetActive(false);
+        m_Clicks = m_Templates.sounds.AddEffectSource(root, m_Templates.sounds.click, 0.6f);
+
+        MenuAdverts adverts = root.AddComponent<MenuAdverts>();
+        BuildBalance(root);
+        SimpleMainMenuPage title = BuildTitlePage(root, adverts, out Button play, out Button options);
+        OptionsMenu optionsPage = BuildOptionsPage(root);
+        LevelSelectScreen levelSelect = BuildLevelSelectPage(root);
+        BuildPanel(LevelSelectButton.k_FailPanel, 50, "Not enough currency to unlock this level yet.\nWin levels or watch an advert for more.", fullScreen: false);
+        BuildPanel(LevelSelectButton.k_LoadingPanel, 60, "<b>Loading…</b>", fullScreen: true);
+
+        menu = root.AddComponent<TowerDefenseMainMenu>();
+        menu.titleMenu = title;
+        menu.optionsMenu = optionsPage;
+        menu.levelSelectMenu = levelSelect;
+        menu.startPage = atLevelSelect ? levelSelect : null;
+        play.onClick.AddListener(menu.ShowLevelSelectMenu);
+        options.onClick.AddListener(menu.ShowOptionsMenu);
+        optionsPage.backButton!.onClick.AddListener(menu.Back);
+        levelSelect.backButton!.onClick.AddListener(menu.Back);
+
+        title.sceneObject.SetActive(false);
+        optionsPage.sceneObject.SetActive(false);
+        levelSelect.sceneObject.SetActive(false);
+        root.SetActive(true);
+    }
+
+    private void BuildBackdrop()
+    {
+        SceneObject light = m_Scene.CreateObject("Sun");
+        light.transform.rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -1f, -0.55f)), Vector3.UnitZ);
+        light.AddComponent<DirectionalLight>();
+
+        SceneObject cameraObject = m_Scene.CreateObject("Camera");
+        cameraObject.transform.position = new Vector3(0f, 4.2f, 11f);
+        cameraObject.transform.rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(-0.4f, 1.4f, 0f) - cameraObject.transform.position), Vector3.UnitY);
+        EngineCamera camera = cameraObject.AddComponent<EngineCamera>();
+        camera.fieldOfView = 40f;
+        cameraObject.AddComponent<PostProcessorConfigurationSelector>();
+
+        SceneObject ground = m_Scene.CreateObject("Ground");
+        ground.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Cylinder, m_Templates.materials.Get(Material.Hex("#7FBF6A")), new Vector3(7f, 0.2f, 7f), new Vector3(2.6f, -0.1f, 0f));
+
+        if (m_Templates.towers.Count == 0)
+        {
+            return;
+        }
+        ObjectTemplate tower = m_Templates.towers.TryGetValue("bolter", out ObjectTemplate? bolter) ? bolter : m_Templates.towers.Values.First();
+        SceneObject turning = m_Scene.CreateObject("Turntable");
+        turning.transform.position = new Vector3(2.6f, 0f, 0f);
+        turning.AddComponent<Rotator>().rotationSpeed = new Vector3(0f, 0.35f, 0f);
+        SceneObject shown = m_Scene.Instantiate(tower, turning.transform);
+        shown.transform.localPosition = Vector3.Zero;
+        shown.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
+        shown.SetActive(true);
+        // A tower shows its look once it is put down; the top level reads best from afar.
+        if (shown.GetComponent<Tower>() is Tower placed)
+        {
+            placed.Initialize(null, default);
+            placed.UpgradeTowerToLevel(placed.levels.Length - 1);
+        }
+    }
+
+    private void BuildMusic()
+    {
+        AudioSource music = m_Templates.sounds.AddEffectSource(m_Scene.CreateObject("Music"), m_Templates.sounds.music, 0.5f);
+        music.outputAudioMixerGroup = m_Templates.sounds.musicGroup;
+        music.loop = true;
+        music.playOnAwake = true;
+    }
+
+    private void BuildBalance(SceneObject root)
+    {
+        Image panel = UIFactory.CreatePanel(root, "Balance", new Vector2(220f, 52f));
+        panel.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(220f, 52f), new Vector2(-24f, 24f));
+        Image coin = UIFactory.CreateImage(panel.sceneObject, "Coin", Sprite.Circle, UIColors.highlight, new Vector2(28f, 28f));
+        coin.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(28f, 28f), new Vector2(14f, 0f));
+        Text label = UIFactory.CreateText(panel.sceneObject, "Balance Text", string.Empty, 22f, TextAnchor.MiddleLeft);
+        label.rectTransform!.Stretch(52f, 0f, 12f, 0f);
+        MenuBalance balance = panel.sceneObject.AddComponent<MenuBalance>();
+        balance.label = label;
+        balance.format = "<b>{0}</b> coins";
+    }
+
+    private SimpleMainMenuPage BuildTitlePage(SceneObject root, MenuAdverts adverts, out Button play, out Button options)
+    {
+        Image page = Page(root, "Title Page", new Vector2(k_PageWidth, 0f));
+        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Tower Defense</b>", 44f, TextAnchor.MiddleCenter);
+        title.rectTransform!.sizeDelta = new Vector2(0f, 72f);
+        Text subtitle = UIFactory.CreateText(page.sceneObject, "Subtitle", "Hold the road. Guard the crystal.", 18f, TextAnchor.MiddleCenter);
+        subtitle.rectTransform!.sizeDelta = new Vector2(0f, 32f);
+        subtitle.color = UIColors.highlight;
+        play = MenuButton(page.sceneObject, "Play", "Play");
+        options = MenuButton(page.sceneObject, "Options", "Options");
+        Button rewarded = MenuButton(page.sceneObject, "Rewarded Advert", "Watch an advert: +30 coins");
+        rewarded.onClick.AddListener(() => adverts.WatchRewardedAdvert());
+        adverts.rewardedButton = rewarded;
+        Button quit = MenuButton(page.sceneObject, "Quit", "Quit");
+        quit.sceneObject.AddComponent<ExitButton>();
+        Link(play, null, options);
+        Link(options, play, rewarded);
+        Link(rewarded, options, quit);
+        Link(quit, rewarded, null);
+        // With adverts off the rewarded control is hidden and the arrows step over it.
+        rewarded.navigation.selectOnUp = options;
+        options.navigation.selectOnDown = rewarded;
+
+        SimpleMainMenuPage titlePage = page.sceneObject.AddComponent<SimpleMainMenuPage>();
+        titlePage.firstSelected = play;
+        return titlePage;
+    }
+
+    private OptionsMenu BuildOptionsPage(SceneObject root)
+    {
+        Image page = Page(root, "Options Page", new Vector2(k_PageWidth + 80f, 0f));
+        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Options</b>", 36f, TextAnchor.MiddleCenter);
+        title.rectTransform!.sizeDelta = new Vector2(0f, 56f);
+        OptionsMenu options = page.sceneObject.AddComponent<OptionsMenu>();
+        options.masterSlider = VolumeSlider(page.sceneObject, "Master", "Master volume", options);
+        options.sfxSlider = VolumeSlider(page.sceneObject, "Effects", "Effects volume", options);
+        options.musicSlider = VolumeSlider(page.sceneObject, "Music", "Music volume", options);
+        Toggle quality = UIFactory.CreateToggle(page.sceneObject, "Cheaper Picture", "Cheaper picture (no smoothing, no glow)");
+        quality.onValueChanged.AddListener(options.SetLowQuality);
+        options.lowQualityToggle = quality;
+        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        options.backButton = back;
+        Link(options.masterSlider, null, options.sfxSlider);
+        Link(options.sfxSlider, options.masterSlider, options.musicSlider);
+        Link(options.musicSlider, options.sfxSlider, quality);
+        Link(quality, options.musicSlider, back);
+        Link(back, quality, null);
+        options.firstSelected = options.masterSlider;
+        return options;
+    }
+
+    private LevelSelectScreen BuildLevelSelectPage(SceneObject root)
+    {
+        RectTransform page = UIFactory.CreateElement(root, "Level Select Page");
+        page.Stretch(0f, 0f, 0f, 0f);
+        LevelSelectScreen screen = page.sceneObject.AddComponent<LevelSelectScreen>();
+
+        Image header = UIFactory.CreatePanel(page.sceneObject, "Header", new Vector2(420f, 60f));
+        header.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(420f, 60f), new Vector2(0f, 96f));
+        UIFactory.CreateText(header.sceneObject, "Title", "<b>Choose a level</b>", 30f, TextAnchor.MiddleCenter);
+
+        // A horizontal strip of level cards that scrolls sideways.
+        var size = new Vector2(1160f, 356f);
+        Image strip = UIFactory.CreatePanel(page.sceneObject, "Level Strip", size);
+        strip.rectTransform!.Place(new Vector2(0.5f, 0.5f), size, new Vector2(0f, 16f));
+        RectTransform viewport = UIFactory.CreateElement(strip.sceneObject, "Viewport");
+        viewport.Stretch(UIFactory.k_Padding, UIFactory.k_Padding, UIFactory.k_Padding, UIFactory.k_Padding);
+        viewport.sceneObject.AddComponent<RectMask>();
+        RectTransform content = UIFactory.CreateElement(viewport.sceneObject, "Content");
+        content.anchorMin = Vector2.Zero;
+        content.anchorMax = new Vector2(0f, 1f);
+        content.pivot = Vector2.Zero;
+        content.sizeDelta = Vector2.Zero;
+        HorizontalLayoutGroup row = content.sceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 16f;
+        row.padding = RectOffset.All(UIFactory.k_Padding);
+        row.childAlignment = TextAnchor.MiddleLeft;
+        row.fitContent = true;
+        ScrollRect scroll = strip.sceneObject.AddComponent<ScrollRect>();
+        scroll.viewport = viewport;
+        scroll.content = content;
+        scroll.vertical = false;
+        MouseScroll mouseScroll = strip.sceneObject.AddComponent<MouseScroll>();
+        mouseScroll.scrollRect = scroll;
+        mouseScroll.scrollRectTransform = strip.rectTransform;
+
+        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        back.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(240f, 48f), new Vector2(0f, -88f));
+
+        screen.selectionPrefab = LevelButtonTemplate();
+        screen.layout = row;
+        screen.backButton = back;
+        screen.mouseScroll = mouseScroll;
+        return screen;
+    }
+
+    private static ObjectTemplate LevelButtonTemplate()
+    {
+        SceneObject root = SceneObject.CreateDetached("Level Button");
+        RectTransform rect = root.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(264f, 320f);
+        Image image = root.AddComponent<Image>();
+        image.sprite = Sprite.RoundRect;
+        image.cornerRadius = 12f;
+        Button button = root.AddComponent<Button>();
+        button.targetGraphic = image;
+        LevelSelectButton level = root.AddComponent<LevelSelectButton>();
+
+        Text name = UIFactory.CreateText(root, "Name", string.Empty, 24f, TextAnchor.UpperCenter);
+        name.rectTransform!.Stretch(12f, 16f, 12f, 260f);
+        name.bold = true;
+        Text description = UIFactory.CreateText(root, "Description", string.Empty, 17f, TextAnchor.UpperCenter);
+        description.rectTransform!.Stretch(16f, 64f, 16f, 120f);
+        Text cost = UIFactory.CreateText(root, "Cost", string.Empty, 20f, TextAnchor.MiddleCenter);
+        cost.rectTransform!.Stretch(12f, 206f, 12f, 76f);
+        cost.color = UIColors.highlight;
+
+        var stars = new Image[3];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i] = UIFactory.CreateImage(root, $"Star {i + 1}", Sprite.Star, UIColors.disabled, new Vector2(40f, 40f));
+            stars[i].rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(40f, 40f), new Vector2((i - 1) * 52f, -20f));
+            stars[i].raycastTarget = false;
+        }
+        level.titleDisplay = name;
+        level.description = description;
+        level.cost = cost;
+        level.stars = stars;
+        return new ObjectTemplate(root);
+    }
+
+    private void BuildPanel(string panelName, int sortOrder, string message, bool fullScreen)
+    {
+        Canvas canvas = UIFactory.CreateCanvas(m_Scene, panelName, sortOrder);
+        Image panel;
+        if (fullScreen)
+        {
+            panel = UIFactory.CreateImage(canvas.sceneObject, "Panel", Sprite.Rect, UIColors.panel with { W = 0.95f });
+            panel.rectTransform!.Stretch();
+        }
+        else
+        {
+            panel = UIFactory.CreatePanel(canvas.sceneObject, "Panel", new Vector2(560f, 120f));
+            panel.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(560f, 120f), new Vector2(0f, -160f));
+            panel.color = UIColors.panel with { W = 0.97f };
+        }
+        UIFactory.CreateText(panel.sceneObject, "Message", message, fullScreen ? 40f : 22f, TextAnchor.MiddleCenter);
+        panel.sceneObject.SetActive(false);
+    }
+
+    private static Image Page(SceneObject root, string name, Vector2 size)
+    {
+        Image page = UIFactory.CreatePanel(root, name, size);
+        page.rectTransform!.Place(new Vector2(0f, 0.5f), size, new Vector2(96f, 0f));
+        VerticalLayoutGroup column = page.sceneObject.AddComponent<VerticalLayoutGroup>();
+        column.padding = RectOffset.All(UIFactory.k_Padding * 3f);
+        column.spacing = UIFactory.k_Padding * 1.5f;
+        column.childForceExpandWidth = true;
+        column.fitContent = true;
+        return page;
+    }
+
+    private Button MenuButton(SceneObject parent, string name, string label)
+    {
+        Button button = UIFactory.CreateButton(parent, name, label, new Vector2(0f, 48f));
+        AudioSource? clicks = m_Clicks;
+        AudioClip click = m_Templates.sounds.click;
+        button.onClick.AddListener(() => clicks?.PlayOneShot(click));
+        return button;
+    }
+
+    private static Slider VolumeSlider(SceneObject parent, string name, string label, OptionsMenu options)
+    {
+        Text caption = UIFactory.CreateText(parent, name + " Label", label, 18f);
+        caption.rectTransform!.sizeDelta = new Vector2(0f, 24f);
+        Slider slider = UIFactory.CreateSlider(parent, name + " Volume", 0f, 1f, new Vector2(0f, 32f));
+        slider.SetValueWithoutNotify(1f);
+        slider.onValueChanged.AddListener(_ => options.UpdateVolumes());
+        return slider;
+    }
+
+    private static void Link(Selectable from, Selectable? up, Selectable? down)
+    {
+        from.navigation.selectOnUp = up;
+        from.navigation.selectOnDown = down;
+    }
+}
