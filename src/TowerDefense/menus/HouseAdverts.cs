@@ -1,4 +1,5 @@
 using TowerDefense.Content;
+using TowerDefense.Content.Definitions;
 
 namespace TowerDefense.Menus;
 

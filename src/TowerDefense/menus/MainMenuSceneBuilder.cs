@@ -6,6 +6,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
+using TowerDefense.Building;
 using TowerDefense.Content;
 using TowerDefense.Towers;
 using TowerDefense.UI;

@@ -4,6 +4,7 @@ using Engine.Scene;
 using Engine.Storage;
 using Engine.UI;
 using Engine.UI.Testing;
+using TowerDefense.Building;
 using TowerDefense.Content;
 using TowerDefense.Game;
 using TowerDefense.Menus;
