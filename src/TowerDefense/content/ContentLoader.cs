@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using ActionGameFramework.Projectiles;
 using Core.Data;
+using Engine.Storage;
 using TowerDefense.Content.Definitions;
 
 namespace TowerDefense.Content;
@@ -68,11 +69,11 @@ public static partial class ContentLoader
     internal static JsonCursor Open(string root, string file)
     {
         string full = Path.Combine(root, file);
-        if (!File.Exists(full))
+        if (!BoundedFile.Exists(full))
         {
             throw new ContentException(file, string.Empty, "file not found; create it or fix the name that refers to it.");
         }
-        return JsonCursor.Parse(file, File.ReadAllText(full));
+        return JsonCursor.Load(file, full);
     }
 
     private static IEnumerable<(string id, JsonCursor cursor)> ReadFolder(string root, string folder)
@@ -96,7 +97,7 @@ public static partial class ContentLoader
             {
                 throw new ContentException(file, string.Empty, $"file name '{id}' is not a valid id; use lower-case letters, digits, '-' and '_' only.");
             }
-            yield return (id, JsonCursor.Parse(file, File.ReadAllText(full)));
+            yield return (id, JsonCursor.Load(file, full));
         }
     }
 

@@ -1,3 +1,4 @@
+using Engine.Storage;
 using TowerDefense.Content;
 using TowerDefense.Content.Definitions;
 
@@ -13,25 +14,28 @@ public static class ScenarioLoader
     /// <summary>Reads and checks <paramref name="path"/>; <paramref name="displayName"/> names it in errors.</summary>
     public static ScenarioDefinition Load(string path, string displayName, LevelDefinition level, GameContent content)
     {
-        if (!File.Exists(path))
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            throw new ContentException("--scenario", string.Empty, "the scenario path is empty; give the path of a scenario file.");
+        }
+        if (string.IsNullOrWhiteSpace(displayName))
+        {
+            displayName = path;
+        }
+        if (!BoundedFile.Exists(path))
         {
             throw new ContentException(displayName, string.Empty, "scenario file not found; check the path.");
         }
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(displayName, string.Empty, $"cannot read the file ({exception.Message}).");
-        }
-        return Parse(text, displayName, level, content);
+        return Parse(JsonCursor.Load(displayName, path), displayName, level, content);
     }
 
     public static ScenarioDefinition Parse(string text, string displayName, LevelDefinition level, GameContent content)
     {
-        JsonCursor c = JsonCursor.Parse(displayName, text);
+        return Parse(JsonCursor.Parse(displayName, text), displayName, level, content);
+    }
+
+    private static ScenarioDefinition Parse(JsonCursor c, string displayName, LevelDefinition level, GameContent content)
+    {
         var scenario = new ScenarioDefinition
         {
             file = displayName,
