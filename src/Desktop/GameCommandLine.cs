@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Desktop.Platform;
 using Desktop.Rendering;
+using Engine.Storage;
 
 namespace Desktop;
 
@@ -178,6 +179,12 @@ internal sealed class GameCommandLine
     private int RunWindow(ParseResult result)
     {
         TextWriter error = result.InvocationConfiguration.Error;
+        string? dataDirectory = result.GetValue(m_DataDir);
+        if (dataDirectory != null && StoragePaths.DataDirectoryProblem(dataDirectory) is string problem)
+        {
+            error.WriteLine($"error: --data-dir expects a folder this game can write: {problem}.");
+            return ExitCodes.k_Usage;
+        }
         Session? session = Session.Load(LaunchOptionsOf(result), error, out int exitCode);
         return session == null ? exitCode : m_OpenWindow(session);
     }

@@ -58,6 +58,8 @@ public sealed class CommandLineTests
         { "simulate --max-time", ExitCodes.k_Usage, "error: --max-time needs a value: SECONDS, a positive number." },
         { "simulate --max-time 0", ExitCodes.k_Usage, "error: --max-time expects a positive number of seconds up to 1000000, not '0'." },
         { "simulate --level 0 --scenario /no/such/file.json", ExitCodes.k_Scenario, "scenario error: /no/such/file.json: scenario file not found; check the path." },
+        { "simulate --level 0 --scenario /dev/zero", ExitCodes.k_Scenario, "scenario error: /dev/zero: is not a regular file (a device); give a regular JSON file there." },
+        { "simulate --level 0 --scenario /tmp", ExitCodes.k_Scenario, "scenario error: /tmp: is a folder, not a file; give a regular JSON file there." },
     };
 
     [Theory]
@@ -69,6 +71,35 @@ public sealed class CommandLineTests
         Assert.Equal(exitCode, run.exitCode);
         Assert.Equal(firstError, run.errorLines[0]);
         Assert.Null(run.session);
+    }
+
+    public static TheoryData<string, string> unusableDataDirectories => new()
+    {
+        { "/proc", "error: --data-dir expects a folder this game can write: '/proc' cannot be used as a folder for progress and settings (" },
+        { "/dev/null", "error: --data-dir expects a folder this game can write: '/dev/null' is a file, not a folder." },
+        { "FILE", "error: --data-dir expects a folder this game can write: 'FILE' is a file, not a folder." },
+        { "/tmp/" + new string('d', 300), "error: --data-dir expects a folder this game can write: '/tmp/ddd" },
+        { "/tmp/" + string.Join('/', Enumerable.Repeat(new string('e', 200), 25)), "error: --data-dir expects a folder this game can write: '/tmp/eee" },
+    };
+
+    [Theory]
+    [MemberData(nameof(unusableDataDirectories))]
+    public void an_unusable_data_dir_is_a_usage_error_before_the_window_opens(string folder, string firstError)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "td-data-dir-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "not a folder");
+        try
+        {
+            var run = new Run("--data-dir", folder.Replace("FILE", file, StringComparison.Ordinal));
+
+            Assert.Equal(ExitCodes.k_Usage, run.exitCode);
+            Assert.StartsWith(firstError.Replace("FILE", file, StringComparison.Ordinal), run.errorLines[0], StringComparison.Ordinal);
+            Assert.Null(run.session);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Theory]
