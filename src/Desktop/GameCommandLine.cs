@@ -185,6 +185,16 @@ internal sealed class GameCommandLine
             error.WriteLine($"error: --data-dir expects a folder this game can write: {problem}.");
             return ExitCodes.k_Usage;
         }
+        try
+        {
+            // Read now so a bad script stops the run before the window opens, not inside it.
+            ScriptedInput.FromEnvironment();
+        }
+        catch (ArgumentException exception)
+        {
+            error.WriteLine("error: " + exception.Message);
+            return ExitCodes.k_Usage;
+        }
         Session? session = Session.Load(LaunchOptionsOf(result), error, out int exitCode);
         return session == null ? exitCode : m_OpenWindow(session);
     }

@@ -103,6 +103,29 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("key Space 1 oops")]
+    [InlineData("key 99999 0 5")]
+    [InlineData("cursor NaN 10 0 5")]
+    [InlineData("wheel 1e40 3")]
+    public void an_unreadable_input_script_is_a_usage_error_naming_the_variable(string script)
+    {
+        string? before = Environment.GetEnvironmentVariable(ScriptedInput.k_Variable);
+        Environment.SetEnvironmentVariable(ScriptedInput.k_Variable, "key A 0 2; " + script);
+        try
+        {
+            var run = new Run("--frames", "1");
+
+            Assert.Equal(ExitCodes.k_Usage, run.exitCode);
+            Assert.Equal($"error: {ScriptedInput.k_Variable}: cannot read '{script}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO' or 'wheel AMOUNT FRAME'.", run.errorLines[0]);
+            Assert.Null(run.session);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(ScriptedInput.k_Variable, before);
+        }
+    }
+
+    [Theory]
     [InlineData("--content")]
     [InlineData("simulate --level 1 --content")]
     public void broken_content_exits_with_the_content_code_in_every_subcommand(string line)
