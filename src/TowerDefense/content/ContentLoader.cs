@@ -18,6 +18,9 @@ public static partial class ContentLoader
     public const string k_PaletteFile = "palette.json";
     public const string k_AlignmentsFile = "alignments.json";
 
+    /// <summary>Parts of one tower, enemy or shot model; far above what any shipped model uses.</summary>
+    public const int k_MaxModelParts = 200;
+
     /// <summary>The content folder shipped next to the program.</summary>
     public static string defaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -61,6 +64,7 @@ public static partial class ContentLoader
             JsonCursor cursor = Open(root, file);
             LevelDefinition level = LevelReader.Read(item.sceneName, cursor, colors);
             LevelReader.Check(level, content);
+            Building.LevelRoutes.Check(level, content);
             content.levels.Add(item.sceneName, level);
         }
         return content;
@@ -413,7 +417,7 @@ public static partial class ContentLoader
             return model;
         }
         model.shadow = m.Float("shadow", 0f, 0f, 50f);
-        foreach (JsonCursor p in m.Objects("parts", minCount: 1))
+        foreach (JsonCursor p in m.Objects("parts", minCount: 1, maxCount: k_MaxModelParts))
         {
             model.parts.Add(ReadPart(p, colors));
         }

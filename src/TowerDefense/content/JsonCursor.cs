@@ -224,8 +224,11 @@ internal sealed class JsonCursor
         return TryGet(key, out JsonElement value) ? AsObject(Child(key), value) : null;
     }
 
-    /// <summary>The objects of an array; missing means empty unless <paramref name="required"/>.</summary>
-    public List<JsonCursor> Objects(string key, bool required = false, int minCount = 0)
+    /// <summary>
+    /// The objects of an array; missing means empty unless <paramref name="required"/>. More than
+    /// <paramref name="maxCount"/> is refused before any entry is read.
+    /// </summary>
+    public List<JsonCursor> Objects(string key, bool required = false, int minCount = 0, int maxCount = int.MaxValue)
     {
         var result = new List<JsonCursor>();
         if (!TryGet(key, out JsonElement value))
@@ -240,6 +243,7 @@ internal sealed class JsonCursor
         {
             throw Error(key, $"expected an array [ ... ] of objects, found {Describe(value)}.");
         }
+        CheckCount(key, value, maxCount);
         int index = 0;
         foreach (JsonElement item in value.EnumerateArray())
         {
@@ -283,13 +287,14 @@ internal sealed class JsonCursor
     }
 
     /// <summary>An array of [x, z] pairs.</summary>
-    public List<Vector2> Points(string key, int minCount)
+    public List<Vector2> Points(string key, int minCount, int maxCount = int.MaxValue)
     {
         JsonElement value = Required(key);
         if (value.ValueKind != JsonValueKind.Array)
         {
             throw Error(key, $"expected an array of [x, z] points, found {Describe(value)}.");
         }
+        CheckCount(key, value, maxCount);
         var result = new List<Vector2>();
         int index = 0;
         foreach (JsonElement item in value.EnumerateArray())
@@ -357,6 +362,15 @@ internal sealed class JsonCursor
                 string allowed = m_Asked.Count == 0 ? "none" : string.Join(", ", m_Asked);
                 throw Error(property.Name, $"unknown key '{property.Name}'; allowed keys here: {allowed}.");
             }
+        }
+    }
+
+    private void CheckCount(string key, JsonElement array, int maxCount)
+    {
+        int count = array.GetArrayLength();
+        if (count > maxCount)
+        {
+            throw Error(key, $"has {count} entries; the most allowed here is {maxCount}.");
         }
     }
 
