@@ -18,6 +18,9 @@ public static partial class ContentLoader
     public const string k_PaletteFile = "palette.json";
     public const string k_AlignmentsFile = "alignments.json";
 
+    /// <summary>The side of the home bases, which every enemy must oppose.</summary>
+    public const string k_PlayerSide = "player";
+
     /// <summary>Parts of one tower, enemy or shot model; far above what any shipped model uses.</summary>
     public const int k_MaxModelParts = 200;
 
@@ -155,6 +158,10 @@ public static partial class ContentLoader
                 if (!result.ContainsKey(alignment.opponents[o]))
                 {
                     throw entries[i].Error($"opponents[{o}]", $"unknown alignment '{alignment.opponents[o]}'; use one of: {Names(result.Keys)}.");
+                }
+                if (alignment.opponents.IndexOf(alignment.opponents[o]) < o)
+                {
+                    throw entries[i].Error($"opponents[{o}]", $"'{alignment.opponents[o]}' is listed twice; list each opponent once.");
                 }
             }
         }
@@ -529,12 +536,22 @@ public static partial class ContentLoader
                 throw new ContentException($"projectiles/{p.id}.json", "$.alignment", $"unknown alignment '{p.alignment}'; use one of: {Names(content.alignments.Keys)} (see {k_AlignmentsFile}).");
             }
         }
+        if (!content.alignments.TryGetValue(k_PlayerSide, out AlignmentDefinition? player))
+        {
+            throw new ContentException(k_AlignmentsFile, "$.alignments", $"no '{k_PlayerSide}' side; the home bases stand on it, so add {{ \"id\": \"{k_PlayerSide}\", \"opponents\": [...] }}.");
+        }
         foreach (AgentDefinition a in content.agents.Values)
         {
             string file = $"agents/{a.id}.json";
-            if (!content.alignments.ContainsKey(a.alignment))
+            if (!content.alignments.TryGetValue(a.alignment, out AlignmentDefinition? side))
             {
                 throw new ContentException(file, "$.alignment", $"unknown alignment '{a.alignment}'; use one of: {Names(content.alignments.Keys)} (see {k_AlignmentsFile}).");
+            }
+            if (!player.opponents.Contains(a.alignment) || !side.opponents.Contains(k_PlayerSide))
+            {
+                // Such enemies walk in unharmed and never hurt a base: the level plays as a different game.
+                throw new ContentException(file, "$.alignment",
+                    $"enemies on side '{a.alignment}' and the '{k_PlayerSide}' side must list each other as opponents in {k_AlignmentsFile}; use an opposing side or fix the opponents there.");
             }
             if (a.attack != null && !content.projectiles.ContainsKey(a.attack.projectile))
             {
@@ -550,9 +567,13 @@ public static partial class ContentLoader
                 throw new ContentException(file, "$.towerName", $"tower name '{t.towerName}' is already used by towers/{other}.json; tower names must be unique.");
             }
             names.Add(t.towerName, t.id);
-            if (!content.alignments.ContainsKey(t.alignment))
+            if (!content.alignments.TryGetValue(t.alignment, out AlignmentDefinition? side))
             {
                 throw new ContentException(file, "$.alignment", $"unknown alignment '{t.alignment}'; use one of: {Names(content.alignments.Keys)} (see {k_AlignmentsFile}).");
+            }
+            if (side.opponents.Count == 0)
+            {
+                throw new ContentException(file, "$.alignment", $"side '{t.alignment}' has no opponents in {k_AlignmentsFile}, so this tower would never fire; give that side opponents or use another.");
             }
             for (int l = 0; l < t.levels.Count; l++)
             {

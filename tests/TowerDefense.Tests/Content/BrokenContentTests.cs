@@ -54,7 +54,27 @@ public class BrokenContentTests
             "projectiles/shell.json at $.arc: 'Sideways' is not allowed here; use one of: UseHigh, UseLow, PreferHigh, PreferLow." },
         { "alignments.json", "\"opponents\": [\"player\"]", "\"opponents\": [\"players\"]",
             "alignments.json at $.alignments[1].opponents[0]: unknown alignment 'players'; use one of: enemy, player." },
+        { "alignments.json", "\"opponents\": [\"player\"]", "\"opponents\": [\"player\", \"player\"]",
+            "alignments.json at $.alignments[1].opponents[1]: 'player' is listed twice; list each opponent once." },
+        { "alignments.json", "\"opponents\": [\"enemy\"]", "\"opponents\": []",
+            "agents/dasher.json at $.alignment: enemies on side 'enemy' and the 'player' side must list each other as opponents in alignments.json; use an opposing side or fix the opponents there." },
+        { "alignments.json", "\"id\": \"player\"", "\"id\": \"hero\"",
+            "alignments.json at $.alignments[1].opponents[0]: unknown alignment 'player'; use one of: enemy, hero." },
+        { "agents/grub.json", "\"health\": 20,", "\"health\": 20, \"alignment\": \"player\",",
+            "agents/grub.json at $.alignment: enemies on side 'player' and the 'player' side must list each other as opponents in alignments.json; use an opposing side or fix the opponents there." },
     };
+
+    [Fact]
+    public void a_tower_on_a_side_without_opponents_is_refused()
+    {
+        using var folder = new ContentFolderFixture();
+        folder.Replace("alignments.json", "\"alignments\": [", "\"alignments\": [{ \"id\": \"calm\" },");
+        folder.Replace("towers/arc.json", "\"towerName\":", "\"alignment\": \"calm\", \"towerName\":");
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+
+        Assert.Equal("towers/arc.json at $.alignment: side 'calm' has no opponents in alignments.json, so this tower would never fire; give that side opponents or use another.", error.Message);
+    }
 
     [Theory]
     [MemberData(nameof(cases))]
