@@ -77,7 +77,7 @@ internal sealed class GameCommandLine
     private readonly Option<float?> m_MaxTime = new("--max-time")
     {
         HelpName = "SECONDS",
-        Description = "give up, as a loss, after this much game time [default: 1800]",
+        Description = "give up after this much game time and report a timeout [default: 1800]",
         CustomParser = ParseSeconds,
         Arity = ArgumentArity.ZeroOrOne,
     };

@@ -141,7 +141,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void simulate_exits_0_for_a_win_and_1_for_a_loss_and_ends_with_the_result_line()
+    public void simulate_exits_0_for_a_win_1_for_a_loss_2_for_a_timeout_and_ends_with_the_result_line()
     {
         var lost = new Run("simulate", "--level", "0", "--scenario", "none", "--seed", "3");
 
@@ -150,6 +150,11 @@ public sealed class CommandLineTests
         string[] lines = lost.output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal("level 0 \"Meadow Road\" (meadow), scenario (empty scenario), seed 3", lines[0]);
         Assert.StartsWith("result: lose base_health=0/20 ", lines[^1], StringComparison.Ordinal);
+
+        var timedOut = new Run("simulate", "--level", "0", "--scenario", "none", "--seed", "3", "--max-time", "20");
+
+        Assert.Equal(ExitCodes.k_TimedOut, timedOut.exitCode);
+        Assert.Matches(@"^result: timeout base_health=20/20 time=20\.\d\d frames=\d+ ", timedOut.output.Trim().Split('\n')[^1]);
 
         var won = new Run("simulate", "--level", "0", "--seed", "7");
 
