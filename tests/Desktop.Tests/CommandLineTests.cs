@@ -125,6 +125,15 @@ public sealed class CommandLineTests
         }
     }
 
+    [Fact]
+    public void an_empty_scenario_path_names_the_flag()
+    {
+        var run = new Run("simulate", "--scenario", "");
+
+        Assert.Equal(ExitCodes.k_Usage, run.exitCode);
+        Assert.Equal("error: --scenario needs a value: a scenario file or 'none'.", run.errorLines[0]);
+    }
+
     [Theory]
     [InlineData("--content")]
     [InlineData("simulate --level 1 --content")]

@@ -291,6 +291,12 @@ internal static class LevelReader
             {
                 throw new ContentException(file, $"$.towers[{i}]", $"tower '{tower}' is offered twice; list it once.");
             }
+            TowerDefinition definition = content.towers[tower];
+            if (!level.placements.Exists(p => p.kind != "grid" || (p.cellsX >= definition.width && p.cellsZ >= definition.depth)))
+            {
+                throw new ContentException(file, $"$.towers[{i}]",
+                    $"tower '{tower}' needs {definition.width}x{definition.depth} cells and fits nowhere in this level (no slot, no grid that large); add a slot or a grid of at least {definition.width}x{definition.depth} cells, or stop offering it.");
+            }
         }
         for (int i = 0; i < level.decorations.Count; i++)
         {

@@ -52,6 +52,7 @@ public static class ScenarioLoader
                 area = a.String("area"),
                 at = a.OptionalFloat("at", 0f, 36000f),
             };
+            bool hasCell = a.Has("cell");
             (action.cellX, action.cellY) = a.IntPair("cell", (0, 0), -1000, 1000);
             if (action.action == "build")
             {
@@ -61,6 +62,8 @@ public static class ScenarioLoader
                     throw a.Error("tower", $"unknown tower '{action.tower}' for {level.sceneName}; use one of: {string.Join(", ", level.towers)}.");
                 }
             }
+            // Unknown keys first: a typo in a key explains the rest.
+            a.End();
             PlacementDefinition? area = level.placements.Find(p => p.id == action.area);
             if (area == null)
             {
@@ -81,6 +84,14 @@ public static class ScenarioLoader
                     width = tower.width;
                     depth = tower.depth;
                 }
+                if (!hasCell)
+                {
+                    throw a.Error("cell", $"'{area.id}' is a grid of {area.cellsX}x{area.cellsZ} cells; give the cell to build on, like [0, 0].");
+                }
+                if (width > area.cellsX || depth > area.cellsZ)
+                {
+                    throw a.Error("area", $"a {width}x{depth} footprint fits nowhere in grid '{area.id}' of {area.cellsX}x{area.cellsZ} cells; choose a grid of at least {width}x{depth} cells.");
+                }
                 if (action.cellX < 0 || action.cellY < 0 || action.cellX + width > area.cellsX || action.cellY + depth > area.cellsZ)
                 {
                     throw a.Error("cell", $"cell [{action.cellX}, {action.cellY}] with a {width}x{depth} footprint does not fit grid '{area.id}' of {area.cellsX}x{area.cellsZ} cells; use x 0..{area.cellsX - width} and y 0..{area.cellsZ - depth}.");
@@ -90,7 +101,6 @@ public static class ScenarioLoader
             {
                 throw a.Error("cell", $"'{area.id}' is a single slot; leave out 'cell' or use [0, 0].");
             }
-            a.End();
             scenario.actions.Add(action);
         }
         return scenario;

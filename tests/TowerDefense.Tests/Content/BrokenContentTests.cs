@@ -40,6 +40,8 @@ public class BrokenContentTests
             "levels.json at $.levels[1].sceneName: scene names may not end in '-demo' (that names a level's demonstration); rename 'meadow-demo'." },
         { "levels.json", "\"sceneName\": \"fork\"", "\"sceneName\": \"forest\"",
             "levels/forest.json: file not found; create it or fix the name that refers to it." },
+        { "towers/mill.json", "\"dimensions\": [\n    1,\n    1\n  ]", "\"dimensions\": [5, 5]",
+            "levels/meadow.json at $.towers[4]: tower 'mill' needs 5x5 cells and fits nowhere in this level (no slot, no grid that large); add a slot or a grid of at least 5x5 cells, or stop offering it." },
         { "towers/bolter.json", "\"projectile\": \"bolt\"", "\"projectile\": \"arrow\"",
             "towers/bolter.json at $.levels[0].affectors[0].projectile: unknown projectile 'arrow'; use one of: beam, bite, bolt, dart, shell, spike-shot, swarm-missile (files in projectiles/)." },
         { "towers/seeker.json", "\"towerName\": \"Seeker\"", "\"towerName\": \"Bolter\"",
