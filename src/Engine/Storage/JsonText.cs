@@ -54,48 +54,48 @@ public static class JsonText
             case JsonValueKind.String:
                 return Readable(element);
             case JsonValueKind.Array:
-            {
-                int index = 0;
-                foreach (JsonElement item in element.EnumerateArray())
                 {
-                    int length = path.Length;
-                    path.Append('[').Append(index).Append(']');
-                    if (!Walk(item, path))
+                    int index = 0;
+                    foreach (JsonElement item in element.EnumerateArray())
                     {
-                        return false;
+                        int length = path.Length;
+                        path.Append('[').Append(index).Append(']');
+                        if (!Walk(item, path))
+                        {
+                            return false;
+                        }
+                        path.Length = length;
+                        index++;
                     }
-                    path.Length = length;
-                    index++;
+                    return true;
                 }
-                return true;
-            }
             case JsonValueKind.Object:
-            {
-                int index = 0;
-                foreach (JsonProperty property in element.EnumerateObject())
                 {
-                    int length = path.Length;
-                    string name;
-                    try
+                    int index = 0;
+                    foreach (JsonProperty property in element.EnumerateObject())
                     {
-                        name = property.Name;
+                        int length = path.Length;
+                        string name;
+                        try
+                        {
+                            name = property.Name;
+                        }
+                        catch (InvalidOperationException)
+                        {
+                            // The key itself is unreadable: name it by its place.
+                            path.Append(".(key ").Append(index + 1).Append(')');
+                            return false;
+                        }
+                        path.Append('.').Append(name);
+                        if (!Walk(property.Value, path))
+                        {
+                            return false;
+                        }
+                        path.Length = length;
+                        index++;
                     }
-                    catch (InvalidOperationException)
-                    {
-                        // The key itself is unreadable: name it by its place.
-                        path.Append(".(key ").Append(index + 1).Append(')');
-                        return false;
-                    }
-                    path.Append('.').Append(name);
-                    if (!Walk(property.Value, path))
-                    {
-                        return false;
-                    }
-                    path.Length = length;
-                    index++;
+                    return true;
                 }
-                return true;
-            }
             default:
                 return true;
         }

@@ -540,6 +540,10 @@ public static partial class ContentLoader
         {
             throw new ContentException(k_AlignmentsFile, "$.alignments", $"no '{k_PlayerSide}' side; the home bases stand on it, so add {{ \"id\": \"{k_PlayerSide}\", \"opponents\": [...] }}.");
         }
+        if (player.opponents.Count == 0)
+        {
+            throw new ContentException(k_AlignmentsFile, "$.alignments", $"side '{k_PlayerSide}' has no opponents, so towers would never fire and no enemy could be harmed; list the enemies' side.");
+        }
         foreach (AgentDefinition a in content.agents.Values)
         {
             string file = $"agents/{a.id}.json";

@@ -59,6 +59,8 @@ public class BrokenContentTests
         { "alignments.json", "\"opponents\": [\"player\"]", "\"opponents\": [\"player\", \"player\"]",
             "alignments.json at $.alignments[1].opponents[1]: 'player' is listed twice; list each opponent once." },
         { "alignments.json", "\"opponents\": [\"enemy\"]", "\"opponents\": []",
+            "alignments.json at $.alignments: side 'player' has no opponents, so towers would never fire and no enemy could be harmed; list the enemies' side." },
+        { "alignments.json", "\"opponents\": [\"player\"]", "\"opponents\": []",
             "agents/dasher.json at $.alignment: enemies on side 'enemy' and the 'player' side must list each other as opponents in alignments.json; use an opposing side or fix the opponents there." },
         { "alignments.json", "\"id\": \"player\"", "\"id\": \"hero\"",
             "alignments.json at $.alignments[1].opponents[0]: unknown alignment 'player'; use one of: enemy, hero." },

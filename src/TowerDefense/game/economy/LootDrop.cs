@@ -40,7 +40,7 @@ public class LootDrop : Component
         }
         m_DamageableBehaviour.configuration.died -= m_OnDeath;
         IAlignmentProvider? killer = info.damageAlignment;
-        if (killer != null && killer.CanHarm(m_DamageableBehaviour.configuration.alignmentProvider) && LevelManager.instanceExists && !LevelManager.instance!.isGameOver)
+        if (killer != null && killer.CanHarm(m_DamageableBehaviour.configuration.alignmentProvider) && LevelManager.instanceExists)
         {
             LevelManager.instance!.currency.AddCurrency(lootDropped);
         }
