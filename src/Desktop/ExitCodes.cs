@@ -12,6 +12,9 @@ internal static class ExitCodes
     /// <summary>Ran to the end, but not as asked: the screenshot could not be written, or <c>simulate</c> lost the level.</summary>
     public const int k_Failed = 1;
 
+    /// <summary><c>simulate</c>: the time limit passed before the level ended (a level that may never end).</summary>
+    public const int k_TimedOut = 2;
+
     /// <summary>The content folder or one of its files cannot be used; the message names the file and entry.</summary>
     public const int k_Content = 3;
 
@@ -28,7 +31,8 @@ internal static class ExitCodes
     public static readonly (int code, string meaning)[] s_Table =
     [
         (k_Done, "done; simulate: the level was won"),
-        (k_Failed, "ran to the end but not as asked: the screenshot could not be written; simulate: the level was lost or ran out of time"),
+        (k_Failed, "ran to the end but not as asked: the screenshot could not be written; simulate: the level was lost"),
+        (k_TimedOut, "simulate: the time limit passed before the level ended"),
         (k_Content, "the content cannot be used (the message names the file and entry)"),
         (k_Scenario, "simulate: the --scenario file cannot be used"),
         (k_Usage, "bad command line (the message names the flag and what it expects)"),

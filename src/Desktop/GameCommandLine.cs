@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Desktop.Platform;
 using Desktop.Rendering;
+using Engine.Storage;
 
 namespace Desktop;
 
@@ -81,7 +82,7 @@ internal sealed class GameCommandLine
     private readonly Option<float?> m_MaxTime = new("--max-time")
     {
         HelpName = "SECONDS",
-        Description = "give up, as a loss, after this much game time [default: 1800]",
+        Description = "give up after this much game time and report a timeout [default: 1800]",
         CustomParser = ParseSeconds,
         Arity = ArgumentArity.ZeroOrOne,
     };
@@ -187,6 +188,22 @@ internal sealed class GameCommandLine
     private int RunWindow(ParseResult result)
     {
         TextWriter error = result.InvocationConfiguration.Error;
+        string? dataDirectory = result.GetValue(m_DataDir);
+        if (dataDirectory != null && StoragePaths.DataDirectoryProblem(dataDirectory) is string problem)
+        {
+            error.WriteLine($"error: --data-dir expects a folder this game can write: {problem}.");
+            return ExitCodes.k_Usage;
+        }
+        try
+        {
+            // Read now so a bad script stops the run before the window opens, not inside it.
+            ScriptedInput.FromEnvironment();
+        }
+        catch (ArgumentException exception)
+        {
+            error.WriteLine("error: " + exception.Message);
+            return ExitCodes.k_Usage;
+        }
         Session? session = Session.Load(LaunchOptionsOf(result), error, out int exitCode);
         return session == null ? exitCode : m_OpenWindow(session);
     }

@@ -152,8 +152,9 @@ internal sealed class Host : IDisposable
                 exitCode = ExitCodes.k_Failed;
             }
             Raylib.EndDrawing();
-            // The figures are about this machine, so they take the measured time even when the game steps fixed frames.
-            stats.EndFrame(measured);
+            // The figures are about this machine: each frame's own wall-clock time, the first and any stall
+            // included, even when the game steps fixed or clamped frames.
+            stats.EndFrame((float)(clock.Elapsed.TotalSeconds - now));
             if (lastFrame)
             {
                 break;

@@ -9,7 +9,7 @@ namespace Desktop;
 
 /// <summary>
 /// <c>simulate</c>: runs a level headless and prints a summary whose last line is
-/// <c>result: win|lose base_health=R/M time=S frames=F spawned=N killed=K reached_base=B</c>.
+/// <c>result: win|lose|timeout base_health=R/M time=S frames=F spawned=N killed=K reached_base=B</c>.
 /// </summary>
 internal static class SimulateCommand
 {
@@ -55,10 +55,10 @@ internal static class SimulateCommand
         }
         if (result.timedOut)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time limit of {options.maxTime:0.##} s reached before the level ended; counted as a loss."));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time limit of {options.maxTime:0.##} s reached before the level ended."));
         }
         output.WriteLine(result.ResultLine());
-        return result.won ? ExitCodes.k_Done : ExitCodes.k_Failed;
+        return result.won ? ExitCodes.k_Done : result.timedOut ? ExitCodes.k_TimedOut : ExitCodes.k_Failed;
     }
 
     private static LevelItem LevelItemOf(GameContent content, LevelDefinition level)

@@ -58,6 +58,8 @@ public sealed class CommandLineTests
         { "simulate --max-time", ExitCodes.k_Usage, "error: --max-time needs a value: SECONDS, a positive number." },
         { "simulate --max-time 0", ExitCodes.k_Usage, "error: --max-time expects a positive number of seconds up to 1000000, not '0'." },
         { "simulate --level 0 --scenario /no/such/file.json", ExitCodes.k_Scenario, "scenario error: /no/such/file.json: scenario file not found; check the path." },
+        { "simulate --level 0 --scenario /dev/zero", ExitCodes.k_Scenario, "scenario error: /dev/zero: is not a regular file (a device); give a regular JSON file there." },
+        { "simulate --level 0 --scenario /tmp", ExitCodes.k_Scenario, "scenario error: /tmp: is a folder, not a file; give a regular JSON file there." },
     };
 
     [Theory]
@@ -69,6 +71,67 @@ public sealed class CommandLineTests
         Assert.Equal(exitCode, run.exitCode);
         Assert.Equal(firstError, run.errorLines[0]);
         Assert.Null(run.session);
+    }
+
+    public static TheoryData<string, string> unusableDataDirectories => new()
+    {
+        { "/proc", "error: --data-dir expects a folder this game can write: '/proc' cannot be used as a folder for progress and settings (" },
+        { "/dev/null", "error: --data-dir expects a folder this game can write: '/dev/null' is a file, not a folder." },
+        { "FILE", "error: --data-dir expects a folder this game can write: 'FILE' is a file, not a folder." },
+        { "/tmp/" + new string('d', 300), "error: --data-dir expects a folder this game can write: '/tmp/ddd" },
+        { "/tmp/" + string.Join('/', Enumerable.Repeat(new string('e', 200), 25)), "error: --data-dir expects a folder this game can write: '/tmp/eee" },
+    };
+
+    [Theory]
+    [MemberData(nameof(unusableDataDirectories))]
+    public void an_unusable_data_dir_is_a_usage_error_before_the_window_opens(string folder, string firstError)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "td-data-dir-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "not a folder");
+        try
+        {
+            var run = new Run("--data-dir", folder.Replace("FILE", file, StringComparison.Ordinal));
+
+            Assert.Equal(ExitCodes.k_Usage, run.exitCode);
+            Assert.StartsWith(firstError.Replace("FILE", file, StringComparison.Ordinal), run.errorLines[0], StringComparison.Ordinal);
+            Assert.Null(run.session);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("key Space 1 oops")]
+    [InlineData("key 99999 0 5")]
+    [InlineData("cursor NaN 10 0 5")]
+    [InlineData("wheel 1e40 3")]
+    public void an_unreadable_input_script_is_a_usage_error_naming_the_variable(string script)
+    {
+        string? before = Environment.GetEnvironmentVariable(ScriptedInput.k_Variable);
+        Environment.SetEnvironmentVariable(ScriptedInput.k_Variable, "key A 0 2; " + script);
+        try
+        {
+            var run = new Run("--frames", "1");
+
+            Assert.Equal(ExitCodes.k_Usage, run.exitCode);
+            Assert.Equal($"error: {ScriptedInput.k_Variable}: cannot read '{script}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO' or 'wheel AMOUNT FRAME'.", run.errorLines[0]);
+            Assert.Null(run.session);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(ScriptedInput.k_Variable, before);
+        }
+    }
+
+    [Fact]
+    public void an_empty_scenario_path_names_the_flag()
+    {
+        var run = new Run("simulate", "--scenario", "");
+
+        Assert.Equal(ExitCodes.k_Usage, run.exitCode);
+        Assert.Equal("error: --scenario needs a value: a scenario file or 'none'.", run.errorLines[0]);
     }
 
     [Theory]
@@ -87,7 +150,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void simulate_exits_0_for_a_win_and_1_for_a_loss_and_ends_with_the_result_line()
+    public void simulate_exits_0_for_a_win_1_for_a_loss_2_for_a_timeout_and_ends_with_the_result_line()
     {
         var lost = new Run("simulate", "--level", "0", "--scenario", "none", "--seed", "3");
 
@@ -96,6 +159,11 @@ public sealed class CommandLineTests
         string[] lines = lost.output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal("level 0 \"Meadow Road\" (meadow), scenario (empty scenario), seed 3", lines[0]);
         Assert.StartsWith("result: lose base_health=0/20 ", lines[^1], StringComparison.Ordinal);
+
+        var timedOut = new Run("simulate", "--level", "0", "--scenario", "none", "--seed", "3", "--max-time", "20");
+
+        Assert.Equal(ExitCodes.k_TimedOut, timedOut.exitCode);
+        Assert.Matches(@"^result: timeout base_health=20/20 time=20\.\d\d frames=\d+ ", timedOut.output.Trim().Split('\n')[^1]);
 
         var won = new Run("simulate", "--level", "0", "--seed", "7");
 

@@ -20,6 +20,7 @@ internal sealed class ScriptedInput
     private readonly List<(Vector2 start, Vector2 end, int from, int to)> m_Cursor = new();
     private readonly List<(float amount, int frame)> m_Wheel = new();
 
+    /// <summary>The script in <see cref="k_Variable"/>, or null; throws <see cref="ArgumentException"/> when it cannot be read.</summary>
     public static ScriptedInput? FromEnvironment()
     {
         string? text = Environment.GetEnvironmentVariable(k_Variable);
@@ -42,7 +43,7 @@ internal sealed class ScriptedInput
                 switch (parts[0])
                 {
                     case "key" when parts.Length == 4:
-                        script.m_Keys.Add((Enum.Parse<KeyCode>(parts[1], ignoreCase: true), Int(parts[2]), Int(parts[3])));
+                        script.m_Keys.Add((Key(parts[1]), Int(parts[2]), Int(parts[3])));
                         break;
                     case "button" when parts.Length == 4:
                         script.m_Buttons.Add((Int(parts[1]), Int(parts[2]), Int(parts[3])));
@@ -65,7 +66,7 @@ internal sealed class ScriptedInput
             {
                 throw new ArgumentException(
                     $"{k_Variable}: cannot read '{raw}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO' or 'wheel AMOUNT FRAME'.",
-                    nameof(text), exception);
+                    exception);
             }
         }
         return script;
@@ -126,5 +127,19 @@ internal sealed class ScriptedInput
 
     private static int Int(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    private static float Float(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private static float Float(string text)
+    {
+        float value = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return float.IsFinite(value) ? value : throw new FormatException("not a finite number");
+    }
+
+    private static KeyCode Key(string name)
+    {
+        // Enum.Parse also takes numbers, including ones that name no key.
+        if (name.Length == 0 || char.IsAsciiDigit(name[0]) || name[0] == '-' || !Enum.TryParse(name, ignoreCase: true, out KeyCode key) || !Enum.IsDefined(key))
+        {
+            throw new FormatException($"'{name}' is not a key name");
+        }
+        return key;
+    }
 }

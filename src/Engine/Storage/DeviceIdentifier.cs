@@ -39,7 +39,7 @@ public static class DeviceIdentifier
                 {
                     continue;
                 }
-                string id = File.ReadAllText(files[i]).Trim();
+                string id = ReadSmallText(files[i]);
                 // An empty or "uninitialized" id (first boot of an image) is not a real machine id.
                 if (id.Length >= 8 && id != "uninitialized")
                 {
@@ -54,13 +54,16 @@ public static class DeviceIdentifier
         return null;
     }
 
+    // Ids are a line of hex: a FIFO or a device in their place must not block or fill memory.
+    private static string ReadSmallText(string file) => Encoding.UTF8.GetString(BoundedFile.ReadAllBytes(file, 4096)).Trim();
+
     private static string ReadOrCreateStoredId(string file)
     {
         try
         {
             if (File.Exists(file))
             {
-                string stored = File.ReadAllText(file).Trim();
+                string stored = ReadSmallText(file);
                 if (IsValidStoredId(stored))
                 {
                     return stored;

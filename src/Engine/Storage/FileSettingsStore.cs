@@ -86,14 +86,24 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void Load()
     {
-        if (!File.Exists(path))
+        RemoveStaleTemp();
+        if (!BoundedFile.Exists(path))
         {
             return;
         }
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, BoundedFile.k_SettingsLimit);
+        }
+        catch (FileRefusedException refused)
+        {
+            Log.Warning($"Settings file {refused.Message}; starting with empty settings.");
+            if (BoundedFile.Check(path) == null)
+            {
+                KeepCorruptCopy();
+            }
+            return;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -112,14 +122,42 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
+    private void RemoveStaleTemp()
+    {
+        // Left by a write that was cut short; the settings file itself still holds the last good state.
+        string temp = path + AtomicFile.k_TempSuffix;
+        try
+        {
+            if (BoundedFile.Exists(temp) && !Directory.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the stale '{temp}': {exception.Message}");
+        }
+    }
+
     private void ReadValues(byte[] bytes)
     {
+        ReadOnlyMemory<byte> json = JsonText.WithoutByteOrderMark(bytes);
+        if (JsonText.FindInvalidUtf8(json.Span) is int bad and >= 0)
+        {
+            throw new JsonException($"the text is not UTF-8 at byte {bad}");
+        }
         var options = new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-        using JsonDocument document = JsonDocument.Parse(bytes, options);
+        using JsonDocument document = JsonDocument.Parse(json, options);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new JsonException($"expected an object of integers, found {document.RootElement.ValueKind}");
         }
+        if (JsonText.FindUnreadableString(document.RootElement) is string unreadable)
+        {
+            throw new JsonException($"the text at {unreadable} does not make characters");
+        }
+        int ignored = 0;
+        var examples = new List<string>();
         foreach (JsonProperty property in document.RootElement.EnumerateObject())
         {
             if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
@@ -129,8 +167,18 @@ public sealed class FileSettingsStore : ISettingsStore
             else
             {
                 // One bad entry should not cost the player every other setting.
-                Log.Warning($"Settings file '{path}': ignored '{property.Name}', which is not an integer.");
+                ignored++;
+                if (examples.Count < 3)
+                {
+                    examples.Add($"'{property.Name}'");
+                }
             }
+        }
+        if (ignored > 0)
+        {
+            string more = ignored > examples.Count ? ", ..." : string.Empty;
+            string entries = ignored == 1 ? "1 entry that is" : $"{ignored} entries that are";
+            Log.Warning($"Settings file '{path}': ignored {entries} not integers ({string.Join(", ", examples)}{more}).");
         }
     }
 

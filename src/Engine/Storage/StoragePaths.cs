@@ -53,6 +53,57 @@ public sealed class StoragePaths
     public static string DefaultConfigFolder() =>
         Path.Combine(UserFolder(Environment.SpecialFolder.ApplicationData, "XDG_CONFIG_HOME", ".config"), k_ApplicationFolder);
 
+    /// <summary>
+    /// Why <paramref name="directory"/> cannot hold a run's files (not a folder, cannot be made or written,
+    /// a path too long), or null when it can; the folder is made if it is missing. Without this check a bad
+    /// folder would lose everything the player earns.
+    /// </summary>
+    public static string? DataDirectoryProblem(string directory)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(directory);
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{directory}' is not a usable path ({exception.Message})";
+        }
+        if (full.Length > k_MaxPathLength || Array.Exists(full.Split(Path.DirectorySeparatorChar), part => part.Length > k_MaxNameLength))
+        {
+            return $"'{Shorten(full)}' is too long; use a path under {k_MaxPathLength} characters with names under {k_MaxNameLength}";
+        }
+        if (File.Exists(full) && !Directory.Exists(full))
+        {
+            return $"'{full}' is a file, not a folder";
+        }
+        string probe = Path.Combine(full, ".write-check-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            Directory.CreateDirectory(full);
+            Directory.EnumerateFileSystemEntries(full).GetEnumerator().Dispose();
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            // Room for the longest file this game keeps there.
+            if (Path.Combine(full, k_SettingsFileName + AtomicFile.k_TempSuffix + ".corrupt").Length > k_MaxPathLength)
+            {
+                return $"'{Shorten(full)}' is too long; use a path under {k_MaxPathLength - 32} characters";
+            }
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return $"'{full}' cannot be used as a folder for progress and settings ({exception.Message})";
+        }
+    }
+
+    private const int k_MaxPathLength = 4000;
+
+    private const int k_MaxNameLength = 255;
+
+    private static string Shorten(string path) => path.Length <= 60 ? path : path[..57] + "...";
+
     /// <summary>Creates both folders if they are missing.</summary>
     public void EnsureCreated()
     {

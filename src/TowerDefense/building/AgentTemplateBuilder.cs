@@ -32,9 +32,7 @@ internal static class AgentTemplateBuilder
         nav.angularSpeed = definition.angularSpeed;
         nav.radius = definition.radius;
         nav.stoppingDistance = 0.3f;
-        nav.areaMask = definition.kind == "flyer"
-            ? (1 << NavArea.k_Walkable) | (1 << NavArea.k_FlyingOnly)
-            : 1 << NavArea.k_Walkable;
+        nav.areaMask = LevelRoutes.AreaMask(definition);
 
         SceneObject aim = root.CreateChild("Aim");
         aim.transform.localPosition = new Vector3(0f, definition.centerHeight, 0f);

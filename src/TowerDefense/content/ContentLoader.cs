@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using ActionGameFramework.Projectiles;
 using Core.Data;
+using Engine.Storage;
 using TowerDefense.Content.Definitions;
 
 namespace TowerDefense.Content;
@@ -16,6 +17,12 @@ public static partial class ContentLoader
     public const string k_LevelListFile = "levels.json";
     public const string k_PaletteFile = "palette.json";
     public const string k_AlignmentsFile = "alignments.json";
+
+    /// <summary>The side of the home bases, which every enemy must oppose.</summary>
+    public const string k_PlayerSide = "player";
+
+    /// <summary>Parts of one tower, enemy or shot model; far above what any shipped model uses.</summary>
+    public const int k_MaxModelParts = 200;
 
     /// <summary>The content folder shipped next to the program.</summary>
     public static string defaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
@@ -60,6 +67,7 @@ public static partial class ContentLoader
             JsonCursor cursor = Open(root, file);
             LevelDefinition level = LevelReader.Read(item.sceneName, cursor, colors);
             LevelReader.Check(level, content);
+            Building.LevelRoutes.Check(level, content);
             content.levels.Add(item.sceneName, level);
         }
         return content;
@@ -68,11 +76,11 @@ public static partial class ContentLoader
     internal static JsonCursor Open(string root, string file)
     {
         string full = Path.Combine(root, file);
-        if (!File.Exists(full))
+        if (!BoundedFile.Exists(full))
         {
             throw new ContentException(file, string.Empty, "file not found; create it or fix the name that refers to it.");
         }
-        return JsonCursor.Parse(file, File.ReadAllText(full));
+        return JsonCursor.Load(file, full);
     }
 
     private static IEnumerable<(string id, JsonCursor cursor)> ReadFolder(string root, string folder)
@@ -96,7 +104,7 @@ public static partial class ContentLoader
             {
                 throw new ContentException(file, string.Empty, $"file name '{id}' is not a valid id; use lower-case letters, digits, '-' and '_' only.");
             }
-            yield return (id, JsonCursor.Parse(file, File.ReadAllText(full)));
+            yield return (id, JsonCursor.Load(file, full));
         }
     }
 
@@ -150,6 +158,10 @@ public static partial class ContentLoader
                 if (!result.ContainsKey(alignment.opponents[o]))
                 {
                     throw entries[i].Error($"opponents[{o}]", $"unknown alignment '{alignment.opponents[o]}'; use one of: {Names(result.Keys)}.");
+                }
+                if (alignment.opponents.IndexOf(alignment.opponents[o]) < o)
+                {
+                    throw entries[i].Error($"opponents[{o}]", $"'{alignment.opponents[o]}' is listed twice; list each opponent once.");
                 }
             }
         }
@@ -412,7 +424,7 @@ public static partial class ContentLoader
             return model;
         }
         model.shadow = m.Float("shadow", 0f, 0f, 50f);
-        foreach (JsonCursor p in m.Objects("parts", minCount: 1))
+        foreach (JsonCursor p in m.Objects("parts", minCount: 1, maxCount: k_MaxModelParts))
         {
             model.parts.Add(ReadPart(p, colors));
         }
@@ -524,12 +536,26 @@ public static partial class ContentLoader
                 throw new ContentException($"projectiles/{p.id}.json", "$.alignment", $"unknown alignment '{p.alignment}'; use one of: {Names(content.alignments.Keys)} (see {k_AlignmentsFile}).");
             }
         }
+        if (!content.alignments.TryGetValue(k_PlayerSide, out AlignmentDefinition? player))
+        {
+            throw new ContentException(k_AlignmentsFile, "$.alignments", $"no '{k_PlayerSide}' side; the home bases stand on it, so add {{ \"id\": \"{k_PlayerSide}\", \"opponents\": [...] }}.");
+        }
+        if (player.opponents.Count == 0)
+        {
+            throw new ContentException(k_AlignmentsFile, "$.alignments", $"side '{k_PlayerSide}' has no opponents, so towers would never fire and no enemy could be harmed; list the enemies' side.");
+        }
         foreach (AgentDefinition a in content.agents.Values)
         {
             string file = $"agents/{a.id}.json";
-            if (!content.alignments.ContainsKey(a.alignment))
+            if (!content.alignments.TryGetValue(a.alignment, out AlignmentDefinition? side))
             {
                 throw new ContentException(file, "$.alignment", $"unknown alignment '{a.alignment}'; use one of: {Names(content.alignments.Keys)} (see {k_AlignmentsFile}).");
+            }
+            if (!player.opponents.Contains(a.alignment) || !side.opponents.Contains(k_PlayerSide))
+            {
+                // Such enemies walk in unharmed and never hurt a base: the level plays as a different game.
+                throw new ContentException(file, "$.alignment",
+                    $"enemies on side '{a.alignment}' and the '{k_PlayerSide}' side must list each other as opponents in {k_AlignmentsFile}; use an opposing side or fix the opponents there.");
             }
             if (a.attack != null && !content.projectiles.ContainsKey(a.attack.projectile))
             {
@@ -545,9 +571,13 @@ public static partial class ContentLoader
                 throw new ContentException(file, "$.towerName", $"tower name '{t.towerName}' is already used by towers/{other}.json; tower names must be unique.");
             }
             names.Add(t.towerName, t.id);
-            if (!content.alignments.ContainsKey(t.alignment))
+            if (!content.alignments.TryGetValue(t.alignment, out AlignmentDefinition? side))
             {
                 throw new ContentException(file, "$.alignment", $"unknown alignment '{t.alignment}'; use one of: {Names(content.alignments.Keys)} (see {k_AlignmentsFile}).");
+            }
+            if (side.opponents.Count == 0)
+            {
+                throw new ContentException(file, "$.alignment", $"side '{t.alignment}' has no opponents in {k_AlignmentsFile}, so this tower would never fire; give that side opponents or use another.");
             }
             for (int l = 0; l < t.levels.Count; l++)
             {

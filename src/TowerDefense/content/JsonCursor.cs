@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine.Storage;
 
 namespace TowerDefense.Content;
 
@@ -32,13 +33,47 @@ internal sealed class JsonCursor
 
     public string path { get; }
 
+    /// <summary>Reads and parses a file from disk: a regular file under the content size cap.</summary>
+    public static JsonCursor Load(string file, string fullPath, long maxBytes = BoundedFile.k_ContentLimit)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = BoundedFile.ReadAllBytes(fullPath, maxBytes);
+        }
+        catch (FileRefusedException refused)
+        {
+            throw new ContentException(file, string.Empty, $"{refused.problem}; give a regular JSON file there.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, string.Empty, $"cannot read the file ({exception.Message}).");
+        }
+        return Parse(file, bytes);
+    }
+
+    /// <summary>Parses the bytes of a whole file (UTF-8, a byte-order mark allowed) whose top level must be an object.</summary>
+    public static JsonCursor Parse(string file, byte[] bytes)
+    {
+        ReadOnlyMemory<byte> json = JsonText.WithoutByteOrderMark(bytes);
+        int bad = JsonText.FindInvalidUtf8(json.Span);
+        if (bad >= 0)
+        {
+            (int line, int column) = LineAndColumn(json.Span, bad);
+            throw new ContentException(file, $"line {line}, column {column}", "the text is not valid UTF-8; save the file as UTF-8.");
+        }
+        return Parse(file, () => JsonDocument.Parse(json, s_Options));
+    }
+
     /// <summary>Parses a whole file whose top level must be an object.</summary>
-    public static JsonCursor Parse(string file, string text)
+    public static JsonCursor Parse(string file, string text) => Parse(file, () => JsonDocument.Parse(text, s_Options));
+
+    private static JsonCursor Parse(string file, Func<JsonDocument> parse)
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text, s_Options);
+            document = parse();
         }
         catch (JsonException exception)
         {
@@ -57,11 +92,31 @@ internal sealed class JsonCursor
         }
         JsonElement root = document.RootElement.Clone();
         document.Dispose();
+        string? unreadable = JsonText.FindUnreadableString(root);
+        if (unreadable != null)
+        {
+            throw new ContentException(file, unreadable, "the text does not make characters (an escape such as \\udc00 stands alone); write the character itself or a complete pair of escapes.");
+        }
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw new ContentException(file, "$", $"expected a JSON object {{ ... }} at the top, found {Describe(root)}.");
         }
         return new JsonCursor(file, "$", root);
+    }
+
+    private static (int line, int column) LineAndColumn(ReadOnlySpan<byte> bytes, int offset)
+    {
+        int line = 1;
+        int start = 0;
+        for (int i = 0; i < offset && i < bytes.Length; i++)
+        {
+            if (bytes[i] == (byte)'\n')
+            {
+                line++;
+                start = i + 1;
+            }
+        }
+        return (line, offset - start + 1);
     }
 
     public ContentException Error(string key, string problem) => new(file, Child(key), problem);
@@ -169,8 +224,11 @@ internal sealed class JsonCursor
         return TryGet(key, out JsonElement value) ? AsObject(Child(key), value) : null;
     }
 
-    /// <summary>The objects of an array; missing means empty unless <paramref name="required"/>.</summary>
-    public List<JsonCursor> Objects(string key, bool required = false, int minCount = 0)
+    /// <summary>
+    /// The objects of an array; missing means empty unless <paramref name="required"/>. More than
+    /// <paramref name="maxCount"/> is refused before any entry is read.
+    /// </summary>
+    public List<JsonCursor> Objects(string key, bool required = false, int minCount = 0, int maxCount = int.MaxValue)
     {
         var result = new List<JsonCursor>();
         if (!TryGet(key, out JsonElement value))
@@ -185,6 +243,7 @@ internal sealed class JsonCursor
         {
             throw Error(key, $"expected an array [ ... ] of objects, found {Describe(value)}.");
         }
+        CheckCount(key, value, maxCount);
         int index = 0;
         foreach (JsonElement item in value.EnumerateArray())
         {
@@ -228,13 +287,14 @@ internal sealed class JsonCursor
     }
 
     /// <summary>An array of [x, z] pairs.</summary>
-    public List<Vector2> Points(string key, int minCount)
+    public List<Vector2> Points(string key, int minCount, int maxCount = int.MaxValue)
     {
         JsonElement value = Required(key);
         if (value.ValueKind != JsonValueKind.Array)
         {
             throw Error(key, $"expected an array of [x, z] points, found {Describe(value)}.");
         }
+        CheckCount(key, value, maxCount);
         var result = new List<Vector2>();
         int index = 0;
         foreach (JsonElement item in value.EnumerateArray())
@@ -302,6 +362,15 @@ internal sealed class JsonCursor
                 string allowed = m_Asked.Count == 0 ? "none" : string.Join(", ", m_Asked);
                 throw Error(property.Name, $"unknown key '{property.Name}'; allowed keys here: {allowed}.");
             }
+        }
+    }
+
+    private void CheckCount(string key, JsonElement array, int maxCount)
+    {
+        int count = array.GetArrayLength();
+        if (count > maxCount)
+        {
+            throw Error(key, $"has {count} entries; the most allowed here is {maxCount}.");
         }
     }
 

@@ -7,6 +7,17 @@ namespace TowerDefense.Content;
 /// <summary>Reads a level scene file and checks it against itself and the rest of the content.</summary>
 internal static class LevelReader
 {
+    // Far above any shipped level, low enough that a level that loads also runs at frame rate.
+    public const int k_MaxRoads = 100;
+    public const int k_MaxRegions = 100;
+    public const int k_MaxPoints = 256;
+    public const int k_MaxNodes = 200;
+    public const int k_MaxPlacements = 100;
+    public const int k_MaxWaves = 200;
+    public const int k_MaxSpawnsPerWave = 100;
+    public const int k_MaxEnemies = 10000;
+    public const int k_MaxDecorations = 2000;
+
     public static LevelDefinition Read(string sceneName, JsonCursor c, ColorReader colors)
     {
         var level = new LevelDefinition { sceneName = sceneName, file = c.file };
@@ -19,27 +30,27 @@ internal static class LevelReader
         level.roadEdgeColor = ground != null ? colors.Read(ground, "roadEdgeColor", Palette(colors, "path-edge")) : Palette(colors, "path-edge");
         ground?.End();
 
-        foreach (JsonCursor r in c.Objects("roads"))
+        foreach (JsonCursor r in c.Objects("roads", maxCount: k_MaxRoads))
         {
             level.roads.Add(new RoadDefinition
             {
                 width = r.Float("width", 2f, 0.5f, 20f),
-                points = r.Points("points", 2),
+                points = r.Points("points", 2, k_MaxPoints),
             });
             r.End();
         }
-        foreach (JsonCursor r in c.Objects("regions"))
+        foreach (JsonCursor r in c.Objects("regions", maxCount: k_MaxRegions))
         {
             var region = new RegionDefinition
             {
                 area = ContentLoader.ReadChoice(r, "area", "Walkable", "Walkable", "Not Walkable", "Flying Only"),
-                outline = r.Points("outline", 3),
+                outline = r.Points("outline", 3, k_MaxPoints),
                 drawn = r.Bool("drawn", false),
             };
             r.End();
             level.regions.Add(region);
         }
-        foreach (JsonCursor n in c.Objects("nodes", minCount: 2))
+        foreach (JsonCursor n in c.Objects("nodes", minCount: 2, maxCount: k_MaxNodes))
         {
             var node = new NodeDefinition
             {
@@ -54,7 +65,7 @@ internal static class LevelReader
             n.End();
             level.nodes.Add(node);
         }
-        foreach (JsonCursor b in c.Objects("homeBases", minCount: 1))
+        foreach (JsonCursor b in c.Objects("homeBases", minCount: 1, maxCount: k_MaxNodes))
         {
             level.homeBases.Add(new HomeBaseDefinition
             {
@@ -64,7 +75,7 @@ internal static class LevelReader
             });
             b.End();
         }
-        foreach (JsonCursor p in c.Objects("placements", minCount: 1))
+        foreach (JsonCursor p in c.Objects("placements", minCount: 1, maxCount: k_MaxPlacements))
         {
             var placement = new PlacementDefinition
             {
@@ -85,10 +96,10 @@ internal static class LevelReader
             p.End();
             level.placements.Add(placement);
         }
-        foreach (JsonCursor w in c.Objects("waves", minCount: 1))
+        foreach (JsonCursor w in c.Objects("waves", minCount: 1, maxCount: k_MaxWaves))
         {
             var wave = new WaveDefinition { timeToNext = w.OptionalFloat("timeToNext", 0.1f, 3600f) };
-            foreach (JsonCursor s in w.Objects("spawns", minCount: 1))
+            foreach (JsonCursor s in w.Objects("spawns", minCount: 1, maxCount: k_MaxSpawnsPerWave))
             {
                 wave.spawns.Add(new SpawnDefinition
                 {
@@ -134,7 +145,7 @@ internal static class LevelReader
                 throw c.Error("camera", "'position' and 'lookAt' are the same point; move the camera back from what it looks at.");
             }
         }
-        foreach (JsonCursor d in c.Objects("decorations"))
+        foreach (JsonCursor d in c.Objects("decorations", maxCount: k_MaxDecorations))
         {
             level.decorations.Add(ContentLoader.ReadPart(d, colors));
         }
@@ -154,6 +165,13 @@ internal static class LevelReader
                 throw new ContentException(file, $"$.nodes[{i}].id", $"duplicate node id '{node.id}'; give each node its own id.");
             }
             CheckOnMap(level, node.at, $"$.nodes[{i}].at");
+            if (node.area != Vector2.Zero)
+            {
+                // Enemies start anywhere in the area: all of it must be ground they can stand on.
+                Vector2 half = node.area * 0.5f;
+                CheckOnMap(level, node.at - half, $"$.nodes[{i}].area", "a corner of the node's area");
+                CheckOnMap(level, node.at + half, $"$.nodes[{i}].area", "a corner of the node's area");
+            }
         }
         var bases = new Dictionary<string, int>(StringComparer.Ordinal);
         var baseNodes = new HashSet<string>(StringComparer.Ordinal);
@@ -217,6 +235,7 @@ internal static class LevelReader
         CheckPathsEnd(level, nodes);
 
         var agents = content.agents;
+        int enemies = 0;
         for (int w = 0; w < level.waves.Count; w++)
         {
             for (int s = 0; s < level.waves[w].spawns.Count; s++)
@@ -234,6 +253,11 @@ internal static class LevelReader
                 if (baseNodes.Contains(spawn.node))
                 {
                     throw new ContentException(file, at + ".node", $"node '{spawn.node}' holds a home base; enemies must start further up the path.");
+                }
+                enemies += spawn.count;
+                if (enemies > k_MaxEnemies)
+                {
+                    throw new ContentException(file, at + ".count", $"the waves send more than {k_MaxEnemies} enemies, the most a level may send; lower the counts.");
                 }
             }
         }
@@ -266,6 +290,12 @@ internal static class LevelReader
             if (!offered.Add(tower))
             {
                 throw new ContentException(file, $"$.towers[{i}]", $"tower '{tower}' is offered twice; list it once.");
+            }
+            TowerDefinition definition = content.towers[tower];
+            if (!level.placements.Exists(p => p.kind != "grid" || (p.cellsX >= definition.width && p.cellsZ >= definition.depth)))
+            {
+                throw new ContentException(file, $"$.towers[{i}]",
+                    $"tower '{tower}' needs {definition.width}x{definition.depth} cells and fits nowhere in this level (no slot, no grid that large); add a slot or a grid of at least {definition.width}x{definition.depth} cells, or stop offering it.");
             }
         }
         for (int i = 0; i < level.decorations.Count; i++)

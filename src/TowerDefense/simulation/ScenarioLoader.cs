@@ -1,3 +1,4 @@
+using Engine.Storage;
 using TowerDefense.Content;
 using TowerDefense.Content.Definitions;
 
@@ -13,25 +14,28 @@ public static class ScenarioLoader
     /// <summary>Reads and checks <paramref name="path"/>; <paramref name="displayName"/> names it in errors.</summary>
     public static ScenarioDefinition Load(string path, string displayName, LevelDefinition level, GameContent content)
     {
-        if (!File.Exists(path))
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            throw new ContentException("--scenario", string.Empty, "the scenario path is empty; give the path of a scenario file.");
+        }
+        if (string.IsNullOrWhiteSpace(displayName))
+        {
+            displayName = path;
+        }
+        if (!BoundedFile.Exists(path))
         {
             throw new ContentException(displayName, string.Empty, "scenario file not found; check the path.");
         }
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(displayName, string.Empty, $"cannot read the file ({exception.Message}).");
-        }
-        return Parse(text, displayName, level, content);
+        return Parse(JsonCursor.Load(displayName, path), displayName, level, content);
     }
 
     public static ScenarioDefinition Parse(string text, string displayName, LevelDefinition level, GameContent content)
     {
-        JsonCursor c = JsonCursor.Parse(displayName, text);
+        return Parse(JsonCursor.Parse(displayName, text), displayName, level, content);
+    }
+
+    private static ScenarioDefinition Parse(JsonCursor c, string displayName, LevelDefinition level, GameContent content)
+    {
         var scenario = new ScenarioDefinition
         {
             file = displayName,
@@ -48,6 +52,7 @@ public static class ScenarioLoader
                 area = a.String("area"),
                 at = a.OptionalFloat("at", 0f, 36000f),
             };
+            bool hasCell = a.Has("cell");
             (action.cellX, action.cellY) = a.IntPair("cell", (0, 0), -1000, 1000);
             if (action.action == "build")
             {
@@ -57,6 +62,8 @@ public static class ScenarioLoader
                     throw a.Error("tower", $"unknown tower '{action.tower}' for {level.sceneName}; use one of: {string.Join(", ", level.towers)}.");
                 }
             }
+            // Unknown keys first: a typo in a key explains the rest.
+            a.End();
             PlacementDefinition? area = level.placements.Find(p => p.id == action.area);
             if (area == null)
             {
@@ -77,6 +84,14 @@ public static class ScenarioLoader
                     width = tower.width;
                     depth = tower.depth;
                 }
+                if (!hasCell)
+                {
+                    throw a.Error("cell", $"'{area.id}' is a grid of {area.cellsX}x{area.cellsZ} cells; give the cell to build on, like [0, 0].");
+                }
+                if (width > area.cellsX || depth > area.cellsZ)
+                {
+                    throw a.Error("area", $"a {width}x{depth} footprint fits nowhere in grid '{area.id}' of {area.cellsX}x{area.cellsZ} cells; choose a grid of at least {width}x{depth} cells.");
+                }
                 if (action.cellX < 0 || action.cellY < 0 || action.cellX + width > area.cellsX || action.cellY + depth > area.cellsZ)
                 {
                     throw a.Error("cell", $"cell [{action.cellX}, {action.cellY}] with a {width}x{depth} footprint does not fit grid '{area.id}' of {area.cellsX}x{area.cellsZ} cells; use x 0..{area.cellsX - width} and y 0..{area.cellsZ - depth}.");
@@ -86,7 +101,6 @@ public static class ScenarioLoader
             {
                 throw a.Error("cell", $"'{area.id}' is a single slot; leave out 'cell' or use [0, 0].");
             }
-            a.End();
             scenario.actions.Add(action);
         }
         return scenario;

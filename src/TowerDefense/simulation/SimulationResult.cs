@@ -7,7 +7,7 @@ public sealed record SimulationResult
 {
     public bool won { get; init; }
 
-    /// <summary>The time limit ran out before the level ended; counted as a loss.</summary>
+    /// <summary>The time limit ran out before the level ended: neither a win nor an ordinary loss.</summary>
     public bool timedOut { get; init; }
 
     public float baseHealth { get; init; }
@@ -41,5 +41,5 @@ public sealed record SimulationResult
 
     /// <summary>The summary's last line, identical for identical runs.</summary>
     public string ResultLine() => string.Create(CultureInfo.InvariantCulture,
-        $"result: {(won ? "win" : "lose")} base_health={baseHealth:0.##}/{baseMaxHealth:0.##} time={time:0.00} frames={frames} spawned={spawned} killed={killed} reached_base={reachedBase}");
+        $"result: {(won ? "win" : timedOut ? "timeout" : "lose")} base_health={baseHealth:0.##}/{baseMaxHealth:0.##} time={time:0.00} frames={frames} spawned={spawned} killed={killed} reached_base={reachedBase}");
 }

@@ -15,7 +15,7 @@ public static class SimulationRunner
     /// <summary>Frame length of the simulation: the window's usual 60 frames per second.</summary>
     public const float k_FrameTime = 1f / 60f;
 
-    /// <summary>Game seconds after which a run gives up, as a loss.</summary>
+    /// <summary>Game seconds after which a run gives up and reports a timeout.</summary>
     public const float k_DefaultMaxTime = 1800f;
 
     /// <summary>Runs one level to its end (or the time limit) in a world of its own and reports what happened.</summary>

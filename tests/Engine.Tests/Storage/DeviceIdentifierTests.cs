@@ -33,4 +33,22 @@ public sealed class DeviceIdentifierTests
         using var other = new TempFolder();
         Assert.NotEqual(first, DeviceIdentifier.Get(other.path, Array.Empty<string>()));
     }
+
+    [Fact]
+    public void A_fifo_or_device_in_place_of_an_id_file_is_passed_over_without_blocking()
+    {
+        using var folder = new TempFolder();
+        string fifo = folder.File("machine-id");
+        using (var process = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            process.WaitForExit();
+        }
+        File.CreateSymbolicLink(folder.File(StoragePaths.k_DeviceIdFileName), "/dev/zero");
+        using var capture = Engine.Diagnostics.Log.Capture();
+
+        string id = DeviceIdentifier.Get(folder.path, new[] { fifo });
+
+        Assert.Equal(32, id.Length);
+        Assert.Equal(id, DeviceIdentifier.Get(folder.path, Array.Empty<string>()));
+    }
 }

@@ -59,7 +59,91 @@ public sealed class FileSettingsStoreTests
         Assert.Equal(40, store.GetInt("Currency"));
         Assert.Equal(1, store.GetInt("1"));
         Assert.False(store.HasKey("name"));
-        Assert.Equal(2, capture.Messages(LogLevel.Warning).Count);
+        Assert.Equal($"Settings file '{file}': ignored 2 entries that are not integers ('name', 'big').", Assert.Single(capture.Messages(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public void Many_bad_entries_are_reported_once_with_their_count()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("settings.json");
+        var text = new System.Text.StringBuilder("{ \"Currency\": 3");
+        for (int i = 0; i < 30000; i++)
+        {
+            text.Append(", \"k").Append(i).Append("\": true");
+        }
+        File.WriteAllText(file, text.Append('}').ToString());
+        using var capture = Log.Capture();
+
+        var store = new FileSettingsStore(file);
+
+        Assert.Equal(3, store.GetInt("Currency"));
+        Assert.Equal($"Settings file '{file}': ignored 30000 entries that are not integers ('k0', 'k1', 'k2', ...).", Assert.Single(capture.Messages(LogLevel.Warning)));
+    }
+
+    public static TheoryData<byte[]> unreadableText => new()
+    {
+        System.Text.Encoding.ASCII.GetBytes("{\"\\udc00\": 1}"),
+        System.Text.Encoding.ASCII.GetBytes("{\"Currency\": 5, \"name\": \"\\ud800x\"}"),
+        new byte[] { (byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}' },
+    };
+
+    [Theory]
+    [MemberData(nameof(unreadableText))]
+    public void Text_that_makes_no_characters_is_a_corrupt_file_kept_aside(byte[] contents)
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("settings.json");
+        File.WriteAllBytes(file, contents);
+        using var capture = Log.Capture();
+
+        var store = new FileSettingsStore(file);
+
+        Assert.False(store.HasKey("Currency"));
+        Assert.StartsWith($"Settings file '{file}' is corrupt", Assert.Single(capture.Messages(LogLevel.Warning)));
+        Assert.Equal(contents, File.ReadAllBytes(file + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_file_starting_with_a_byte_order_mark_is_read()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("settings.json");
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{ \"Currency\": 77 }")]);
+        using var capture = Log.Capture();
+
+        var store = new FileSettingsStore(file);
+
+        Assert.Equal(77, store.GetInt("Currency"));
+        Assert.Empty(capture.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("missing-target")]
+    public void A_file_that_is_not_regular_is_refused_without_blocking(string kind)
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (kind == "fifo")
+        {
+            using var process = System.Diagnostics.Process.Start("mkfifo", file);
+            process.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(file, kind == "missing-target" ? folder.File("nowhere.json") : kind);
+        }
+        using var capture = Log.Capture();
+
+        var store = new FileSettingsStore(file);
+
+        Assert.False(store.HasKey("Currency"));
+        Assert.StartsWith($"Settings file '{file}' is ", Assert.Single(capture.Messages(LogLevel.Warning)));
+        store.SetInt("Currency", 4);
+        Assert.Equal(4, new FileSettingsStore(file).GetInt("Currency"));
     }
 
     [Fact]
@@ -88,7 +172,7 @@ public sealed class FileSettingsStoreTests
     }
 
     [Fact]
-    public void A_stray_temp_file_from_an_earlier_crash_is_ignored()
+    public void A_stray_temp_file_from_an_earlier_crash_is_ignored_and_removed()
     {
         using var folder = new TempFolder();
         string file = folder.File("settings.json");
@@ -96,6 +180,7 @@ public sealed class FileSettingsStoreTests
         File.WriteAllText(file + AtomicFile.k_TempSuffix, "{ \"Currency\": 99");
         var store = new FileSettingsStore(file);
         Assert.Equal(30, store.GetInt("Currency"));
+        Assert.False(File.Exists(file + AtomicFile.k_TempSuffix));
         store.SetInt("Currency", 31);
         Assert.Equal(31, new FileSettingsStore(file).GetInt("Currency"));
     }

@@ -40,6 +40,8 @@ public class BrokenContentTests
             "levels.json at $.levels[1].sceneName: scene names may not end in '-demo' (that names a level's demonstration); rename 'meadow-demo'." },
         { "levels.json", "\"sceneName\": \"fork\"", "\"sceneName\": \"forest\"",
             "levels/forest.json: file not found; create it or fix the name that refers to it." },
+        { "towers/mill.json", "\"dimensions\": [\n    1,\n    1\n  ]", "\"dimensions\": [5, 5]",
+            "levels/meadow.json at $.towers[4]: tower 'mill' needs 5x5 cells and fits nowhere in this level (no slot, no grid that large); add a slot or a grid of at least 5x5 cells, or stop offering it." },
         { "towers/bolter.json", "\"projectile\": \"bolt\"", "\"projectile\": \"arrow\"",
             "towers/bolter.json at $.levels[0].affectors[0].projectile: unknown projectile 'arrow'; use one of: beam, bite, bolt, dart, shell, spike-shot, swarm-missile (files in projectiles/)." },
         { "towers/seeker.json", "\"towerName\": \"Seeker\"", "\"towerName\": \"Bolter\"",
@@ -54,7 +56,29 @@ public class BrokenContentTests
             "projectiles/shell.json at $.arc: 'Sideways' is not allowed here; use one of: UseHigh, UseLow, PreferHigh, PreferLow." },
         { "alignments.json", "\"opponents\": [\"player\"]", "\"opponents\": [\"players\"]",
             "alignments.json at $.alignments[1].opponents[0]: unknown alignment 'players'; use one of: enemy, player." },
+        { "alignments.json", "\"opponents\": [\"player\"]", "\"opponents\": [\"player\", \"player\"]",
+            "alignments.json at $.alignments[1].opponents[1]: 'player' is listed twice; list each opponent once." },
+        { "alignments.json", "\"opponents\": [\"enemy\"]", "\"opponents\": []",
+            "alignments.json at $.alignments: side 'player' has no opponents, so towers would never fire and no enemy could be harmed; list the enemies' side." },
+        { "alignments.json", "\"opponents\": [\"player\"]", "\"opponents\": []",
+            "agents/dasher.json at $.alignment: enemies on side 'enemy' and the 'player' side must list each other as opponents in alignments.json; use an opposing side or fix the opponents there." },
+        { "alignments.json", "\"id\": \"player\"", "\"id\": \"hero\"",
+            "alignments.json at $.alignments[1].opponents[0]: unknown alignment 'player'; use one of: enemy, hero." },
+        { "agents/grub.json", "\"health\": 20,", "\"health\": 20, \"alignment\": \"player\",",
+            "agents/grub.json at $.alignment: enemies on side 'player' and the 'player' side must list each other as opponents in alignments.json; use an opposing side or fix the opponents there." },
     };
+
+    [Fact]
+    public void a_tower_on_a_side_without_opponents_is_refused()
+    {
+        using var folder = new ContentFolderFixture();
+        folder.Replace("alignments.json", "\"alignments\": [", "\"alignments\": [{ \"id\": \"calm\" },");
+        folder.Replace("towers/arc.json", "\"towerName\":", "\"alignment\": \"calm\", \"towerName\":");
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+
+        Assert.Equal("towers/arc.json at $.alignment: side 'calm' has no opponents in alignments.json, so this tower would never fire; give that side opponents or use another.", error.Message);
+    }
 
     [Theory]
     [MemberData(nameof(cases))]

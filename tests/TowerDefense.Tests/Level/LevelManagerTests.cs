@@ -334,6 +334,38 @@ public sealed class LevelManagerTests
         Assert.All(payments, difference => Assert.Equal(5, difference));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void Income_stops_once_the_level_is_won_or_lost(bool always, bool win)
+    {
+        using var level = new Level(holdWaves: true, configure: m =>
+        {
+            m.alwaysGainCurrency = always;
+            m.currencyGainer = new CurrencyGainer { constantCurrencyAddition = 5, constantCurrencyGainRate = 2f };
+        });
+        level.Start();
+        level.manager.BuildingCompleted();
+        level.fixture.StepSeconds(1f);
+        if (win)
+        {
+            level.heldWaves.FinishSpawning();
+        }
+        else
+        {
+            level.manager.playerHomeBases[0].Kill();
+        }
+        Assert.True(level.manager.isGameOver);
+        int balance = level.manager.currency.currentCurrency;
+
+        // Nothing here stops the clock, as in a run without the interface.
+        level.fixture.StepSeconds(5f);
+
+        Assert.Equal(balance, level.manager.currency.currentCurrency);
+    }
+
     [Fact]
     public void Duplicate_level_manager_leaves_the_level_alone()
     {

@@ -66,4 +66,39 @@ public class LevelSimulationTests
 
         Assert.Equal(first, second);
     }
+
+    [Theory]
+    [InlineData("4", true)]
+    [InlineData("0", false)]
+    public void no_currency_is_earned_after_the_level_ends(string id, bool play)
+    {
+        ContentTemplates templates = s_Templates.Value;
+        LevelDefinition level = templates.content.LevelById(id)!;
+        ScenarioDefinition scenario = play ? LevelSession.DemoScenario(templates.content, level) : ScenarioDefinition.Empty();
+        var world = new Engine.Scene.World(7, LevelSession.StartingSettings(level));
+        try
+        {
+            ScenarioPlayer player = LevelSession.Open(world, templates, level, scenario);
+            TowerDefense.Level.LevelManager manager = player.GetComponent<TowerDefense.Level.LevelManager>()!;
+            while (!manager.isGameOver && world.clock.time < SimulationRunner.k_DefaultMaxTime)
+            {
+                world.Step(SimulationRunner.k_FrameTime);
+            }
+            Assert.Equal(play, manager.levelState == TowerDefense.Level.LevelState.Win);
+            int balance = manager.currency.currentCurrency;
+
+            // The game clock runs on in a demonstration and the headless runner: income, mills and loot must not.
+            for (int frame = 0; frame < 60 * 60; frame++)
+            {
+                world.Step(SimulationRunner.k_FrameTime);
+            }
+
+            Assert.Equal(balance, manager.currency.currentCurrency);
+            Assert.Equal(balance, world.settings.GetInt(Core.Economy.Currency.k_SettingsKey));
+        }
+        finally
+        {
+            world.UnloadActiveScene();
+        }
+    }
 }

@@ -34,6 +34,12 @@ public class SimulationRunnerTests
             "bad.json at $.actions[0].area: unknown placement area 'moon' in meadow; use one of: east, inner, north, west." },
         { "{ \"actions\": [ { \"tower\": \"bolter\", \"area\": \"inner\", \"when\": 3 } ] }",
             "bad.json at $.actions[0].when: unknown key 'when'; allowed keys here: action, area, at, cell, tower." },
+        { "{ \"actions\": [ { \"tower\": \"bolter\", \"area\": \"inner\" } ] }",
+            "bad.json at $.actions[0].cell: 'inner' is a grid of 4x3 cells; give the cell to build on, like [0, 0]." },
+        { "{ \"actions\": [ { \"action\": \"upgrade\", \"area\": \"north\", \"at\": 5 } ] }",
+            "bad.json at $.actions[0].cell: 'north' is a grid of 4x1 cells; give the cell to build on, like [0, 0]." },
+        { "{ \"actions\": [ { \"tower\": \"\\udc00\", \"area\": \"inner\" } ] }",
+            "bad.json at $.actions[0].tower: the text does not make characters (an escape such as \\udc00 stands alone); write the character itself or a complete pair of escapes." },
         { "{ \"startWavesAfter\": -2 }",
             "bad.json at $.startWavesAfter: -2 is out of range; use a value from 0 to 3600." },
     };

@@ -180,7 +180,8 @@ public class LevelManager : Singleton<LevelManager>
 
     protected override void OnTick()
     {
-        if (alwaysGainCurrency || levelState >= LevelState.SpawningEnemies)
+        // Nothing is earned once the level is won or lost, whatever the clock still does.
+        if (!isGameOver && (alwaysGainCurrency || levelState >= LevelState.SpawningEnemies))
         {
             currencyGainer.Tick(runningScene.clock.deltaTime);
         }
