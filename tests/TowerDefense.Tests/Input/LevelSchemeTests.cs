@@ -239,7 +239,7 @@ public class LevelSchemeTests
     {
         using var w = new LevelUIWorld();
         // A tower clear of the pause menu's buttons: a click there must reach nothing.
-        Tower tower = w.Build(0, 4, 4);
+        Tower tower = w.Build(0, 3, 2);
         w.UseMouse();
         InputScheme? scheme = w.switcher.currentScheme;
         w.ui.Pause();

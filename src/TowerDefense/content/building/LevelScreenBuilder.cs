@@ -101,31 +101,32 @@ public static class LevelScreenBuilder
     // Top left: balance, base health and, once the waves run, the wave with its bar.
     private static void BuildReadouts(SceneObject screen)
     {
-        Image panel = UIFactory.CreatePanel(screen, "Readouts", new Vector2(230f, 124f));
-        panel.rectTransform!.Place(Vector2.Zero, new Vector2(230f, 124f), new Vector2(k_Margin, k_Margin));
+        Image panel = UIFactory.CreatePanel(screen, "Readouts", new Vector2(200f, 84f));
+        panel.rectTransform!.Place(Vector2.Zero, new Vector2(200f, 84f), new Vector2(k_Margin, k_Margin));
         SceneObject root = panel.sceneObject;
 
         UIFactory.CreateImage(root, "Coin", Sprite.Circle, s_Coin, new Vector2(24f, 24f)).rectTransform!
             .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(14f, 10f));
         CurrencyUI currency = root.AddComponent<CurrencyUI>();
-        currency.display = Label(root, "Balance", "0", 26f, new Vector2(40f, 4f), new Vector2(180f, 36f));
+        currency.display = Label(root, "Balance", "0", 26f, new Vector2(40f, 4f), new Vector2(150f, 36f));
         currency.display.bold = true;
 
         UIFactory.CreateImage(root, "Heart", Sprite.Heart, s_Heart, new Vector2(24f, 24f)).rectTransform!
             .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(14f, 50f));
         PlayerBaseHealth health = root.AddComponent<PlayerBaseHealth>();
-        health.display = Label(root, "Base Health", "0", 22f, new Vector2(40f, 44f), new Vector2(180f, 36f));
+        health.display = Label(root, "Base Health", "0", 22f, new Vector2(40f, 44f), new Vector2(150f, 36f));
 
-        // The wave row is its own canvas so it can stay hidden until the first wave.
-        RectTransform waveRow = UIFactory.CreateElement(root, "Wave", new Vector2(214f, 36f));
-        waveRow.Place(Vector2.Zero, new Vector2(214f, 36f), new Vector2(8f, 84f));
+        // The wave readout is a panel on its own canvas, hidden until the first wave.
+        RectTransform waveRow = UIFactory.CreateElement(screen, "Wave", new Vector2(200f, 44f));
+        waveRow.Place(Vector2.Zero, new Vector2(200f, 44f), new Vector2(k_Margin, k_Margin + 84f + UIFactory.k_Padding));
         waveRow.sceneObject.AddComponent<Canvas>();
         WaveUI wave = waveRow.sceneObject.AddComponent<WaveUI>();
-        Label(waveRow.sceneObject, "Wave Caption", "Wave", 16f, new Vector2(4f, 0f), new Vector2(52f, 36f)).color = s_Caption;
-        wave.display = Label(waveRow.sceneObject, "Wave Number", "1/1", 18f, new Vector2(52f, 0f), new Vector2(64f, 36f));
+        UIFactory.CreatePanel(waveRow.sceneObject, "Wave Panel").rectTransform!.Stretch();
+        Label(waveRow.sceneObject, "Wave Caption", "Wave", 16f, new Vector2(10f, 4f), new Vector2(48f, 36f)).color = s_Caption;
+        wave.display = Label(waveRow.sceneObject, "Wave Number", "1/1", 18f, new Vector2(56f, 4f), new Vector2(56f, 36f));
         wave.display.bold = true;
-        Image track = UIFactory.CreateImage(waveRow.sceneObject, "Wave Track", Sprite.RoundRect, UIColors.panelLight, new Vector2(90f, 12f));
-        track.rectTransform!.Place(Vector2.Zero, new Vector2(90f, 12f), new Vector2(118f, 12f));
+        Image track = UIFactory.CreateImage(waveRow.sceneObject, "Wave Track", Sprite.RoundRect, UIColors.panelLight, new Vector2(76f, 12f));
+        track.rectTransform!.Place(Vector2.Zero, new Vector2(76f, 12f), new Vector2(114f, 16f));
         track.cornerRadius = 5f;
         Image fill = UIFactory.CreateImage(track.sceneObject, "Wave Fill", Sprite.Rect, s_Wave);
         fill.rectTransform!.Stretch();
@@ -215,13 +216,13 @@ public static class LevelScreenBuilder
         panel.raycastTarget = false;
         SceneObject root = panel.sceneObject;
         TowerInfoDisplay info = canvas.sceneObject.AddComponent<TowerInfoDisplay>();
-        info.towerName = Label(root, "Name", "Tower", 20f, new Vector2(4f, 2f), new Vector2(200f, 30f));
+        info.towerName = Label(root, "Name", "Tower", 20f, new Vector2(12f, 4f), new Vector2(190f, 30f));
         info.towerName.bold = true;
-        Label(root, "DPS Caption", "DPS", 14f, new Vector2(206f, 2f), new Vector2(40f, 30f)).color = s_Caption;
-        info.dps = Label(root, "DPS", "0", 16f, new Vector2(240f, 2f), new Vector2(80f, 30f));
+        Label(root, "DPS Caption", "DPS", 14f, new Vector2(208f, 4f), new Vector2(40f, 30f)).color = s_Caption;
+        info.dps = Label(root, "DPS", "0", 16f, new Vector2(244f, 4f), new Vector2(78f, 30f));
         info.description = UIFactory.CreateText(root, "Description", string.Empty, 15f, TextAnchor.UpperLeft);
-        info.description.rectTransform!.Place(Vector2.Zero, new Vector2(314f, 44f), new Vector2(8f, 34f));
-        Text hint = Label(root, "Hint", "Click a free tile to build. Right click or Esc cancels.", 13f, new Vector2(4f, 76f), new Vector2(322f, 30f));
+        info.description.rectTransform!.Place(Vector2.Zero, new Vector2(306f, 44f), new Vector2(12f, 34f));
+        Text hint = Label(root, "Hint", "Click a free tile to build. Right click or Esc cancels.", 13f, new Vector2(12f, 76f), new Vector2(310f, 30f));
         hint.color = UIColors.highlight;
         TowerUI panelUI = canvas.sceneObject.AddComponent<TowerUI>();
         panelUI.followsSelection = false;
@@ -244,20 +245,20 @@ public static class LevelScreenBuilder
         towerUI.panelRectTransform = panel.rectTransform;
         towerUI.towerInfoDisplay = info;
 
-        info.towerName = Label(root, "Name", "Tower", 22f, new Vector2(4f, 2f), new Vector2(190f, 32f));
+        info.towerName = Label(root, "Name", "Tower", 22f, new Vector2(12f, 6f), new Vector2(180f, 32f));
         info.towerName.bold = true;
-        Label(root, "Level Caption", "Level", 15f, new Vector2(196f, 2f), new Vector2(50f, 32f)).color = s_Caption;
-        info.level = Label(root, "Level", "1", 20f, new Vector2(244f, 2f), new Vector2(36f, 32f));
+        Label(root, "Level Caption", "Level", 15f, new Vector2(194f, 6f), new Vector2(50f, 32f)).color = s_Caption;
+        info.level = Label(root, "Level", "1", 20f, new Vector2(244f, 6f), new Vector2(36f, 32f));
         info.level.color = UIColors.highlight;
         info.level.bold = true;
         info.description = UIFactory.CreateText(root, "Description", string.Empty, 14f, TextAnchor.UpperLeft);
-        info.description.rectTransform!.Place(Vector2.Zero, new Vector2(274f, 40f), new Vector2(8f, 34f));
+        info.description.rectTransform!.Place(Vector2.Zero, new Vector2(266f, 40f), new Vector2(12f, 38f));
 
         string[] captions = { "DPS", "Health", "Size" };
         var values = new Text[captions.Length];
         for (int i = 0; i < captions.Length; i++)
         {
-            float x = 8f + (i * 92f);
+            float x = 12f + (i * 90f);
             Label(root, captions[i] + " Caption", captions[i], 13f, new Vector2(x, 76f), new Vector2(88f, 20f)).color = s_Caption;
             values[i] = Label(root, captions[i], "0", 17f, new Vector2(x, 94f), new Vector2(88f, 24f));
         }
@@ -266,7 +267,7 @@ public static class LevelScreenBuilder
         info.dimensions = values[2];
 
         towerUI.upgradeDescription = UIFactory.CreateText(root, "Upgrade Description", string.Empty, 13f, TextAnchor.UpperLeft);
-        towerUI.upgradeDescription.rectTransform!.Place(Vector2.Zero, new Vector2(274f, 52f), new Vector2(8f, 124f));
+        towerUI.upgradeDescription.rectTransform!.Place(Vector2.Zero, new Vector2(266f, 52f), new Vector2(12f, 124f));
         towerUI.upgradeDescription.color = UIColors.highlight;
 
         Button upgrade = Button(root, "Upgrade", "Upgrade", new Vector2(132f, 48f), click, towerUI.UpgradeButtonClick);
@@ -294,10 +295,10 @@ public static class LevelScreenBuilder
         label.rectTransform!.Stretch(10f, 0f, 50f, 0f);
         label.fontSize = 17f;
         Image coin = UIFactory.CreateImage(button.sceneObject, "Coin", Sprite.Circle, s_Coin, new Vector2(12f, 12f));
-        coin.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(12f, 12f), new Vector2(-40f, 0f));
+        coin.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(12f, 12f), new Vector2(-46f, 0f));
         coin.raycastTarget = false;
         Text price = UIFactory.CreateText(button.sceneObject, "Price", "0", 17f, TextAnchor.MiddleLeft);
-        price.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(40f, 30f), new Vector2(-2f, 0f));
+        price.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(40f, 30f), new Vector2(-4f, 0f));
         price.bold = true;
         price.wrap = false;
         return price;

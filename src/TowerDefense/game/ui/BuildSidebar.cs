@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Scene;
+using Engine.UI;
 using TowerDefense.Level;
 using TowerDefense.Towers;
 
@@ -23,6 +24,9 @@ public class BuildSidebar : Component
     public Action? buttonClicked;
 
     private LevelManager? m_LevelManager;
+
+    // Where a drag from a card last was over the world, in input pixels; null while none is.
+    private System.Numerics.Vector2? m_DragScreenPosition;
 
     private readonly List<TowerSpawnButton> m_Buttons = new();
 
@@ -52,6 +56,7 @@ public class BuildSidebar : Component
             button.buttonTapped += OnButtonTapped;
             button.draggedOff += OnButtonDraggedOff;
             button.dragEnded += OnButtonDragEnded;
+            button.dragged += OnButtonDragged;
             m_Buttons.Add(button);
         }
     }
@@ -63,6 +68,7 @@ public class BuildSidebar : Component
             button.buttonTapped -= OnButtonTapped;
             button.draggedOff -= OnButtonDraggedOff;
             button.dragEnded -= OnButtonDragEnded;
+            button.dragged -= OnButtonDragged;
         }
         m_Buttons.Clear();
         if (m_LevelManager != null)
@@ -100,10 +106,36 @@ public class BuildSidebar : Component
         }
     }
 
+    // The drag began on the card, so the game's own pointer handling treats it as the interface's;
+    // the card steers the ghost while the pointer is over the world.
+    protected virtual void OnButtonDragged(Tower tower, PointerEventData eventData)
+    {
+        if (!GameUI.instanceExists || scene == null)
+        {
+            return;
+        }
+        m_DragScreenPosition = eventData.isOverInterface ? null : EventSystem.For(scene).ToInput(eventData.position);
+        SteerGhost();
+    }
+
+    // The input schemes move the ghost with the same pointer in their tick and, seeing a press that
+    // began on the interface, take it off the grid; the drag's position wins after them.
+    protected override void OnLateTick() => SteerGhost();
+
+    private void SteerGhost()
+    {
+        if (m_DragScreenPosition is System.Numerics.Vector2 at && GameUI.instanceExists && GameUI.instance!.state == GameUI.State.BuildingWithDrag)
+        {
+            GameUI.instance.MoveGhostToScreenPosition(at);
+        }
+    }
+
     // The mouse lets go of a tower dragged off its card: it lands where the ghost stands, or the ghost
     // keeps following the cursor for a click. Fingers are the touch scheme's to finish.
     protected virtual void OnButtonDragEnded(Tower tower, int pointerId)
     {
+        SteerGhost();
+        m_DragScreenPosition = null;
         if (pointerId >= 0 || !GameUI.instanceExists)
         {
             return;

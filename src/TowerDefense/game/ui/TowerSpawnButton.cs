@@ -41,6 +41,9 @@ public class TowerSpawnButton : Component, IDragHandler, IEndDragHandler
 
     public event Action<Tower>? draggedOff;
 
+    /// <summary>A drag that began on this card moved (the toolkit's pointer data).</summary>
+    public event Action<Tower, PointerEventData>? dragged;
+
     /// <summary>A drag that began on this card ended (pointer id of the toolkit: −1 the left mouse button).</summary>
     public event Action<Tower, int>? dragEnded;
 
@@ -148,6 +151,7 @@ public class TowerSpawnButton : Component, IDragHandler, IEndDragHandler
             return;
         }
         draggedOff?.Invoke(m_Tower);
+        dragged?.Invoke(m_Tower, eventData);
     }
 
     public void OnEndDrag(PointerEventData eventData)
