@@ -105,8 +105,8 @@ public sealed class CommandLineTests
 
     public static TheoryData<string, string, string?> startScenes => new()
     {
-        { "", nameof(StartKind.Demonstration), "meadow" },
-        { "--level 2", nameof(StartKind.Demonstration), "twin-gates" },
+        { "", nameof(StartKind.Level), "meadow" },
+        { "--level 2", nameof(StartKind.Level), "twin-gates" },
         { "--level 2 --demo", nameof(StartKind.Demonstration), "twin-gates" },
         { "--level Showcase", nameof(StartKind.Showcase), null },
         { "--level Demo", nameof(StartKind.Showcase), null },
@@ -130,7 +130,7 @@ public sealed class CommandLineTests
         }
         else
         {
-            // The showcase and gallery use the player's own stored settings.
+            // Levels a person plays, the showcase and the gallery use the player's own stored settings.
             Assert.Null(session.settings);
         }
     }

@@ -170,7 +170,8 @@ public class TowerUI : Component, ITowerPanel
     /// <summary>Bound to the upgrade button.</summary>
     public void UpgradeButtonClick()
     {
-        if (GameUI.instanceExists)
+        // The panel stays up while a ghost is placed; the interface only upgrades in its normal state.
+        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal)
         {
             GameUI.instance!.UpgradeSelectedTower();
         }
@@ -179,7 +180,7 @@ public class TowerUI : Component, ITowerPanel
     /// <summary>Bound to the sell button.</summary>
     public void SellButtonClick()
     {
-        if (GameUI.instanceExists)
+        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal)
         {
             GameUI.instance!.SellSelectedTower();
         }
