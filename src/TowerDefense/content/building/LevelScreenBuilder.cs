@@ -85,6 +85,8 @@ public static class LevelScreenBuilder
     private static Button Button(SceneObject parent, string name, string label, Vector2 size, Action click, Action action)
     {
         Button button = UIFactory.CreateButton(parent, name, label, size);
+        // Lighter than the panels the buttons sit on, so each reads as a control.
+        Accent(button, UIColors.panelLight);
         button.onClick.AddListener(click);
         button.onClick.AddListener(action);
         return button;
