@@ -98,6 +98,8 @@ public static class LevelScreenBuilder
         button.colors.highlightedColor = Vector4.Lerp(normal, Vector4.One, 0.2f) with { W = 1f };
         button.colors.pressedColor = Vector4.Lerp(normal, Vector4.Zero, 0.25f) with { W = 1f };
         button.colors.selectedColor = normal;
+        // Darker than every enabled shade, so a locked button reads as locked.
+        button.colors.disabledColor = UIColors.Rgb(0x2A, 0x33, 0x3F, 0.75f);
     }
 
     // Top left: balance, base health and, once the waves run, the wave with its bar.

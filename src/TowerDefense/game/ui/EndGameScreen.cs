@@ -32,9 +32,9 @@ public class EndGameScreen : Component
 
     public Image? background;
 
-    public Vector4 winBackgroundColor = UIColors.Rgb(0x1F, 0x6F, 0x4A, 0.92f);
+    public Vector4 winBackgroundColor = UIColors.Rgb(0x1F, 0x6F, 0x4A, 0.97f);
 
-    public Vector4 loseBackgroundColor = UIColors.Rgb(0x8A, 0x2B, 0x2B, 0.92f);
+    public Vector4 loseBackgroundColor = UIColors.Rgb(0x8A, 0x2B, 0x2B, 0.97f);
 
     /// <summary>The canvas holding the next-level button.</summary>
     public Canvas? nextLevelButton;
