@@ -296,13 +296,13 @@ public static class LevelScreenBuilder
         Text label = button.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
         label.text = caption;
         label.alignment = TextAnchor.MiddleLeft;
-        label.rectTransform!.Stretch(10f, 0f, 50f, 0f);
-        label.fontSize = 17f;
+        label.rectTransform!.Stretch(10f, 0f, 54f, 0f);
+        label.fontSize = 16f;
         Image coin = UIFactory.CreateImage(button.sceneObject, "Coin", Sprite.Circle, s_Coin, new Vector2(12f, 12f));
-        coin.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(12f, 12f), new Vector2(-46f, 0f));
+        coin.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(12f, 12f), new Vector2(-42f, 0f));
         coin.raycastTarget = false;
         Text price = UIFactory.CreateText(button.sceneObject, "Price", "0", 17f, TextAnchor.MiddleLeft);
-        price.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(40f, 30f), new Vector2(-4f, 0f));
+        price.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(38f, 30f), new Vector2(-2f, 0f));
         price.bold = true;
         price.wrap = false;
         return price;
