@@ -55,7 +55,7 @@ internal sealed class GameCommandLine
 
     private readonly Option<bool> m_Demo = new("--demo")
     {
-        Description = "play the level's scripted demonstration (today a level always opens as its demonstration)",
+        Description = "watch the level's scripted demonstration instead of playing it",
     };
 
     private readonly Option<bool> m_Touch = new("--touch")
@@ -120,6 +120,12 @@ internal sealed class GameCommandLine
 
     private static string WindowEpilogue() =>
         "Keys in the window:\n" +
+        "  In a level:\n" +
+        "  Click a tower card    build it: the ghost follows the pointer, a click places and pays\n" +
+        "  Drag a card off       build by dragging; letting go on a free tile places the tower\n" +
+        "  1-9, 0                build the first to tenth tower of the sidebar\n" +
+        "  Right click, Escape   cancel building; Escape also closes the tower panel, then pauses\n" +
+        "  Click a tower         open its panel: upgrade, sell\n" +
         $"  {DebugShapesOverlay.k_ToggleKey,-22}show or hide physics shapes, the walkable grid and enemy paths\n" +
         $"  {"Showcase scene only:",-22}\n" +
         "  Arrows or W A S D     move the camera; so does the pointer at a screen edge\n" +

@@ -13,10 +13,6 @@ namespace Desktop;
 /// </summary>
 internal sealed class Session
 {
-    // The in-level interface is not in yet, so a level opens as its demonstration with or without --demo.
-    // Once a person can play, make this false and --level ID opens the level itself.
-    private const bool k_LevelsOpenAsDemonstration = true;
-
     private Session(LaunchOptions options, GameContent content, ContentTemplates templates, StartScene start)
     {
         this.options = options;
@@ -124,8 +120,8 @@ internal sealed class Session
         {
             return null;
         }
-        bool demonstration = options.demo || k_LevelsOpenAsDemonstration;
-        return demonstration
+        // --level ID opens the level for a person to play; --demo watches the scripted player instead.
+        return options.demo
             ? new StartScene(StartKind.Demonstration, level, LevelSession.DemoScenario(content, level))
             : new StartScene(StartKind.Level, level);
     }

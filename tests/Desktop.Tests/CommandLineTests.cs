@@ -177,7 +177,8 @@ public sealed class CommandLineTests
         { "--level MainMenu", nameof(StartKind.MainMenu), null },
         { "--level LevelSelect", nameof(StartKind.LevelSelect), null },
         { "--demo", nameof(StartKind.Demonstration), "meadow" },
-        { "--level 2", nameof(StartKind.Demonstration), "twin-gates" },
+        { "--level 2", nameof(StartKind.Level), "twin-gates" },
+        { "--level 2 --demo", nameof(StartKind.Demonstration), "twin-gates" },
         { "--level 2 --demo", nameof(StartKind.Demonstration), "twin-gates" },
         { "--level Showcase", nameof(StartKind.Showcase), null },
         { "--level Demo", nameof(StartKind.Showcase), null },
@@ -201,7 +202,7 @@ public sealed class CommandLineTests
         }
         else
         {
-            // The menu, showcase and gallery use the player's own stored settings.
+            // The menu, levels a person plays, the showcase and the gallery use the player's own stored settings.
             Assert.Null(session.settings);
         }
     }

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Desktop.Rendering;
 
-/// <summary>A small line of frame time and object counts in the top-left corner.</summary>
+/// <summary>A small line of frame time and object counts at the top of the window.</summary>
 internal sealed class DebugOverlay : IRenderPass
 {
     private readonly TextRenderer m_Text;
@@ -39,7 +39,9 @@ internal sealed class DebugOverlay : IRenderPass
         n += Append(line[n..], " B/frame · ");
         n += Append(line[n..], scene.name);
         float size = MathF.Max(10f, frame.height / 720f * 14f);
-        m_Text.DrawShadowed(line[..n], new Vector2(10f, 8f), size, new Color(241, 245, 249, 255));
+        // Top centre: the corners belong to the level's readouts and controls.
+        float x = MathF.Max(10f, (frame.width - m_Text.Measure(line[..n], size).X) * 0.5f);
+        m_Text.DrawShadowed(line[..n], new Vector2(x, 8f), size, new Color(241, 245, 249, 255));
     }
 
     private static int Append(Span<char> destination, string text)

@@ -6,7 +6,7 @@ using TowerDefense.Level;
 
 namespace Desktop.Rendering;
 
-/// <summary>Draws a running level's text overlay (balance, wave, base health) on a panel, and its banner.</summary>
+/// <summary>Draws a running level's intro banner over the view.</summary>
 internal sealed class LevelHudPass : IRenderPass
 {
     private readonly TextRenderer m_Text;
@@ -30,21 +30,9 @@ internal sealed class LevelHudPass : IRenderPass
         {
             return;
         }
+        // The interface's readouts show the numbers; only the intro line is drawn here.
         float scale = frame.height / 720f;
-        float size = MathF.Round(20f * scale);
         float pad = 10f * scale;
-        int lineCount = hud.lineCount;
-        float width = 0f;
-        for (int i = 0; i < lineCount; i++)
-        {
-            width = MathF.Max(width, m_Text.Measure(hud.GetLine(i), size).X);
-        }
-        var panel = new Rectangle(pad, 36f * scale, width + (2f * pad), (lineCount * size * 1.25f) + pad);
-        Raylib.DrawRectangleRounded(panel, 0.15f, 6, new Color(30, 42, 56, 217));
-        for (int i = 0; i < lineCount; i++)
-        {
-            m_Text.Draw(hud.GetLine(i), new Vector2(pad * 2f, panel.Y + (pad * 0.5f) + (i * size * 1.25f)), size, new Color(241, 245, 249, 255));
-        }
         if (hud.banner.Length > 0)
         {
             float big = MathF.Round(48f * scale);

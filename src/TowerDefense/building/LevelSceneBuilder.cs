@@ -69,6 +69,7 @@ public sealed class LevelSceneBuilder
         BuildPlacements();
         BuildLevelManager(bases);
         gameUI = LevelInterfaceBuilder.Add(Root("Interface"));
+        m_Roots.AddRange(LevelScreenBuilder.Build(m_Scene, gameUI, m_Templates, FirstLevelScene()));
         BuildDecorations();
         BuildMusic();
         for (int i = 0; i < m_Roots.Count; i++)
@@ -76,6 +77,9 @@ public sealed class LevelSceneBuilder
             m_Roots[i].SetActive(true);
         }
     }
+
+    private string? FirstLevelScene() =>
+        m_Templates.content.levelList.Count > 0 ? m_Templates.content.levelList[0].sceneName : null;
 
     private void BuildMusic()
     {

@@ -238,7 +238,8 @@ public class LevelSchemeTests
     public void While_paused_clicks_and_touches_do_nothing_and_the_scheme_stays()
     {
         using var w = new LevelUIWorld();
-        Tower tower = w.Build(0, 1, 1);
+        // A tower clear of the pause menu's buttons: a click there must reach nothing.
+        Tower tower = w.Build(0, 3, 2);
         w.UseMouse();
         InputScheme? scheme = w.switcher.currentScheme;
         w.ui.Pause();

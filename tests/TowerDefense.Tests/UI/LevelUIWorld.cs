@@ -202,6 +202,13 @@ internal sealed class LevelUIWorld : IDisposable
         return towers.FirstOrDefault(t => !t.isDestroyed && t.placementArea == Area() && t.gridPosition == new IntVector2(x, y));
     }
 
+    public Tower? TowerOnArea(string area, int x, int y)
+    {
+        var towers = new List<Tower>();
+        scene.FindAll(towers);
+        return towers.FirstOrDefault(t => !t.isDestroyed && t.placementArea == Area(area) && t.gridPosition == new IntVector2(x, y));
+    }
+
     public int TowerCount()
     {
         var towers = new List<Tower>();

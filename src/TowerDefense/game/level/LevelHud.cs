@@ -31,7 +31,7 @@ public sealed class LevelHud : Component
     /// <summary>How many lines there are to draw; none until the level is running.</summary>
     public int lineCount => m_LineCount;
 
-    /// <summary>A large centred message (intro, victory, defeat), or empty.</summary>
+    /// <summary>A large centred message during the intro, or empty; the end screen tells the result.</summary>
     public string banner { get; private set; } = string.Empty;
 
     /// <summary>Bumps whenever <see cref="lines"/> or <see cref="banner"/> change.</summary>
@@ -96,8 +96,6 @@ public sealed class LevelHud : Component
         banner = m_State switch
         {
             LevelState.Intro => introText,
-            LevelState.Win => "Victory!",
-            LevelState.Lose => "Defeat",
             _ => string.Empty,
         };
         version++;

@@ -50,6 +50,21 @@ public partial class GameUI
         return query != null && query.IsPointerOverInterface(id);
     }
 
+    /// <summary>
+    /// Moves the ghost under a screen position (pixels, origin bottom-left) that is known to be clear of
+    /// the interface: a drag that began on a build card still counts as over the interface, so the
+    /// card's own drag events steer the ghost with this.
+    /// </summary>
+    public void MoveGhostToScreenPosition(Vector2 screenPosition)
+    {
+        if (m_CurrentTower == null || !isBuilding)
+        {
+            return;
+        }
+        var cursor = new MouseCursorInfo { currentPosition = screenPosition, previousPosition = screenPosition };
+        MoveGhost(new UIPointer { pointer = cursor, ray = CameraRay(screenPosition), raycast = null, overUI = false }, false);
+    }
+
     public UIPointer WrapPointer(PointerInfo pointerInfo) => new()
     {
         pointer = pointerInfo,

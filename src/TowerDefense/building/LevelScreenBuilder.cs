@@ -1,0 +1,454 @@
+using System.Numerics;
+using Core.UI;
+using Engine.Audio;
+using Engine.Scene;
+using Engine.UI;
+using TowerDefense.Input;
+using TowerDefense.UI;
+
+namespace TowerDefense.Building;
+
+/// <summary>
+/// Builds the level's interface screens in code: readouts top left, the build sidebar along the bottom
+/// with the start-waves control bottom right, the build panel above the sidebar, the tower panel beside
+/// the selected tower, the touch scheme's confirm and "cannot build" panels, the pause menu and the end
+/// screen. Every root is made inactive; the level builder switches them on with the rest of the level.
+/// </summary>
+public static class LevelScreenBuilder
+{
+    public const string k_ScreenName = "Level Screen";
+
+    private const float k_Margin = 12f;
+    private const float k_CardWidth = 96f;
+    private const float k_CardHeight = 118f;
+    private const float k_SidebarHeight = k_CardHeight + (2f * UIFactory.k_Padding);
+
+    private static readonly Vector4 s_Coin = UIColors.highlight;
+    private static readonly Vector4 s_Heart = UIColors.Rgb(0xEF, 0x53, 0x50);
+    private static readonly Vector4 s_Wave = UIColors.Rgb(0x06, 0xD6, 0xA0);
+    private static readonly Vector4 s_Dim = new(0f, 0f, 0f, 0.45f);
+    private static readonly Vector4 s_Caption = UIColors.Rgb(0xB8, 0xC4, 0xD2);
+
+    /// <summary>
+    /// Builds the screens for the level interface <paramref name="ui"/> and links its panels and the
+    /// touch scheme's; returns the inactive roots to switch on. <paramref name="fallbackSceneName"/> is
+    /// loaded by the menu buttons when their scene is missing.
+    /// </summary>
+    public static List<SceneObject> Build(GameScene scene, GameUI ui, ContentTemplates templates, string? fallbackSceneName = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(templates);
+        var roots = new List<SceneObject>();
+        // The end screen takes the interface into game over itself, after cancelling a ghost.
+        ui.gameOverOnLevelEnd = false;
+
+        Canvas screen = RootCanvas(scene, k_ScreenName, 0, roots);
+        AudioSource clicks = templates.sounds.AddEffectSource(screen.sceneObject, templates.sounds.click, 0.6f);
+        Action click = () => clicks.PlayOneShot(templates.sounds.click);
+
+        BuildReadouts(screen.sceneObject);
+        BuildSidebar(screen.sceneObject, click);
+        BuildPauseButton(screen.sceneObject, click);
+        ui.buildInfoUI = BuildInfoPanel(scene, roots);
+        ui.towerUI = BuildTowerPanel(scene, roots, click);
+        TowerDefenseTouchInput? touch = ui.GetComponent<TowerDefenseTouchInput>();
+        if (touch != null)
+        {
+            touch.confirmationButtons = BuildConfirmPanel(scene, roots, touch, click);
+            touch.invalidButtons = BuildInvalidPanel(scene, roots, touch, click);
+        }
+        BuildPauseMenu(scene, roots, click, fallbackSceneName);
+        BuildEndScreen(scene, roots, templates, click, fallbackSceneName);
+        return roots;
+    }
+
+    private static Canvas RootCanvas(GameScene scene, string name, int sortOrder, List<SceneObject> roots)
+    {
+        SceneObject root = scene.CreateObject(name);
+        root.SetActive(false);
+        root.AddComponent<RectTransform>().Stretch();
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.sortOrder = sortOrder;
+        roots.Add(root);
+        return canvas;
+    }
+
+    private static Text Label(SceneObject parent, string name, string text, float size, Vector2 at, Vector2 box, TextAnchor alignment = TextAnchor.MiddleLeft)
+    {
+        Text label = UIFactory.CreateText(parent, name, text, size, alignment);
+        label.rectTransform!.Place(Vector2.Zero, box, at);
+        label.wrap = false;
+        return label;
+    }
+
+    private static Button Button(SceneObject parent, string name, string label, Vector2 size, Action click, Action action)
+    {
+        Button button = UIFactory.CreateButton(parent, name, label, size);
+        // Lighter than the panels the buttons sit on, so each reads as a control.
+        Accent(button, UIColors.panelLight);
+        button.onClick.AddListener(click);
+        button.onClick.AddListener(action);
+        return button;
+    }
+
+    private static void Accent(Button button, Vector4 normal)
+    {
+        button.colors.normalColor = normal;
+        button.colors.highlightedColor = Vector4.Lerp(normal, Vector4.One, 0.2f) with { W = 1f };
+        button.colors.pressedColor = Vector4.Lerp(normal, Vector4.Zero, 0.25f) with { W = 1f };
+        button.colors.selectedColor = normal;
+        // Darker than every enabled shade, so a locked button reads as locked.
+        button.colors.disabledColor = UIColors.Rgb(0x2A, 0x33, 0x3F, 0.75f);
+    }
+
+    // Top left: balance, base health and, once the waves run, the wave with its bar.
+    private static void BuildReadouts(SceneObject screen)
+    {
+        Image panel = UIFactory.CreatePanel(screen, "Readouts", new Vector2(200f, 84f));
+        panel.rectTransform!.Place(Vector2.Zero, new Vector2(200f, 84f), new Vector2(k_Margin, k_Margin));
+        SceneObject root = panel.sceneObject;
+
+        UIFactory.CreateImage(root, "Coin", Sprite.Circle, s_Coin, new Vector2(24f, 24f)).rectTransform!
+            .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(14f, 10f));
+        CurrencyUI currency = root.AddComponent<CurrencyUI>();
+        currency.display = Label(root, "Balance", "0", 26f, new Vector2(40f, 4f), new Vector2(150f, 36f));
+        currency.display.bold = true;
+
+        UIFactory.CreateImage(root, "Heart", Sprite.Heart, s_Heart, new Vector2(24f, 24f)).rectTransform!
+            .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(14f, 50f));
+        PlayerBaseHealth health = root.AddComponent<PlayerBaseHealth>();
+        health.display = Label(root, "Base Health", "0", 22f, new Vector2(40f, 44f), new Vector2(150f, 36f));
+
+        // The wave readout is a panel on its own canvas, hidden until the first wave.
+        RectTransform waveRow = UIFactory.CreateElement(screen, "Wave", new Vector2(200f, 44f));
+        waveRow.Place(Vector2.Zero, new Vector2(200f, 44f), new Vector2(k_Margin, k_Margin + 84f + UIFactory.k_Padding));
+        waveRow.sceneObject.AddComponent<Canvas>();
+        WaveUI wave = waveRow.sceneObject.AddComponent<WaveUI>();
+        UIFactory.CreatePanel(waveRow.sceneObject, "Wave Panel").rectTransform!.Stretch();
+        Label(waveRow.sceneObject, "Wave Caption", "Wave", 16f, new Vector2(10f, 4f), new Vector2(48f, 36f)).color = s_Caption;
+        wave.display = Label(waveRow.sceneObject, "Wave Number", "1/1", 18f, new Vector2(56f, 4f), new Vector2(56f, 36f));
+        wave.display.bold = true;
+        Image track = UIFactory.CreateImage(waveRow.sceneObject, "Wave Track", Sprite.RoundRect, UIColors.panelLight, new Vector2(76f, 12f));
+        track.rectTransform!.Place(Vector2.Zero, new Vector2(76f, 12f), new Vector2(114f, 16f));
+        track.cornerRadius = 5f;
+        Image fill = UIFactory.CreateImage(track.sceneObject, "Wave Fill", Sprite.Rect, s_Wave);
+        fill.rectTransform!.Stretch();
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        wave.waveFillImage = fill;
+    }
+
+    private static void BuildPauseButton(SceneObject screen, Action click)
+    {
+        Button pause = Button(screen, "Pause Button", string.Empty, new Vector2(48f, 48f), click, () =>
+        {
+            if (GameUI.instanceExists && GameUI.instance!.state != GameUI.State.GameOver)
+            {
+                GameUI.instance.Pause();
+            }
+        });
+        pause.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(48f, 48f), new Vector2(-k_Margin, k_Margin));
+        Image icon = UIFactory.CreateImage(pause.sceneObject, "Pause Icon", Sprite.Pause, UIColors.text, new Vector2(24f, 24f));
+        icon.raycastTarget = false;
+    }
+
+    // Bottom: one card per tower, and the start-waves control in the corner.
+    private static void BuildSidebar(SceneObject screen, Action click)
+    {
+        Image panel = UIFactory.CreatePanel(screen, "Build Sidebar", new Vector2(0f, k_SidebarHeight));
+        panel.rectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, k_SidebarHeight), new Vector2(k_Margin, -k_Margin));
+        HorizontalLayoutGroup row = panel.sceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.padding = RectOffset.All(UIFactory.k_Padding);
+        row.spacing = UIFactory.k_Padding;
+        row.fitContent = true;
+        BuildSidebar sidebar = panel.sceneObject.AddComponent<BuildSidebar>();
+        sidebar.towerSpawnButton = CardTemplate();
+        sidebar.buttonClicked = click;
+
+        Button start = Button(screen, "Start Waves", "Start waves", new Vector2(196f, 56f), click, sidebar.StartWaveButtonPressed);
+        start.rectTransform!.Place(Vector2.One, new Vector2(196f, 56f), new Vector2(-k_Margin, -k_Margin));
+        Accent(start, UIColors.highlightDeep);
+        Text label = start.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        label.rectTransform!.Stretch(40f, 0f, 8f, 0f);
+        label.bold = true;
+        Image play = UIFactory.CreateImage(start.sceneObject, "Play Icon", Sprite.Play, UIColors.text, new Vector2(22f, 22f));
+        play.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(22f, 22f), new Vector2(16f, 0f));
+        play.raycastTarget = false;
+        sidebar.startWavesControl = start.sceneObject;
+    }
+
+    private static ObjectTemplate CardTemplate()
+    {
+        var template = new ObjectTemplate("Tower Card");
+        SceneObject card = template.root;
+        RectTransform rect = card.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(k_CardWidth, k_CardHeight);
+        Image back = card.AddComponent<Image>();
+        back.sprite = Sprite.RoundRect;
+        Button button = card.AddComponent<Button>();
+        button.targetGraphic = back;
+        button.colors.normalColor = UIColors.panelLight;
+        button.colors.selectedColor = UIColors.panelLight;
+        CanvasGroup group = card.AddComponent<CanvasGroup>();
+        TowerSpawnButton spawn = card.AddComponent<TowerSpawnButton>();
+        spawn.buyButton = button;
+        spawn.cardGroup = group;
+
+        Image icon = UIFactory.CreateImage(card, "Icon", Sprite.Rect, Vector4.Zero, new Vector2(64f, 56f));
+        icon.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(64f, 56f), new Vector2(0f, 6f));
+        icon.raycastTarget = false;
+        spawn.towerIcon = icon;
+        spawn.nameText = Label(card, "Name", "Tower", 15f, new Vector2(0f, 62f), new Vector2(k_CardWidth, 22f), TextAnchor.MiddleCenter);
+        Image coin = UIFactory.CreateImage(card, "Energy", Sprite.Circle, s_Coin, new Vector2(14f, 14f));
+        coin.rectTransform!.Place(Vector2.Zero, new Vector2(14f, 14f), new Vector2(26f, 92f));
+        coin.raycastTarget = false;
+        spawn.energyIcon = coin;
+        spawn.energyDefaultColor = s_Coin;
+        spawn.energyInvalidColor = UIColors.disabled;
+        spawn.buttonText = Label(card, "Price", "0", 17f, new Vector2(44f, 86f), new Vector2(48f, 26f));
+        spawn.buttonText.bold = true;
+        return template;
+    }
+
+    // Above the sidebar: what the tower being placed is, and how to place it.
+    private static BuildInfoUI BuildInfoPanel(GameScene scene, List<SceneObject> roots)
+    {
+        Canvas canvas = RootCanvas(scene, "Build Info", 4, roots);
+        Image panel = UIFactory.CreatePanel(canvas.sceneObject, "Build Info Panel", new Vector2(330f, 112f));
+        panel.rectTransform!.Place(new Vector2(0f, 1f), new Vector2(330f, 112f), new Vector2(k_Margin, -(k_Margin + k_SidebarHeight + UIFactory.k_Padding)));
+        panel.raycastTarget = false;
+        SceneObject root = panel.sceneObject;
+        TowerInfoDisplay info = canvas.sceneObject.AddComponent<TowerInfoDisplay>();
+        info.towerName = Label(root, "Name", "Tower", 20f, new Vector2(12f, 4f), new Vector2(190f, 30f));
+        info.towerName.bold = true;
+        Label(root, "DPS Caption", "DPS", 14f, new Vector2(208f, 4f), new Vector2(40f, 30f)).color = s_Caption;
+        info.dps = Label(root, "DPS", "0", 16f, new Vector2(244f, 4f), new Vector2(78f, 30f));
+        info.description = UIFactory.CreateText(root, "Description", string.Empty, 15f, TextAnchor.UpperLeft);
+        info.description.rectTransform!.Place(Vector2.Zero, new Vector2(306f, 44f), new Vector2(12f, 34f));
+        Text hint = Label(root, "Hint", "Click a free tile to build. Right click or Esc cancels.", 13f, new Vector2(12f, 76f), new Vector2(310f, 30f));
+        hint.color = UIColors.highlight;
+        TowerUI panelUI = canvas.sceneObject.AddComponent<TowerUI>();
+        panelUI.followsSelection = false;
+        panelUI.followsTower = false;
+        panelUI.towerInfoDisplay = info;
+        panelUI.panelRectTransform = panel.rectTransform;
+        return canvas.sceneObject.AddComponent<BuildInfoUI>();
+    }
+
+    // Beside the selected tower: its numbers, the next level, and upgrade and sell.
+    private static TowerUI BuildTowerPanel(GameScene scene, List<SceneObject> roots, Action click)
+    {
+        Canvas canvas = RootCanvas(scene, "Tower Panel", 5, roots);
+        var size = new Vector2(290f, 282f);
+        Image panel = UIFactory.CreatePanel(canvas.sceneObject, "Tower Panel Box", size);
+        panel.rectTransform!.Place(Vector2.Zero, size, Vector2.Zero);
+        SceneObject root = panel.sceneObject;
+        TowerInfoDisplay info = canvas.sceneObject.AddComponent<TowerInfoDisplay>();
+        TowerUI towerUI = canvas.sceneObject.AddComponent<TowerUI>();
+        towerUI.panelRectTransform = panel.rectTransform;
+        towerUI.towerInfoDisplay = info;
+
+        info.towerName = Label(root, "Name", "Tower", 22f, new Vector2(12f, 6f), new Vector2(180f, 32f));
+        info.towerName.bold = true;
+        Label(root, "Level Caption", "Level", 15f, new Vector2(194f, 6f), new Vector2(50f, 32f)).color = s_Caption;
+        info.level = Label(root, "Level", "1", 20f, new Vector2(244f, 6f), new Vector2(36f, 32f));
+        info.level.color = UIColors.highlight;
+        info.level.bold = true;
+        info.description = UIFactory.CreateText(root, "Description", string.Empty, 14f, TextAnchor.UpperLeft);
+        info.description.rectTransform!.Place(Vector2.Zero, new Vector2(266f, 40f), new Vector2(12f, 38f));
+
+        string[] captions = { "DPS", "Health", "Size" };
+        var values = new Text[captions.Length];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            float x = 12f + (i * 90f);
+            Label(root, captions[i] + " Caption", captions[i], 13f, new Vector2(x, 76f), new Vector2(88f, 20f)).color = s_Caption;
+            values[i] = Label(root, captions[i], "0", 17f, new Vector2(x, 94f), new Vector2(88f, 24f));
+        }
+        info.dps = values[0];
+        info.health = values[1];
+        info.dimensions = values[2];
+
+        towerUI.upgradeDescription = UIFactory.CreateText(root, "Upgrade Description", string.Empty, 13f, TextAnchor.UpperLeft);
+        towerUI.upgradeDescription.rectTransform!.Place(Vector2.Zero, new Vector2(266f, 52f), new Vector2(12f, 124f));
+        towerUI.upgradeDescription.color = UIColors.highlight;
+
+        Button upgrade = Button(root, "Upgrade", "Upgrade", new Vector2(132f, 48f), click, towerUI.UpgradeButtonClick);
+        upgrade.rectTransform!.Place(Vector2.Zero, new Vector2(132f, 48f), new Vector2(8f, 186f));
+        Accent(upgrade, UIColors.highlightDeep);
+        info.upgradeCost = PriceOnButton(upgrade, "Upgrade");
+        towerUI.upgradeButton = upgrade;
+
+        Button sell = Button(root, "Sell", "Sell", new Vector2(132f, 48f), click, towerUI.SellButtonClick);
+        sell.rectTransform!.Place(Vector2.Zero, new Vector2(132f, 48f), new Vector2(150f, 186f));
+        info.sellPrice = PriceOnButton(sell, "Sell");
+        towerUI.sellButton = sell;
+
+        Text hint = Label(root, "Hint", "Esc closes", 12f, new Vector2(4f, 242f), new Vector2(282f, 30f), TextAnchor.MiddleCenter);
+        hint.color = s_Caption;
+        return towerUI;
+    }
+
+    // A button's label becomes the caption on the left and a price with a coin on the right.
+    private static Text PriceOnButton(Button button, string caption)
+    {
+        Text label = button.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        label.text = caption;
+        label.alignment = TextAnchor.MiddleLeft;
+        label.rectTransform!.Stretch(10f, 0f, 54f, 0f);
+        label.fontSize = 16f;
+        Image coin = UIFactory.CreateImage(button.sceneObject, "Coin", Sprite.Circle, s_Coin, new Vector2(12f, 12f));
+        coin.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(12f, 12f), new Vector2(-42f, 0f));
+        coin.raycastTarget = false;
+        Text price = UIFactory.CreateText(button.sceneObject, "Price", "0", 17f, TextAnchor.MiddleLeft);
+        price.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(38f, 30f), new Vector2(-2f, 0f));
+        price.bold = true;
+        price.wrap = false;
+        return price;
+    }
+
+    private static MovingCanvas MovingPanel(GameScene scene, List<SceneObject> roots, string name, Vector2 size, out SceneObject content)
+    {
+        Canvas canvas = RootCanvas(scene, name, 15, roots);
+        Image panel = UIFactory.CreatePanel(canvas.sceneObject, name + " Box", size);
+        panel.rectTransform!.Place(Vector2.Zero, size, Vector2.Zero);
+        MovingCanvas moving = canvas.sceneObject.AddComponent<MovingCanvas>();
+        moving.content = panel.rectTransform;
+        moving.offset = new Vector2(0f, 90f);
+        content = panel.sceneObject;
+        return moving;
+    }
+
+    private static MovingCanvas BuildConfirmPanel(GameScene scene, List<SceneObject> roots, TowerDefenseTouchInput touch, Action click)
+    {
+        MovingCanvas moving = MovingPanel(scene, roots, "Confirm Build", new Vector2(128f, 64f), out SceneObject content);
+        Button yes = Button(content, "Confirm", string.Empty, new Vector2(52f, 48f), click, touch.OnTowerPlacementConfirmation);
+        yes.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(52f, 48f), new Vector2(8f, 0f));
+        Accent(yes, UIColors.Rgb(0x1F, 0x8A, 0x5B));
+        UIFactory.CreateImage(yes.sceneObject, "Check", Sprite.Check, UIColors.text, new Vector2(28f, 28f)).raycastTarget = false;
+        Button no = Button(content, "Cancel", string.Empty, new Vector2(52f, 48f), click, touch.Cancel);
+        no.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(52f, 48f), new Vector2(-8f, 0f));
+        UIFactory.CreateImage(no.sceneObject, "Cross", Sprite.Cross, s_Heart, new Vector2(24f, 24f)).raycastTarget = false;
+        return moving;
+    }
+
+    private static MovingCanvas BuildInvalidPanel(GameScene scene, List<SceneObject> roots, TowerDefenseTouchInput touch, Action click)
+    {
+        MovingCanvas moving = MovingPanel(scene, roots, "Cannot Build", new Vector2(220f, 64f), out SceneObject content);
+        Label(content, "Reason", "Can't build here", 16f, new Vector2(4f, 8f), new Vector2(150f, 48f));
+        Button no = Button(content, "Cancel", string.Empty, new Vector2(52f, 48f), click, touch.Cancel);
+        no.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(52f, 48f), new Vector2(-8f, 0f));
+        UIFactory.CreateImage(no.sceneObject, "Cross", Sprite.Cross, s_Heart, new Vector2(24f, 24f)).raycastTarget = false;
+        return moving;
+    }
+
+    private static Image Dimmer(SceneObject parent)
+    {
+        Image dim = UIFactory.CreateImage(parent, "Dim", Sprite.Rect, s_Dim);
+        dim.rectTransform!.Stretch();
+        return dim;
+    }
+
+    private static void BuildPauseMenu(GameScene scene, List<SceneObject> roots, Action click, string? fallbackSceneName)
+    {
+        Canvas canvas = RootCanvas(scene, "Pause Menu", 20, roots);
+        Dimmer(canvas.sceneObject);
+        var size = new Vector2(440f, 392f);
+        Image panel = UIFactory.CreatePanel(canvas.sceneObject, "Pause Panel", size);
+        panel.color = panel.color with { W = 0.96f };
+        SceneObject root = panel.sceneObject;
+        PauseMenu menu = canvas.sceneObject.AddComponent<PauseMenu>();
+        menu.pauseMenuCanvas = canvas;
+        menu.fallbackSceneName = fallbackSceneName;
+
+        Image top = UIFactory.CreateImage(root, "Top Panel", Sprite.RoundRect, UIColors.panelLight, new Vector2(size.X, 110f));
+        top.rectTransform!.Place(Vector2.Zero, new Vector2(size.X, 110f), Vector2.Zero);
+        menu.topPanel = top;
+        menu.topPanelColor = UIColors.panelLight;
+        menu.topPanelDisabledColor = UIColors.disabled;
+        menu.titleText = Label(top.sceneObject, "Title", "Paused", 30f, new Vector2(8f, 6f), new Vector2(424f, 44f), TextAnchor.MiddleCenter);
+        menu.titleText.bold = true;
+        menu.descriptionText = UIFactory.CreateText(top.sceneObject, "Description", "The game waits for you.", 16f, TextAnchor.UpperCenter);
+        menu.descriptionText.rectTransform!.Place(Vector2.Zero, new Vector2(416f, 52f), new Vector2(12f, 52f));
+
+        var wide = new Vector2(220f, 48f);
+        var confirm = new Vector2(168f, 48f);
+        Button resume = Button(root, "Resume", "Resume", new Vector2(392f, 52f), click, menu.Unpause);
+        resume.rectTransform!.Place(Vector2.Zero, new Vector2(392f, 52f), new Vector2(24f, 126f));
+        Accent(resume, UIColors.highlightDeep);
+
+        Button restart = Button(root, "Restart", "Restart", wide, click, menu.RestartPressed);
+        restart.rectTransform!.Place(Vector2.Zero, wide, new Vector2(24f, 194f));
+        Button restartConfirm = Button(root, "Restart Confirm", "Yes, restart", confirm, click, menu.RestartLevel);
+        restartConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(248f, 194f));
+        Accent(restartConfirm, UIColors.Rgb(0xA8, 0x3A, 0x3A));
+        restartConfirm.sceneObject.SetActive(false);
+
+        Button levelSelect = Button(root, "Level Select", "Level select", wide, click, menu.LevelSelectPressed);
+        levelSelect.rectTransform!.Place(Vector2.Zero, wide, new Vector2(24f, 258f));
+        Button levelSelectConfirm = Button(root, "Level Select Confirm", "Yes, leave", confirm, click, menu.GoToLevelSelect);
+        levelSelectConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(248f, 258f));
+        Accent(levelSelectConfirm, UIColors.Rgb(0xA8, 0x3A, 0x3A));
+        levelSelectConfirm.sceneObject.SetActive(false);
+
+        Text hint = Label(root, "Hint", "Esc resumes. Leaving loses this level's progress.", 13f, new Vector2(8f, 326f), new Vector2(424f, 40f), TextAnchor.MiddleCenter);
+        hint.color = s_Caption;
+
+        menu.restartButton = restart;
+        menu.restartConfirmButton = restartConfirm;
+        menu.levelSelectButton = levelSelect;
+        menu.levelSelectConfirmButton = levelSelectConfirm;
+    }
+
+    private static void BuildEndScreen(GameScene scene, List<SceneObject> roots, ContentTemplates templates, Action click, string? fallbackSceneName)
+    {
+        Canvas canvas = RootCanvas(scene, "End Screen", 30, roots);
+        Dimmer(canvas.sceneObject);
+        var size = new Vector2(520f, 330f);
+        Image panel = UIFactory.CreatePanel(canvas.sceneObject, "End Panel", size);
+        SceneObject root = panel.sceneObject;
+        EndGameScreen end = canvas.sceneObject.AddComponent<EndGameScreen>();
+        end.endGameCanvas = canvas;
+        end.background = panel;
+        end.fallbackSceneName = fallbackSceneName;
+        end.victorySound = templates.sounds.victory;
+        end.defeatSound = templates.sounds.defeat;
+        end.audioSource = templates.sounds.AddEffectSource(canvas.sceneObject, null, 0.9f);
+
+        end.endGameMessageText = UIFactory.CreateText(root, "Message", "LEVEL COMPLETE!", 34f, TextAnchor.MiddleCenter);
+        end.endGameMessageText.rectTransform!.Place(Vector2.Zero, new Vector2(504f, 56f), new Vector2(8f, 18f));
+        end.endGameMessageText.bold = true;
+
+        RectTransform stars = UIFactory.CreateElement(root, "Stars", new Vector2(0f, 72f));
+        stars.Place(new Vector2(0.5f, 0f), new Vector2(0f, 72f), new Vector2(0f, 86f));
+        HorizontalLayoutGroup starRow = stars.sceneObject.AddComponent<HorizontalLayoutGroup>();
+        starRow.spacing = 16f;
+        starRow.fitContent = true;
+        ScorePanel score = root.AddComponent<ScorePanel>();
+        score.starImages = new Image[3];
+        for (int i = 0; i < score.starImages.Length; i++)
+        {
+            score.starImages[i] = UIFactory.CreateImage(stars.sceneObject, "Star " + (i + 1), Sprite.Star, new Vector4(0.1f, 0.12f, 0.16f, 0.55f), new Vector2(72f, 72f));
+        }
+        score.achievedStarSprite = Sprite.Star;
+        score.achievedStarColor = UIColors.highlight;
+        end.scorePanel = score;
+
+        var buttonSize = new Vector2(152f, 52f);
+        RectTransform buttons = UIFactory.CreateElement(root, "Buttons", new Vector2(0f, 52f));
+        buttons.Place(new Vector2(0.5f, 1f), new Vector2(0f, 52f), new Vector2(0f, -36f));
+        HorizontalLayoutGroup row = buttons.sceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 12f;
+        row.fitContent = true;
+        Button(buttons.sceneObject, "Main Menu", "Main menu", buttonSize, click, end.GoToMainMenu);
+        Button(buttons.sceneObject, "Restart", "Restart", buttonSize, click, end.RestartLevel);
+        // The next-level control is a canvas of its own, shown only when a level follows.
+        RectTransform next = UIFactory.CreateElement(buttons.sceneObject, "Next Level", buttonSize);
+        next.sceneObject.AddComponent<Canvas>();
+        Button nextButton = Button(next.sceneObject, "Next Level Button", "Next level", buttonSize, click, end.GoToNextLevel);
+        nextButton.rectTransform!.Stretch();
+        Accent(nextButton, UIColors.highlightDeep);
+        end.nextLevelButton = next.sceneObject.GetComponent<Canvas>();
+    }
+}

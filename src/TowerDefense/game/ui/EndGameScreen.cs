@@ -1,0 +1,280 @@
+using System.Globalization;
+using System.Numerics;
+using Core.Data;
+using Engine.Audio;
+using Engine.Scene;
+using Engine.UI;
+using TowerDefense.Game;
+using TowerDefense.Level;
+
+namespace TowerDefense.UI;
+
+/// <summary>
+/// The end of a level: when it is won or lost the screen opens with the result, the stars earned from
+/// the home bases' remaining health, and next level (when one follows), restart and main menu. It
+/// reports the level's completion to the game manager and puts the interface into game over.
+/// Lifecycle: first active → hidden, listens to the level's end; destroyed → stops listening and
+/// returns the interface to normal (which restores the time scale).
+/// </summary>
+public class EndGameScreen : Component
+{
+    public AudioClip? victorySound;
+
+    public AudioClip? defeatSound;
+
+    public AudioSource? audioSource;
+
+    public Canvas? endGameCanvas;
+
+    public Text? endGameMessageText;
+
+    public ScorePanel? scorePanel;
+
+    public Image? background;
+
+    public Vector4 winBackgroundColor = UIColors.Rgb(0x1F, 0x6F, 0x4A, 0.97f);
+
+    public Vector4 loseBackgroundColor = UIColors.Rgb(0x8A, 0x2B, 0x2B, 0.97f);
+
+    /// <summary>The canvas holding the next-level button.</summary>
+    public Canvas? nextLevelButton;
+
+    public string menuSceneName = "MainMenu";
+
+    /// <summary>Loaded by the main-menu button when the menu scene is not there.</summary>
+    public string? fallbackSceneName;
+
+    public string levelCompleteText = "{0} COMPLETE!";
+
+    public string levelFailedText = "{0} FAILED!";
+
+    // Settings of an advertising component; this game ships without one.
+    public string advertisingApplicationId = string.Empty;
+
+    public string interstitialUnitId = string.Empty;
+
+    public string bannerUnitId = string.Empty;
+
+    public bool advertisingTestMode = true;
+
+    protected LevelManager? m_LevelManager;
+
+    private bool m_Subscribed;
+
+    /// <summary>The stars of the last opening, or -1 before one.</summary>
+    public int lastScore { get; private set; } = -1;
+
+    protected override void OnCreate()
+    {
+        TakeLevelManager();
+        if (endGameCanvas != null)
+        {
+            endGameCanvas.enabled = false;
+        }
+        HideNextLevel();
+        if (m_LevelManager != null)
+        {
+            m_LevelManager.levelCompleted += Victory;
+            m_LevelManager.levelFailed += Defeat;
+            m_Subscribed = true;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        SafelyUnsubscribe();
+        if (GameUI.instanceExists)
+        {
+            GameUI.instance!.SetState(GameUI.State.Normal);
+        }
+    }
+
+    private void TakeLevelManager()
+    {
+        if (m_LevelManager == null && LevelManager.instanceExists)
+        {
+            m_LevelManager = LevelManager.instance;
+        }
+    }
+
+    public void SafelyUnsubscribe()
+    {
+        if (m_Subscribed && m_LevelManager != null)
+        {
+            m_LevelManager.levelCompleted -= Victory;
+            m_LevelManager.levelFailed -= Defeat;
+        }
+        m_Subscribed = false;
+    }
+
+    protected virtual void Victory()
+    {
+        OpenEndGameScreen(levelCompleteText);
+        if (victorySound != null && audioSource != null)
+        {
+            audioSource.PlayOneShot(victorySound);
+        }
+        if (background != null)
+        {
+            background.color = winBackgroundColor;
+        }
+        if (nextLevelButton == null || !GameManager.instanceExists)
+        {
+            return;
+        }
+        if (NextLevel() != null)
+        {
+            nextLevelButton.enabled = true;
+            nextLevelButton.sceneObject.SetActive(true);
+        }
+        else
+        {
+            HideNextLevel();
+        }
+    }
+
+    protected virtual void Defeat()
+    {
+        OpenEndGameScreen(levelFailedText);
+        HideNextLevel();
+        if (defeatSound != null && audioSource != null)
+        {
+            audioSource.PlayOneShot(defeatSound);
+        }
+        if (background != null)
+        {
+            background.color = loseBackgroundColor;
+        }
+    }
+
+    private void HideNextLevel()
+    {
+        if (nextLevelButton != null)
+        {
+            nextLevelButton.enabled = false;
+            nextLevelButton.sceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The entry after the current scene's level in the game manager's list, or null.</summary>
+    private static LevelItem? NextLevel()
+    {
+        if (!GameManager.instanceExists)
+        {
+            return null;
+        }
+        GameManager manager = GameManager.instance!;
+        LevelItem? current = manager.GetLevelForCurrentScene();
+        LevelList? list = manager.levelList;
+        if (current == null || list == null)
+        {
+            return null;
+        }
+        int index = list.IndexOf(current);
+        return index >= 0 && index + 1 < list.Count ? list[index + 1] : null;
+    }
+
+    protected void OpenEndGameScreen(string endResultText)
+    {
+        LevelItem? level = GameManager.instanceExists ? GameManager.instance!.GetLevelForCurrentScene() : null;
+        if (endGameCanvas != null)
+        {
+            endGameCanvas.enabled = true;
+        }
+        int score = CalculateFinalScore();
+        lastScore = score;
+        scorePanel?.SetStars(score);
+        if (level != null)
+        {
+            SetMessage(endResultText, level.name);
+            GameManager.instance!.CompleteLevel(level.id, score);
+        }
+        else
+        {
+            SetMessage(endResultText, runningScene.name);
+        }
+        if (GameUI.instanceExists)
+        {
+            GameUI ui = GameUI.instance!;
+            if (ui.state == GameUI.State.Building)
+            {
+                ui.CancelGhostPlacement();
+            }
+            ui.SetState(GameUI.State.GameOver);
+        }
+    }
+
+    private void SetMessage(string format, string name)
+    {
+        if (endGameMessageText != null)
+        {
+            endGameMessageText.text = string.Format(CultureInfo.InvariantCulture, format, name.ToUpperInvariant());
+        }
+    }
+
+    protected int CalculateFinalScore()
+    {
+        TakeLevelManager();
+        if (m_LevelManager == null || m_LevelManager.playerHomeBases.Count == 0)
+        {
+            return CalculateScore(0f, 0f);
+        }
+        float remaining = 0f;
+        float max = 0f;
+        IReadOnlyList<PlayerHomeBase> bases = m_LevelManager.playerHomeBases;
+        for (int i = 0; i < bases.Count; i++)
+        {
+            remaining += bases[i].configuration.currentHealth;
+            max += bases[i].configuration.maxHealth;
+        }
+        return CalculateScore(remaining, max);
+    }
+
+    /// <summary>
+    /// Stars for the share of base health left: 3 for all of it, 2 from half up, 1 below half, 0 for
+    /// none or no bases. Everything between half and full scores 2, so losing a sliver of health never
+    /// scores less than losing a tenth.
+    /// </summary>
+    public static int CalculateScore(float remainingHealth, float maxHealth)
+    {
+        float r = remainingHealth / maxHealth;
+        if (MathF.Abs(r - 1f) < 0.000001f * MathF.Max(MathF.Abs(r), 1f))
+        {
+            return 3;
+        }
+        if (r >= 0.5f && r < 1f)
+        {
+            return 2;
+        }
+        if (r > 0f && r < 0.5f)
+        {
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Bound to the next-level button.</summary>
+    public void GoToNextLevel()
+    {
+        SafelyUnsubscribe();
+        LevelItem? next = NextLevel();
+        if (next != null)
+        {
+            SceneChanger.Load(runningScene.world, next.sceneName);
+        }
+    }
+
+    /// <summary>Bound to the restart button.</summary>
+    public void RestartLevel()
+    {
+        SafelyUnsubscribe();
+        SceneChanger.Load(runningScene.world, runningScene.name);
+    }
+
+    /// <summary>Bound to the main-menu button.</summary>
+    public void GoToMainMenu()
+    {
+        SafelyUnsubscribe();
+        SceneChanger.Load(runningScene.world, menuSceneName, fallbackSceneName);
+    }
+}

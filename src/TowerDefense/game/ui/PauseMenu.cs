@@ -1,0 +1,221 @@
+using System.Numerics;
+using Core.Data;
+using Engine.Input;
+using Engine.Scene;
+using Engine.UI;
+using TowerDefense.Game;
+
+namespace TowerDefense.UI;
+
+/// <summary>
+/// The pause panel, open exactly while the interface is paused: the level's name and description,
+/// resume, and restart and level select, each behind a confirm step that locks the other.
+/// </summary>
+public class PauseMenu : Component
+{
+    public enum State
+    {
+        Open = 0,
+        LevelSelectPressed = 1,
+        RestartPressed = 2,
+        Closed = 3,
+    }
+
+    public Canvas? pauseMenuCanvas;
+
+    public Text? titleText;
+
+    public Text? descriptionText;
+
+    public Button? levelSelectConfirmButton;
+
+    public Button? restartConfirmButton;
+
+    public Button? levelSelectButton;
+
+    public Button? restartButton;
+
+    public Image? topPanel;
+
+    public Vector4 topPanelDisabledColor = Vector4.One;
+
+    /// <summary>The colour the top panel shows while nothing waits for a confirm.</summary>
+    public Vector4 topPanelColor = Vector4.One;
+
+    public string levelSelectSceneName = "LevelSelect";
+
+    /// <summary>Loaded by the level-select confirm when the level select scene is not there.</summary>
+    public string? fallbackSceneName;
+
+    protected State m_State = State.Closed;
+
+    protected bool m_MenuChangedThisFrame;
+
+    private GameUI? m_GameUI;
+
+    public State state => m_State;
+
+    protected override void OnCreate()
+    {
+        if (pauseMenuCanvas != null)
+        {
+            pauseMenuCanvas.enabled = false;
+        }
+        m_State = State.Closed;
+        if (GameUI.instanceExists)
+        {
+            m_GameUI = GameUI.instance!;
+            m_GameUI.stateChanged += OnGameUIStateChanged;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_GameUI != null)
+        {
+            m_GameUI.stateChanged -= OnGameUIStateChanged;
+            m_GameUI = null;
+        }
+    }
+
+    protected virtual void OnGameUIStateChanged(GameUI.State oldState, GameUI.State newState)
+    {
+        m_MenuChangedThisFrame = true;
+        if (newState == GameUI.State.Paused)
+        {
+            OpenPauseMenu();
+        }
+        else
+        {
+            ClosePauseMenu();
+        }
+    }
+
+    protected void OpenPauseMenu()
+    {
+        if (pauseMenuCanvas != null)
+        {
+            pauseMenuCanvas.enabled = true;
+        }
+        // Open whether or not the level is listed: the confirm steps start from Open.
+        m_State = State.Open;
+        LevelItem? level = GameManager.instanceExists ? GameManager.instance!.GetLevelForCurrentScene() : null;
+        if (level == null)
+        {
+            return;
+        }
+        if (titleText != null)
+        {
+            titleText.text = level.name;
+        }
+        if (descriptionText != null)
+        {
+            descriptionText.text = level.description;
+        }
+    }
+
+    protected void ClosePauseMenu()
+    {
+        if (pauseMenuCanvas != null)
+        {
+            pauseMenuCanvas.enabled = false;
+        }
+        Show(levelSelectConfirmButton, false);
+        Show(restartConfirmButton, false);
+        Interactable(levelSelectButton, true);
+        Interactable(restartButton, true);
+        ColourTop(topPanelColor);
+        m_State = State.Closed;
+    }
+
+    /// <summary>Bound to the level-select button: asks for a confirm, or takes the question back.</summary>
+    public void LevelSelectPressed()
+    {
+        if (m_State == State.Open)
+        {
+            Interactable(restartButton, false);
+            ColourTop(topPanelDisabledColor);
+            Show(levelSelectConfirmButton, true);
+            m_State = State.LevelSelectPressed;
+        }
+        else
+        {
+            Interactable(restartButton, true);
+            ColourTop(topPanelColor);
+            Show(levelSelectConfirmButton, false);
+            m_State = State.Open;
+        }
+    }
+
+    /// <summary>Bound to the restart button: asks for a confirm, or takes the question back.</summary>
+    public void RestartPressed()
+    {
+        if (m_State == State.Open)
+        {
+            Interactable(levelSelectButton, false);
+            ColourTop(topPanelDisabledColor);
+            Show(restartConfirmButton, true);
+            m_State = State.RestartPressed;
+        }
+        else
+        {
+            Interactable(levelSelectButton, true);
+            ColourTop(topPanelColor);
+            Show(restartConfirmButton, false);
+            m_State = State.Open;
+        }
+    }
+
+    public void Pause()
+    {
+        if (GameUI.instanceExists)
+        {
+            GameUI.instance!.SetState(GameUI.State.Paused);
+        }
+    }
+
+    public void Unpause()
+    {
+        if (GameUI.instanceExists)
+        {
+            GameUI.instance!.SetState(GameUI.State.Normal);
+        }
+    }
+
+    /// <summary>Bound to the restart confirm button.</summary>
+    public void RestartLevel() => SceneChanger.Load(runningScene.world, runningScene.name);
+
+    /// <summary>Bound to the level-select confirm button.</summary>
+    public void GoToLevelSelect() => SceneChanger.Load(runningScene.world, levelSelectSceneName, fallbackSceneName);
+
+    protected override void OnTick()
+    {
+        if (m_MenuChangedThisFrame)
+        {
+            m_MenuChangedThisFrame = false;
+            return;
+        }
+        if (runningScene.world.input.GetKeyDown(KeyCode.Escape) && GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Paused)
+        {
+            Unpause();
+        }
+    }
+
+    private static void Show(Button? button, bool shown) => button?.sceneObject.SetActive(shown);
+
+    private static void Interactable(Button? button, bool interactable)
+    {
+        if (button != null)
+        {
+            button.interactable = interactable;
+        }
+    }
+
+    private void ColourTop(Vector4 colour)
+    {
+        if (topPanel != null)
+        {
+            topPanel.color = colour;
+        }
+    }
+}

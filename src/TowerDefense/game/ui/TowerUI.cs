@@ -1,0 +1,237 @@
+using System.Numerics;
+using Core.Economy;
+using Engine.Scene;
+using Engine.UI;
+using TowerDefense.Level;
+using TowerDefense.Towers;
+using EngineCamera = Engine.Rendering.Camera;
+
+namespace TowerDefense.UI;
+
+/// <summary>
+/// The panel that floats beside the selected tower: what it is, what the next level costs and does,
+/// what it sells for, with upgrade and sell buttons. It follows the tower on screen and stays inside
+/// the screen. Lifecycle: created → takes its canvas; first active → hidden, listens to the
+/// interface's selection and state; destroyed → stops listening.
+/// </summary>
+public class TowerUI : Component, ITowerPanel
+{
+    /// <summary>Reference pixels between the tower's point on screen and the panel's near edge.</summary>
+    public const float k_GapBesideTower = 36f;
+
+    public Text? towerName;
+
+    public Text? description;
+
+    public Text? upgradeDescription;
+
+    public Button? sellButton;
+
+    public Button? upgradeButton;
+
+    public TowerInfoDisplay? towerInfoDisplay;
+
+    public RectTransform? panelRectTransform;
+
+    public SceneObject[] confirmationButtons = Array.Empty<SceneObject>();
+
+    /// <summary>Shows the selected tower; off for a panel that another component drives (the build panel).</summary>
+    public bool followsSelection = true;
+
+    /// <summary>Moves beside the shown tower each frame; off for a panel with a place of its own.</summary>
+    public bool followsTower = true;
+
+    protected EngineCamera? m_GameCamera;
+
+    protected Tower? m_Tower;
+
+    protected Canvas? m_Canvas;
+
+    private Currency? m_Currency;
+    private GameUI? m_GameUI;
+
+    public Tower? shownTower => m_Tower;
+
+    public bool isShown => m_Canvas is { enabled: true };
+
+    public virtual void Show(Tower? towerToShow)
+    {
+        if (towerToShow == null)
+        {
+            return;
+        }
+        // The interface switches the panel off when its tower dies; a new tower brings it back.
+        enabled = true;
+        m_Tower = towerToShow;
+        AdjustPosition();
+        if (m_Canvas != null)
+        {
+            m_Canvas.enabled = true;
+        }
+        if (sellButton != null)
+        {
+            sellButton.sceneObject.SetActive(towerToShow.GetSellLevel(towerToShow.currentLevel) > 0);
+        }
+        Currency? currency = levelCurrency;
+        if (upgradeButton != null)
+        {
+            upgradeButton.interactable = currency != null && currency.CanAfford(towerToShow.GetCostForNextLevel());
+            bool hasNext = !towerToShow.isAtMaxLevel;
+            upgradeButton.sceneObject.SetActive(hasNext);
+            if (hasNext && upgradeDescription != null)
+            {
+                upgradeDescription.text = towerToShow.levels[towerToShow.currentLevel + 1].upgradeDescription.ToUpperInvariant();
+            }
+        }
+        if (upgradeDescription != null)
+        {
+            upgradeDescription.sceneObject.SetActive(!towerToShow.isAtMaxLevel);
+        }
+        if (currency != null && m_Currency == null)
+        {
+            m_Currency = currency;
+            currency.currencyChanged += OnCurrencyChanged;
+        }
+        towerInfoDisplay?.Show(towerToShow);
+        foreach (SceneObject confirmation in confirmationButtons)
+        {
+            confirmation.SetActive(false);
+        }
+    }
+
+    public virtual void Hide()
+    {
+        m_Tower = null;
+        if (GameUI.instanceExists)
+        {
+            GameUI.instance!.HideRadiusVisualizer();
+        }
+        if (m_Canvas != null)
+        {
+            m_Canvas.enabled = false;
+        }
+        StopListeningToCurrency();
+    }
+
+    protected override void OnCreate()
+    {
+        m_Canvas = GetComponent<Canvas>();
+        m_GameCamera = runningScene.FindFirst<EngineCamera>();
+        if (m_Canvas != null)
+        {
+            m_Canvas.enabled = false;
+        }
+        if (GameUI.instanceExists)
+        {
+            m_GameUI = GameUI.instance!;
+            if (followsSelection)
+            {
+                m_GameUI.selectionChanged += OnUISelectionChanged;
+            }
+            m_GameUI.stateChanged += OnGameUIStateChanged;
+        }
+    }
+
+    protected virtual void OnUISelectionChanged(Tower? newTower)
+    {
+        if (newTower != null)
+        {
+            Show(newTower);
+        }
+        else
+        {
+            Hide();
+        }
+    }
+
+    protected virtual void OnGameUIStateChanged(GameUI.State oldState, GameUI.State newState)
+    {
+        if (newState == GameUI.State.GameOver)
+        {
+            Hide();
+        }
+    }
+
+    protected override void OnLateTick() => AdjustPosition();
+
+    protected override void OnDisable() => StopListeningToCurrency();
+
+    protected override void OnDestroy()
+    {
+        StopListeningToCurrency();
+        if (m_GameUI != null)
+        {
+            m_GameUI.selectionChanged -= OnUISelectionChanged;
+            m_GameUI.stateChanged -= OnGameUIStateChanged;
+            m_GameUI = null;
+        }
+    }
+
+    /// <summary>Bound to the upgrade button.</summary>
+    public void UpgradeButtonClick()
+    {
+        // The panel stays up while a ghost is placed; the interface only upgrades in its normal state.
+        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal)
+        {
+            GameUI.instance!.UpgradeSelectedTower();
+        }
+    }
+
+    /// <summary>Bound to the sell button.</summary>
+    public void SellButtonClick()
+    {
+        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal)
+        {
+            GameUI.instance!.SellSelectedTower();
+        }
+    }
+
+    protected virtual void OnCurrencyChanged()
+    {
+        if (m_Tower != null && upgradeButton != null)
+        {
+            Currency? currency = levelCurrency;
+            upgradeButton.interactable = currency != null && currency.CanAfford(m_Tower.GetCostForNextLevel());
+        }
+    }
+
+    /// <summary>Puts the panel beside the shown tower's point on screen, inside the screen.</summary>
+    protected void AdjustPosition()
+    {
+        if (!followsTower || m_Tower == null || panelRectTransform == null || m_GameCamera == null || scene == null)
+        {
+            return;
+        }
+        Vector3 screen = m_GameCamera.WorldToScreenPoint(m_Tower.transform.position);
+        EventSystem events = EventSystem.For(scene);
+        float scale = events.scaleFactor > 0f ? events.scaleFactor : 1f;
+        float width = scene.world.screenWidth / scale;
+        float height = scene.world.screenHeight / scale;
+        var point = new Vector2(screen.X / scale, (scene.world.screenHeight - screen.Y) / scale);
+        Vector2 size = panelRectTransform.sizeDelta;
+        // Beside the tower on the side with room, never over it; then kept inside the screen.
+        float x = point.X + k_GapBesideTower;
+        if (x + size.X > width && point.X - k_GapBesideTower - size.X >= 0f)
+        {
+            x = point.X - k_GapBesideTower - size.X;
+        }
+        float y = point.Y - (size.Y * 0.5f);
+        x = Math.Clamp(x, 0f, MathF.Max(0f, width - size.X));
+        y = Math.Clamp(y, 0f, MathF.Max(0f, height - size.Y));
+        panelRectTransform.anchorMin = Vector2.Zero;
+        panelRectTransform.anchorMax = Vector2.Zero;
+        panelRectTransform.pivot = Vector2.Zero;
+        panelRectTransform.anchoredPosition = new Vector2(x, y);
+    }
+
+    private static Currency? levelCurrency => LevelManager.instanceExists ? LevelManager.instance!.currency : null;
+
+    private void StopListeningToCurrency()
+    {
+        if (m_Currency != null)
+        {
+            m_Currency.currencyChanged -= OnCurrencyChanged;
+            m_Currency = null;
+        }
+    }
+}
