@@ -37,10 +37,8 @@ public sealed class MenuEndToEndTests
                 Assert.Equal(1, run.settings.GetInt("1"));
                 Assert.True(run.manager.sceneObject.scene!.isLoaded, "the game manager moved into the level");
 
-                // The end-of-level screen's part: on a win, report the level with its stars.
-                LevelItem playing = run.manager.GetLevelForCurrentScene()!;
+                // A win with every base whole: the level's end screen reports three stars.
                 LevelManager level = LevelManager.instance!;
-                level.levelCompleted += () => run.manager.CompleteLevel(playing.id, 2);
                 run.driver.Step(30);
                 level.ChangeLevelState(LevelState.Win);
                 run.driver.Step();
@@ -49,13 +47,13 @@ public sealed class MenuEndToEndTests
                 run.world.activeScene!.CreateObject("Loader").AddComponent<SceneLoader>().LoadScene();
                 run.driver.Step();
                 Assert.Equal(MainMenuSceneBuilder.k_LevelSelectScene, run.world.activeSceneName);
-                Assert.Equal(2, StarsShown(run, "1"));
+                Assert.Equal(3, StarsShown(run, "1"));
                 Assert.Equal(0, StarsShown(run, "2"));
             }
 
             using (var again = new MenuWorld(MainMenuSceneBuilder.k_LevelSelectScene, dataFolder: folder, realLevels: true))
             {
-                Assert.Equal(2, StarsShown(again, "1"));
+                Assert.Equal(3, StarsShown(again, "1"));
                 Assert.Equal(1, again.settings.GetInt("1"));
                 Assert.True(again.manager.IsLevelCompleted("1"));
 
