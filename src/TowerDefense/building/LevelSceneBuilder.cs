@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Camera;
 using Core.Utilities;
 using Engine.Mathematics;
 using Engine.Navigation;
@@ -68,7 +69,7 @@ public sealed class LevelSceneBuilder
         PlayerHomeBase[] bases = BuildHomeBases();
         BuildPlacements();
         BuildLevelManager(bases);
-        gameUI = LevelInterfaceBuilder.Add(Root("Interface"));
+        gameUI = LevelInterfaceBuilder.Add(Root("Interface"), cameraRig);
         BuildDecorations();
         BuildMusic();
         for (int i = 0; i < m_Roots.Count; i++)
@@ -106,6 +107,7 @@ public sealed class LevelSceneBuilder
         EngineCamera camera = cameraObject.AddComponent<EngineCamera>();
         camera.fieldOfView = view.fieldOfView;
         camera.farClipPlane = 400f;
+        cameraRig = AddCameraRig(cameraObject, view);
 
         SceneObject ground = Root("Ground");
         ground.layer = GameLayers.k_Environment;
@@ -120,6 +122,34 @@ public sealed class LevelSceneBuilder
     }
 
     private readonly List<Collider> m_EnvironmentColliders = new();
+
+    /// <summary>Zoomed in, the camera flattens to this pitch so towers and enemies show their sides.</summary>
+    public const float k_NearPitch = -38f;
+
+    /// <summary>The rig that pans and zooms the level's camera, fitted to the window by <see cref="LevelCameraFraming"/>.</summary>
+    public CameraRig cameraRig { get; private set; } = null!;
+
+    private CameraRig AddCameraRig(SceneObject cameraObject, CameraDefinition view)
+    {
+        SceneObject zoomedAngle = Root("Zoomed camera angle");
+        zoomedAngle.transform.rotation = Rotation.Euler(k_NearPitch, 0f, 0f);
+        CameraRig rig = cameraObject.AddComponent<CameraRig>();
+        rig.lookDampFactor = 0.12f;
+        rig.movementDampFactor = 0.12f;
+        rig.zoomedCamAngle = zoomedAngle;
+        Vector2 half = m_Level.mapSize * 0.5f;
+        rig.mapSize = new Rect(-half.X, -half.Y, m_Level.mapSize.X, m_Level.mapSize.Y);
+        LevelCameraFraming framing = cameraObject.AddComponent<LevelCameraFraming>();
+        framing.rig = rig;
+        framing.map = rig.mapSize;
+        framing.points = LevelGeometry.FramedPoints(m_Level);
+        framing.target = view.lookAt;
+        Vector3 back = view.position - view.lookAt;
+        framing.direction = Vector3.Normalize(back);
+        // An authored view is a floor for the distance; a framed one is refitted from scratch.
+        framing.minDistance = m_Level.camera != null ? back.Length() : 5f;
+        return rig;
+    }
 
     private void BuildPools()
     {
