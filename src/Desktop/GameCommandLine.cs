@@ -67,6 +67,11 @@ internal sealed class GameCommandLine
         Description = "draw without multisampling: jaggier edges, about twice the frame rate on software OpenGL",
     };
 
+    private readonly Option<bool> m_Stats = new("--stats")
+    {
+        Description = $"show the frame-time line (FPS, ms, bytes per frame, scene) from the start; {DebugOverlay.k_ToggleKey} toggles it",
+    };
+
     private readonly Option<string?> m_SimulateLevel = Text("--level", "ID", "a level id", "the level to run (an id from content/levels.json) [default: the first level]");
 
     private readonly Option<string?> m_Scenario = Text("--scenario", "FILE|none", "a scenario file or 'none'", "towers to build and when [default: the level's demonstration]; 'none' builds nothing");
@@ -89,7 +94,7 @@ internal sealed class GameCommandLine
         m_OpenWindow = openWindow;
         m_Root = new RootCommand("Tower Defense: opens the game window. Today the window plays a level's scripted demonstration; building, upgrading and selling by hand come with the in-level interface.")
         {
-            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa,
+            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa, m_Stats,
         };
         m_Root.SetAction(RunWindow);
 
@@ -115,9 +120,10 @@ internal sealed class GameCommandLine
     private static string WindowEpilogue() =>
         "Keys in the window:\n" +
         $"  {DebugShapesOverlay.k_ToggleKey,-22}show or hide physics shapes, the walkable grid and enemy paths\n" +
-        $"  {"Showcase scene only:",-22}\n" +
+        $"  {DebugOverlay.k_ToggleKey,-22}show or hide the frame-time line (FPS, ms, bytes per frame, scene)\n" +
         "  Arrows or W A S D     move the camera; so does the pointer at a screen edge\n" +
-        "  Right drag, wheel     drag the view, zoom\n" +
+        "  Right drag, wheel     drag the view, zoom; a middle click pans to the point under it\n" +
+        $"  {"Showcase scene only:",-22}\n" +
         $"  {Demo.DemoNavigation.k_ToggleKey,-22}raise or lower the wall the walkers route round\n" +
         "\n" +
         "Environment:\n" +
@@ -163,6 +169,7 @@ internal sealed class GameCommandLine
             demo = result.GetValue(m_Demo),
             touch = result.GetValue(m_Touch),
             noMsaa = result.GetValue(m_NoMsaa),
+            showStats = result.GetValue(m_Stats),
         };
     }
 

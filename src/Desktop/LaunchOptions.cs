@@ -29,4 +29,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Skip 4× multisampling: edges get jaggier, but a software rasteriser runs about twice as fast.</summary>
     public bool noMsaa { get; init; }
+
+    /// <summary>Show the frame-time line from the first frame; F3 toggles it either way.</summary>
+    public bool showStats { get; init; }
 }

@@ -16,6 +16,7 @@ public sealed class LaunchOptionsTests
         { "--level 3 --touch", 1280, 720, null, null, null, 0, "3", true },
         { "--level 2 --demo", 1280, 720, null, null, null, 0, "2", false },
         { "--no-msaa --touch", 1280, 720, null, null, null, 0, null, true },
+        { "--stats", 1280, 720, null, null, null, 0, null, false },
     };
 
     [Theory]
@@ -37,6 +38,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(touch, options.touch);
         Assert.Equal(line.Contains("--demo", StringComparison.Ordinal), options.demo);
         Assert.Equal(line.Contains("--no-msaa", StringComparison.Ordinal), options.noMsaa);
+        Assert.Equal(line.Contains("--stats", StringComparison.Ordinal), options.showStats);
     }
 
     [Fact]

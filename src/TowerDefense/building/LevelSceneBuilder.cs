@@ -329,27 +329,42 @@ public sealed class LevelSceneBuilder
         levelManager = manager;
     }
 
+    /// <summary>Parts standing on the same spot (a trunk and its crowns) make one object with one shadow.</summary>
     private void BuildDecorations()
     {
         SceneObject parent = Root("Decorations");
         parent.layer = GameLayers.k_Environment;
-        for (int i = 0; i < m_Level.decorations.Count; i++)
+        int first = 0;
+        while (first < m_Level.decorations.Count)
         {
-            PartDefinition part = m_Level.decorations[i];
-            SceneObject obj = parent.CreateChild("Decoration " + i);
-            obj.transform.position = new Vector3(part.at.X, 0f, part.at.Z);
-            var model = new ModelDefinition();
-            model.parts.Add(new PartDefinition
+            PartDefinition head = m_Level.decorations[first];
+            int end = first + 1;
+            while (end < m_Level.decorations.Count && m_Level.decorations[end].at.X == head.at.X && m_Level.decorations[end].at.Z == head.at.Z)
             {
-                mesh = part.mesh,
-                at = new Vector3(0f, part.at.Y, 0f),
-                size = part.size,
-                rotate = part.rotate,
-                color = part.color,
-                emission = part.emission,
-            });
-            model.shadow = part.mesh is "cone" or "sphere" ? MathF.Max(part.size.X, part.size.Z) * 1.1f : 0f;
+                end++;
+            }
+            SceneObject obj = parent.CreateChild("Decoration " + first);
+            obj.transform.position = new Vector3(head.at.X, 0f, head.at.Z);
+            var model = new ModelDefinition();
+            for (int i = first; i < end; i++)
+            {
+                PartDefinition part = m_Level.decorations[i];
+                model.parts.Add(new PartDefinition
+                {
+                    mesh = part.mesh,
+                    at = new Vector3(0f, part.at.Y, 0f),
+                    size = part.size,
+                    rotate = part.rotate,
+                    color = part.color,
+                    emission = part.emission,
+                });
+                if (part.mesh is "cone" or "sphere")
+                {
+                    model.shadow = MathF.Max(model.shadow, MathF.Max(part.size.X, part.size.Z) * 1.1f);
+                }
+            }
             ModelBuilder.Add(obj, model, m_Materials);
+            first = end;
         }
     }
 }
