@@ -15,6 +15,8 @@ def base(level, accent):
     parts = [
         part("cylinder", [0, h / 2, 0], [1.6, h, 1.6], "player-body"),
         part("cylinder", [0, h + 0.05, 0], [1.35, 0.1, 1.35], "player-trim"),
+        # A thin band of the accent round the rim, so the kind shows even from far off.
+        part("ring", [0, round(h - 0.06, 3), 0], [1.64, 0.1, 1.64], accent),
     ]
     for i in range(level):
         parts.append(part("ring", [0, 0.25 + 0.25 * i, 0], [1.7, 0.12, 1.7], accent))
@@ -49,6 +51,7 @@ def seeker_turret(i, points, accent):
     parts = [part("cylinder", [0, 0.2, 0], [0.3, 0.4, 0.3], "player-body"),
              part("cylinder", [0, 0.62, 0.05], r3([size, 0.08, size]), "player-trim", rotate=[-65, 0, 0]),
              part("cylinder", [0, 0.63, 0.02], r3([size * 0.72, 0.08, size * 0.72]), accent, rotate=[-65, 0, 0]),
+             part("ring", [0, 0.62, 0.05], r3([size * 1.02, 0.1, size * 1.02]), accent, rotate=[-65, 0, 0]),
              part("cone", [0, 0.72, -0.25], [0.14, 0.4, 0.14], "player-trim", rotate=[-65, 0, 0])]
     for x, y, z in points:
         parts.append(tube(x, y, -z, 0.1, accent))

@@ -163,14 +163,17 @@ public static class LevelGeometry
     /// <summary>Height above a home base's node that must stay on screen: the crystal and its health bar.</summary>
     public const float k_HomeBaseTop = 3.6f;
 
-    /// <summary>Pitch of the framed view, in degrees below the horizon.</summary>
-    public const float k_FramePitch = 55f;
+    /// <summary>Pitch of the framed view, in degrees below the horizon: low enough that towers, enemies and trees show their sides.</summary>
+    public const float k_FramePitch = 46f;
+
+    /// <summary>Vertical field of view of a level's framed camera; narrow, so the near edge is not seen from straight above.</summary>
+    public const float k_FrameFieldOfView = 38f;
 
     /// <summary>Frames what matters in the level (not the bare edges of the map), home bases with their crystals.</summary>
     public static CameraDefinition FrameLevel(LevelDefinition level, float aspect)
     {
         (Vector2 min, Vector2 max) = PlayBounds(level);
-        return FrameArea(min, max, aspect, 45f, FramedPoints(level));
+        return FrameArea(min, max, aspect, k_FrameFieldOfView, FramedPoints(level));
     }
 
     /// <summary>The points a level's view must show: the corners of its play bounds on the ground and the top of every home base.</summary>
@@ -195,7 +198,7 @@ public static class LevelGeometry
         return points.ToArray();
     }
 
-    /// <summary>A fixed camera south of the area, looking down at 55°, backed off until every corner is on screen.</summary>
+    /// <summary>A fixed camera south of the area, looking down at <see cref="k_FramePitch"/>, backed off until every corner is on screen.</summary>
     public static CameraDefinition FrameMap(Vector2 mapSize, float aspect, float fieldOfView = 45f) =>
         FrameArea(-mapSize * 0.5f, mapSize * 0.5f, aspect, fieldOfView);
 

@@ -124,7 +124,7 @@ public sealed class LevelSceneBuilder
     private readonly List<Collider> m_EnvironmentColliders = new();
 
     /// <summary>Zoomed in, the camera flattens to this pitch so towers and enemies show their sides.</summary>
-    public const float k_NearPitch = -38f;
+    public const float k_NearPitch = -32f;
 
     /// <summary>The rig that pans and zooms the level's camera, fitted to the window by <see cref="LevelCameraFraming"/>.</summary>
     public CameraRig cameraRig { get; private set; } = null!;
