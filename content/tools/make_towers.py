@@ -159,21 +159,21 @@ def passive_tower(tid, name, levels, kind, accent):
             aff = {"kind": "slow", "slowFactor": value, "range": rng, "color": "slow", "alpha": 0.35,
                    "description": f"Slows enemies in range to {int(value * 100)}% speed."}
         else:
-            # A mill with sails: a tapering wooden tower, a roof, four sails on the front.
+            # A mill with sails: a wooden tower, a roof, four sails on the side the level camera sees.
             body = 0.9 + 0.15 * i
             hub = h + body + 0.05
             model["parts"] += [
                 part("cylinder", r3([0, h + body / 2, 0]), r3([0.85, body, 0.85]), "wood"),
                 part("cone", r3([0, h + body + 0.3, 0]), [1.05, 0.6, 1.05], accent),
-                part("cylinder", r3([0, hub, -0.5]), [0.22, 0.2, 0.22], "income", rotate=[90, 0, 0], emission=0.5),
+                part("cylinder", r3([0, hub, 0.5]), [0.22, 0.2, 0.22], "income", rotate=[90, 0, 0], emission=0.5),
             ]
             sail = 0.75 + 0.12 * i
             for angle in (0, 90, 180, 270):
                 # Each sail runs out from the hub along its own angle in the xy plane.
                 a = math.radians(angle + 45)
                 cx, cy = math.cos(a) * sail / 2, math.sin(a) * sail / 2
-                model["parts"].append(part("cube", r3([cx, hub + cy, -0.58]), r3([sail, 0.22, 0.04]), "player-trim", rotate=[0, 0, angle + 45]))
-                model["parts"].append(part("cube", r3([cx * 1.6, hub + cy * 1.6, -0.6]), r3([sail * 0.3, 0.26, 0.05]), accent, rotate=[0, 0, angle + 45]))
+                model["parts"].append(part("cube", r3([cx, hub + cy, 0.58]), r3([sail, 0.22, 0.04]), "player-trim", rotate=[0, 0, angle + 45]))
+                model["parts"].append(part("cube", r3([cx * 1.6, hub + cy * 1.6, 0.6]), r3([sail * 0.3, 0.26, 0.05]), accent, rotate=[0, 0, angle + 45]))
             aff = {"kind": "currency", "amount": value, "rate": 0.5,
                    "description": f"Produces {value} coin(s) every 2 seconds while enemies come."}
         out.append({"description": desc, "upgradeDescription": up, "cost": cost, "sell": sell, "health": health,
