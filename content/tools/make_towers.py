@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes content/towers/*.json. The tower files are plain data; this script only saves typing
 when retuning all towers at once. Edit the tables below and run it from the repository root."""
-import json, os
+import json, math, os
 
 def part(mesh, at, size, color, rotate=None, emission=None):
     p = {"mesh": mesh, "at": at, "size": size, "color": color}
@@ -9,34 +9,94 @@ def part(mesh, at, size, color, rotate=None, emission=None):
     if emission: p["emission"] = emission
     return p
 
-def base(level, top_color="player-trim"):
-    """A wide plinth; every level adds height and a trim ring so it reads from afar."""
+def base(level, accent):
+    """A wide plinth; every level adds height and a ring in the tower's accent so it reads from afar."""
     h = 0.5 + 0.25 * level
     parts = [
         part("cylinder", [0, h / 2, 0], [1.6, h, 1.6], "player-body"),
-        part("cylinder", [0, h + 0.05, 0], [1.35, 0.1, 1.35], top_color),
+        part("cylinder", [0, h + 0.05, 0], [1.35, 0.1, 1.35], "player-trim"),
+        # A thin band of the accent round the rim, so the kind shows even from far off.
+        part("ring", [0, round(h - 0.06, 3), 0], [1.64, 0.1, 1.64], accent),
     ]
     for i in range(level):
-        parts.append(part("ring", [0, 0.25 + 0.25 * i, 0], [1.7, 0.12, 1.7], "player-accent"))
+        parts.append(part("ring", [0, 0.25 + 0.25 * i, 0], [1.7, 0.12, 1.7], accent))
     return h, {"shadow": 2.0, "parts": parts}
 
-def barrels(count, length, radius, color="player-trim", y=0.0, spread=0.22):
-    out = []
+def r3(v):
+    return [round(x, 3) for x in v]
+
+def muzzles(count, length, y=0.3, spread=0.22):
+    """Where shots leave the turret; these are rules (they set where shots start), so looks never move them."""
     offsets = [0.0] if count == 1 else [(-spread + 2 * spread * i / (count - 1)) for i in range(count)]
-    for x in offsets:
-        out.append(part("cylinder", [round(x, 3), y, -length / 2], [radius, length, radius], color, rotate=[-90, 0, 0]))
-    return out, [[round(x, 3), y, -length] for x in offsets]
+    return [[round(x, 3), y, -length] for x in offsets]
+
+def tube(at_x, y, length, radius, color, z0=0.0):
+    """A cylinder lying along -z from z0 to z0 - length."""
+    return part("cylinder", r3([at_x, y, z0 - length / 2]), r3([radius, length, radius]), color, rotate=[-90, 0, 0])
+
+# Each kind has its own turret silhouette; the accent marks its turret and rings.
+
+def bolter_turret(i, points, accent):
+    # A long single barrel (one more per level) from a low, narrow breech.
+    parts = [part("cube", [0, 0.22, 0.2], r3([0.55 + 0.06 * i, 0.44, 0.7]), "player-body"),
+             part("cube", [0, 0.46, 0.2], r3([0.3, 0.06, 0.55]), accent)]
+    for x, y, z in points:
+        parts.append(tube(x, y, -z, 0.12, "player-trim"))
+        parts.append(tube(x, y, 0.12, 0.2, accent, z0=z + 0.12))
+    return parts
+
+def seeker_turret(i, points, accent):
+    # A dish tipped back on a short post, its launch rails under the rim.
+    size = 1.0 + 0.12 * i
+    parts = [part("cylinder", [0, 0.2, 0], [0.3, 0.4, 0.3], "player-body"),
+             part("cylinder", [0, 0.62, 0.05], r3([size, 0.08, size]), "player-trim", rotate=[-65, 0, 0]),
+             part("cylinder", [0, 0.63, 0.02], r3([size * 0.72, 0.08, size * 0.72]), accent, rotate=[-65, 0, 0]),
+             part("ring", [0, 0.62, 0.05], r3([size * 1.02, 0.1, size * 1.02]), accent, rotate=[-65, 0, 0]),
+             part("cone", [0, 0.72, -0.25], [0.14, 0.4, 0.14], "player-trim", rotate=[-65, 0, 0])]
+    for x, y, z in points:
+        parts.append(tube(x, y, -z, 0.1, accent))
+    return parts
+
+def swarm_turret(i, points, accent):
+    # A pod of tubes: a box with a block of short, wide tube mouths facing forward.
+    cols = max(2, len(points))
+    width = 0.44 * cols + 0.12
+    parts = [part("cube", [0, 0.42, 0.05], r3([width, 0.84, 0.7]), "player-body")]
+    for row in range(2):
+        y = 0.3 + 0.3 * row
+        for c in range(cols):
+            x = -0.22 * (cols - 1) + 0.44 * c
+            parts.append(tube(round(x, 3), y, 0.3, 0.3, "player-trim", z0=-0.2))
+            parts.append(tube(round(x, 3), y, 0.04, 0.2, accent, z0=-0.48))
+    return parts
+
+def mortar_turret(i, points, accent):
+    # A squat mortar: a fat, short tube in a low round cradle.
+    parts = [part("sphere", [0, 0.18, 0], r3([1.1 + 0.06 * i, 0.5, 1.1 + 0.06 * i]), "player-body"),
+             part("cube", [0, 0.3, 0], [0.9, 0.2, 0.3], "player-trim")]
+    for x, y, z in points:
+        parts.append(tube(x, y, -z, 0.46, "player-body"))
+        parts.append(tube(x, y, 0.12, 0.52, accent, z0=z + 0.12))
+    return parts
+
+def arc_turret(i, points, accent):
+    # A coil: rings stacked round a rod, a glowing ball on top, a short prong for the strike.
+    turns = 3 + i
+    parts = [part("cylinder", [0, 0.45, 0], [0.16, 0.9, 0.16], "player-trim")]
+    for k in range(turns):
+        parts.append(part("ring", [0, round(0.12 + 0.7 * k / max(1, turns - 1), 3), 0], [0.7, 0.09, 0.7], accent, emission=0.3))
+    parts.append(part("sphere", [0, 1.0, 0], 0.34, accent, emission=0.7))
+    for x, y, z in points:
+        parts.append(tube(x, y, -z, 0.1, "player-trim"))
+    return parts
 
 towers = {}
 
-def attack_tower(tid, name, projectile, levels, head, head_color, barrel_len, barrel_r, pitch=False, multi=False, dims=(1, 1)):
+def attack_tower(tid, name, projectile, levels, turret, accent, barrel_len, pitch=False, multi=False, dims=(1, 1)):
     out = []
     for i, (cost, sell, health, rate, rng, nb, desc, up) in enumerate(levels):
-        h, model = base(i)
-        bar, points = barrels(nb, barrel_len + 0.15 * i, barrel_r)
-        turret_parts = [part(head, [0, 0.25, 0], [0.8 + 0.08 * i, 0.5, 0.8 + 0.08 * i], head_color)] + \
-            [dict(p, at=[p["at"][0], 0.3, p["at"][2]]) for p in bar]
-        points = [[p[0], 0.3, p[2]] for p in points]
+        h, model = base(i, accent)
+        points = muzzles(nb, barrel_len + 0.15 * i)
         out.append({
             "description": desc,
             "upgradeDescription": up,
@@ -47,8 +107,8 @@ def attack_tower(tid, name, projectile, levels, head, head_color, barrel_len, ba
             }],
             "model": model,
             "turret": {"at": [0, h + 0.1, 0], "onlyYRotation": not pitch, "pitchRange": [-10, 60] if pitch else [0, 359],
-                       "model": {"parts": turret_parts}},
-            "buildEffect": {"shape": "billboard", "count": 14, "color": "player-trim", "size": 0.3, "speed": 2.5, "lifetime": 0.5},
+                       "model": {"parts": turret(i, points, accent)}},
+            "buildEffect": {"shape": "billboard", "count": 14, "color": accent, "size": 0.3, "speed": 2.5, "lifetime": 0.5},
         })
     towers[tid] = {"towerName": name, "dimensions": list(dims), "levels": out}
 
@@ -56,55 +116,69 @@ attack_tower("bolter", "Bolter", "bolt", [
     (12, 9, 20, 2.0, 5.0, 1, "Fires quick straight bolts.", "Quick straight bolts at the nearest enemy."),
     (14, 18, 30, 2.8, 5.5, 2, "Twin barrels, faster bolts.", "Twin barrels: more bolts per second."),
     (20, 32, 45, 3.6, 6.0, 3, "Triple barrels, long reach.", "Triple barrels and a longer reach."),
-], "cube", "player-body", 0.8, 0.14)
+], bolter_turret, "accent-red", 0.8)
 
 attack_tower("seeker", "Seeker", "dart", [
     (15, 11, 20, 1.2, 6.5, 1, "Darts that follow their target.", "Homing darts that never miss."),
     (16, 23, 30, 1.7, 7.0, 1, "Faster homing darts.", "More darts, a little further."),
     (22, 38, 45, 2.4, 7.5, 2, "Twin dart launcher.", "Two launch rails, wide reach."),
-], "sphere", "player-trim", 0.6, 0.18)
+], seeker_turret, "accent-yellow", 0.6)
 
 attack_tower("swarm", "Swarm Pod", "swarm-missile", [
     (25, 19, 20, 0.55, 6.0, 2, "Weaving missiles at every enemy in range.", "Missiles at every enemy in range."),
     (22, 35, 30, 0.75, 6.5, 2, "Reloads faster.", "Faster reload."),
     (30, 58, 45, 1.0, 7.0, 3, "Three tubes, quick reload.", "Three tubes and the quickest reload."),
-], "cube", "player-accent", 0.5, 0.22, multi=True)
+], swarm_turret, "accent-green", 0.5, multi=True)
 
 attack_tower("mortar", "Mortar", "shell", [
     (25, 19, 25, 0.45, 8.0, 1, "Lobs shells that burst over an area.", "Shells that burst over an area."),
     (22, 35, 35, 0.6, 8.5, 1, "Heavier, faster shelling.", "Faster shelling."),
     (30, 58, 50, 0.8, 9.0, 2, "Twin tubes.", "Twin tubes."),
-], "sphere", "player-body", 0.7, 0.34, pitch=True)
+], mortar_turret, "accent-orange", 0.7, pitch=True)
 
 attack_tower("arc", "Arc Tower", "beam", [
     (20, 15, 20, 1.5, 5.0, 1, "Strikes instantly; nothing dodges it.", "Instant strikes that never miss."),
     (20, 30, 30, 2.1, 5.5, 1, "Faster strikes.", "Faster strikes."),
     (26, 49, 45, 2.8, 6.0, 1, "Rapid strikes, long reach.", "Rapid strikes and a longer reach."),
-], "cone", "slow", 0.5, 0.12)
+], arc_turret, "accent-violet", 0.5)
 
-def passive_tower(tid, name, levels, kind):
+def passive_tower(tid, name, levels, kind, accent):
     out = []
     for i, (cost, sell, health, value, rng, desc, up) in enumerate(levels):
-        h, model = base(i)
+        h, model = base(i, accent)
         if kind == "slow":
+            # A crystal spire: a tall shard with two leaning side shards and a glowing tip.
+            tall = 1.5 + 0.3 * i
             model["parts"] += [
-                part("cone", [0, h + 0.6 + 0.1 * i, 0], [0.7, 1.2 + 0.2 * i, 0.7], "slow", emission=0.3),
-                part("sphere", [0, h + 1.35 + 0.2 * i, 0], 0.35, "white", emission=0.8),
+                part("cone", r3([0, h + tall / 2, 0]), r3([0.6, tall, 0.6]), accent, emission=0.35),
+                part("cone", r3([0, h + 0.1, 0]), r3([0.6, 0.3, 0.6]), accent, rotate=[180, 0, 0], emission=0.35),
+                part("cone", r3([0.32, h + 0.35, 0.1]), r3([0.3, 0.75, 0.3]), accent, rotate=[0, 0, -25], emission=0.25),
+                part("cone", r3([-0.28, h + 0.3, -0.15]), r3([0.26, 0.6, 0.26]), accent, rotate=[20, 0, 25], emission=0.25),
+                part("sphere", r3([0, h + tall + 0.05, 0]), 0.22, "white", emission=0.8),
             ]
             aff = {"kind": "slow", "slowFactor": value, "range": rng, "color": "slow", "alpha": 0.35,
                    "description": f"Slows enemies in range to {int(value * 100)}% speed."}
         else:
+            # A mill with sails: a wooden tower, a roof, four sails on the side the level camera sees.
+            body = 0.9 + 0.15 * i
+            hub = h + body + 0.05
             model["parts"] += [
-                part("cylinder", [0, h + 0.35, 0], [0.9, 0.7, 0.9], "wood"),
-                part("cylinder", [0, h + 0.85 + 0.1 * i, 0], [0.35, 0.1, 0.35 + 0.1 * i], "income", rotate=[90, 0, 0], emission=0.5),
-                part("cube", [0, h + 0.85 + 0.1 * i, 0], [1.4 + 0.2 * i, 0.12, 0.2], "player-trim", rotate=[0, 0, 45]),
-                part("cube", [0, h + 0.85 + 0.1 * i, 0], [1.4 + 0.2 * i, 0.12, 0.2], "player-trim", rotate=[0, 0, -45]),
+                part("cylinder", r3([0, h + body / 2, 0]), r3([0.85, body, 0.85]), "wood"),
+                part("cone", r3([0, h + body + 0.3, 0]), [1.05, 0.6, 1.05], accent),
+                part("cylinder", r3([0, hub, 0.5]), [0.22, 0.2, 0.22], "income", rotate=[90, 0, 0], emission=0.5),
             ]
+            sail = 0.75 + 0.12 * i
+            for angle in (0, 90, 180, 270):
+                # Each sail runs out from the hub along its own angle in the xy plane.
+                a = math.radians(angle + 45)
+                cx, cy = math.cos(a) * sail / 2, math.sin(a) * sail / 2
+                model["parts"].append(part("cube", r3([cx, hub + cy, 0.58]), r3([sail, 0.22, 0.04]), "player-trim", rotate=[0, 0, angle + 45]))
+                model["parts"].append(part("cube", r3([cx * 1.6, hub + cy * 1.6, 0.6]), r3([sail * 0.3, 0.26, 0.05]), accent, rotate=[0, 0, angle + 45]))
             aff = {"kind": "currency", "amount": value, "rate": 0.5,
                    "description": f"Produces {value} coin(s) every 2 seconds while enemies come."}
         out.append({"description": desc, "upgradeDescription": up, "cost": cost, "sell": sell, "health": health,
                     "affectors": [aff], "model": model,
-                    "buildEffect": {"shape": "billboard", "count": 14, "color": "slow" if kind == "slow" else "income",
+                    "buildEffect": {"shape": "billboard", "count": 14, "color": accent,
                                     "size": 0.3, "speed": 2.5, "lifetime": 0.5}})
     towers[tid] = {"towerName": name, "dimensions": [1, 1], "levels": out}
 
@@ -112,13 +186,13 @@ passive_tower("frost", "Frost Spire", [
     (15, 11, 25, 0.6, 4.0, "Slows every enemy in range.", "A chilling field that slows enemies."),
     (15, 22, 35, 0.5, 4.5, "Colder, wider field.", "Colder and wider."),
     (20, 37, 50, 0.4, 5.0, "Deep freeze.", "Slows enemies to a crawl."),
-], "slow")
+], "slow", "accent-cyan")
 
 passive_tower("mill", "Coin Mill", [
     (20, 15, 20, 1, 1.0, "Earns coins while waves run.", "Earns coins while enemies come."),
     (20, 30, 30, 2, 1.0, "Earns twice as much.", "Doubles the earnings."),
     (25, 49, 45, 3, 1.0, "Earns three times as much.", "Triples the earnings."),
-], "currency")
+], "currency", "accent-pink")
 
 os.makedirs(os.path.join(os.path.dirname(__file__), "..", "towers"), exist_ok=True)
 for tid, data in towers.items():

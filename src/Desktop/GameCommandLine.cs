@@ -73,6 +73,11 @@ internal sealed class GameCommandLine
         Description = "turn the house adverts off: no banner, no advert between levels, no rewarded advert on the menu",
     };
 
+    private readonly Option<bool> m_Stats = new("--stats")
+    {
+        Description = $"show the frame-time line (FPS, ms, bytes per frame, scene) from the start; {DebugOverlay.k_ToggleKey} toggles it",
+    };
+
     private readonly Option<string?> m_SimulateLevel = Text("--level", "ID", "a level id", "the level to run (an id from content/levels.json) [default: the first level]");
 
     private readonly Option<string?> m_Scenario = Text("--scenario", "FILE|none", "a scenario file or 'none'", "towers to build and when [default: the level's demonstration]; 'none' builds nothing");
@@ -93,13 +98,13 @@ internal sealed class GameCommandLine
     public GameCommandLine(Func<Session, int> openWindow)
     {
         m_OpenWindow = openWindow;
-        m_Root = new RootCommand("Tower Defense: opens the game window at the main menu. Today a level opened with --level plays its scripted demonstration; building, upgrading and selling by hand come with the in-level interface.")
+        m_Root = new RootCommand("Tower Defense: opens the game window at the main menu; --level ID plays a level, --demo watches its scripted demonstration.")
         {
-            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa, m_NoAds,
+            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa, m_NoAds, m_Stats,
         };
         m_Root.SetAction(RunWindow);
 
-        var simulate = new Command(SimulateCommand.k_Name, "run a level headless, as fast as the machine allows, until it is won or lost; the last line is 'result: win|lose base_health=R/M time=S frames=F spawned=N killed=K reached_base=B'")
+        var simulate = new Command(SimulateCommand.k_Name, "run a level headless, as fast as the machine allows, until it is won, lost or out of time; the last line is 'result: win|lose|timeout base_health=R/M time=S frames=F spawned=N killed=K reached_base=B'")
         {
             m_SimulateLevel, m_Scenario, m_SimulateSeed, m_MaxTime, m_SimulateContent,
         };
@@ -127,9 +132,10 @@ internal sealed class GameCommandLine
         "  Right click, Escape   cancel building; Escape also closes the tower panel, then pauses\n" +
         "  Click a tower         open its panel: upgrade, sell\n" +
         $"  {DebugShapesOverlay.k_ToggleKey,-22}show or hide physics shapes, the walkable grid and enemy paths\n" +
-        $"  {"Showcase scene only:",-22}\n" +
+        $"  {DebugOverlay.k_ToggleKey,-22}show or hide the frame-time line (FPS, ms, bytes per frame, scene)\n" +
         "  Arrows or W A S D     move the camera; so does the pointer at a screen edge\n" +
-        "  Right drag, wheel     drag the view, zoom\n" +
+        "  Right drag, wheel     drag the view, zoom; a middle click pans to the point under it\n" +
+        $"  {"Showcase scene only:",-22}\n" +
         $"  {Demo.DemoNavigation.k_ToggleKey,-22}raise or lower the wall the walkers route round\n" +
         $"  {"Menu only:",-22}\n" +
         "  Escape                back a page; on the title page, quit\n" +
@@ -179,6 +185,7 @@ internal sealed class GameCommandLine
             touch = result.GetValue(m_Touch),
             noMsaa = result.GetValue(m_NoMsaa),
             noAds = result.GetValue(m_NoAds),
+            showStats = result.GetValue(m_Stats),
         };
     }
 

@@ -98,7 +98,7 @@ internal sealed class Host : IDisposable
         text = new TextRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
         m_Passes.Add(sceneRenderer);
         m_Passes.Add(new DebugShapesOverlay(sceneRenderer));
-        m_Passes.Add(new DebugOverlay(text));
+        m_Passes.Add(new DebugOverlay(text, m_Options.showStats));
         m_Passes.Add(new LevelHudPass(text));
         m_Passes.Add(new InterfacePass(text));
         return true;

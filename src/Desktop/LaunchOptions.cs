@@ -32,4 +32,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Turn the advertising provider off: no banner, interstitial or rewarded adverts.</summary>
     public bool noAds { get; init; }
+
+    /// <summary>Show the frame-time line from the first frame; F3 toggles it either way.</summary>
+    public bool showStats { get; init; }
 }

@@ -216,8 +216,8 @@ public sealed class CommandLineTests
 
         Assert.Equal(ExitCodes.k_Done, run.exitCode);
         string[] flags = line == "--help"
-            ? ["simulate", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo", "--touch", "--no-msaa",
-                "Showcase", "Gallery", "F1", "F2", ScriptedInput.k_Variable, "DISPLAY"]
+            ? ["simulate", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo", "--touch", "--no-msaa", "--stats",
+                "Showcase", "Gallery", "F1", "F2", "F3", ScriptedInput.k_Variable, "DISPLAY"]
             : ["--level", "--scenario", "--seed", "--max-time", "--content", "result: win|lose"];
         foreach (string flag in flags)
         {
@@ -235,7 +235,7 @@ public sealed class CommandLineTests
         string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
 
         foreach (string name in new[] { "simulate", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo",
-            "--touch", "--no-msaa", "--scenario", "--max-time", "Showcase", "Gallery", "F1", "F2", ScriptedInput.k_Variable })
+            "--touch", "--no-msaa", "--stats", "--scenario", "--max-time", "Showcase", "Gallery", "F1", "F2", "F3", ScriptedInput.k_Variable })
         {
             Assert.Contains(name, readme, StringComparison.Ordinal);
         }

@@ -17,6 +17,7 @@ public sealed class LaunchOptionsTests
         { "--level 2 --demo", 1280, 720, null, null, null, 0, "2", false },
         { "--no-msaa --touch", 1280, 720, null, null, null, 0, null, true },
         { "--no-ads --level LevelSelect", 1280, 720, null, null, null, 0, "LevelSelect", false },
+        { "--stats", 1280, 720, null, null, null, 0, null, false },
     };
 
     [Theory]
@@ -39,6 +40,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(line.Contains("--demo", StringComparison.Ordinal), options.demo);
         Assert.Equal(line.Contains("--no-msaa", StringComparison.Ordinal), options.noMsaa);
         Assert.Equal(line.Contains("--no-ads", StringComparison.Ordinal), options.noAds);
+        Assert.Equal(line.Contains("--stats", StringComparison.Ordinal), options.showStats);
     }
 
     [Fact]

@@ -1,24 +1,35 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Scene;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
 
-/// <summary>A small line of frame time and object counts at the top of the window.</summary>
+/// <summary>
+/// A small line of frame rate, frame time, bytes per frame and scene at the top of the window; hidden
+/// until asked for (F3, or <c>--stats</c>), since it sits where the level's readouts are.
+/// </summary>
 internal sealed class DebugOverlay : IRenderPass
 {
     private readonly TextRenderer m_Text;
     private readonly char[] m_Line = new char[128];
 
-    public DebugOverlay(TextRenderer text)
+    public const KeyCode k_ToggleKey = KeyCode.F3;
+
+    public DebugOverlay(TextRenderer text, bool visible)
     {
         m_Text = text;
+        this.visible = visible;
     }
 
-    public bool visible { get; set; } = true;
+    public bool visible { get; set; }
 
     public void Draw(GameScene scene, in FrameInfo frame)
     {
+        if (scene.world.input.GetKeyDown(k_ToggleKey))
+        {
+            visible = !visible;
+        }
         if (!visible)
         {
             return;

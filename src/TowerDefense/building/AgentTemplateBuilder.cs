@@ -81,7 +81,9 @@ internal static class AgentTemplateBuilder
         ModelBuilder.Add(model, definition.model, templates.materials);
         if (definition.healthBarHeight > 0f)
         {
-            HealthBar.Attach(root, agent, definition.healthBarHeight, Math.Clamp(definition.radius * 2.4f, 0.7f, 2.2f), templates.materials);
+            // Small and hidden at full health, so a bunched wave shows only the few bars that matter.
+            HealthBar bar = HealthBar.Attach(root, agent, definition.healthBarHeight, Math.Clamp(definition.radius * 1.8f, 0.5f, 1.6f), templates.materials, 0.07f);
+            bar.hideWhenFull = true;
         }
 
         return new AgentConfiguration

@@ -160,42 +160,94 @@ public static class LevelGeometry
         return (Vector2.Max(min - new Vector2(1f), -half), Vector2.Min(max + new Vector2(1f), half));
     }
 
-    /// <summary>Frames what matters in the level (not the bare edges of the map).</summary>
+    /// <summary>Height above a home base's node that must stay on screen: the crystal and its health bar.</summary>
+    public const float k_HomeBaseTop = 3.6f;
+
+    /// <summary>Pitch of the framed view, in degrees below the horizon: low enough that towers, enemies and trees show their sides.</summary>
+    public const float k_FramePitch = 46f;
+
+    /// <summary>Vertical field of view of a level's framed camera; narrow, so the near edge is not seen from straight above.</summary>
+    public const float k_FrameFieldOfView = 38f;
+
+    /// <summary>Frames what matters in the level (not the bare edges of the map), home bases with their crystals.</summary>
     public static CameraDefinition FrameLevel(LevelDefinition level, float aspect)
     {
         (Vector2 min, Vector2 max) = PlayBounds(level);
-        return FrameArea(min, max, aspect);
+        return FrameArea(min, max, aspect, k_FrameFieldOfView, FramedPoints(level));
     }
 
-    /// <summary>A fixed camera south of the area, looking down at 55°, backed off until every corner is on screen.</summary>
+    /// <summary>The points a level's view must show: the corners of its play bounds on the ground and the top of every home base.</summary>
+    public static Vector3[] FramedPoints(LevelDefinition level)
+    {
+        (Vector2 min, Vector2 max) = PlayBounds(level);
+        var points = new List<Vector3>
+        {
+            new(min.X, 0f, min.Y), new(max.X, 0f, min.Y),
+            new(min.X, 0f, max.Y), new(max.X, 0f, max.Y),
+        };
+        foreach (HomeBaseDefinition homeBase in level.homeBases)
+        {
+            foreach (NodeDefinition node in level.nodes)
+            {
+                if (node.id == homeBase.node)
+                {
+                    points.Add(new Vector3(node.at.X, k_HomeBaseTop, node.at.Y));
+                }
+            }
+        }
+        return points.ToArray();
+    }
+
+    /// <summary>A fixed camera south of the area, looking down at <see cref="k_FramePitch"/>, backed off until every corner is on screen.</summary>
     public static CameraDefinition FrameMap(Vector2 mapSize, float aspect, float fieldOfView = 45f) =>
         FrameArea(-mapSize * 0.5f, mapSize * 0.5f, aspect, fieldOfView);
 
-    public static CameraDefinition FrameArea(Vector2 min, Vector2 max, float aspect, float fieldOfView = 45f)
+    public static CameraDefinition FrameArea(Vector2 min, Vector2 max, float aspect, float fieldOfView = 45f, IReadOnlyList<Vector3>? points = null)
     {
-        const float k_Pitch = 55f * MathHelper.k_Deg2Rad;
-        Vector2 centre = (min + max) * 0.5f;
-        Vector2 mapSize = max - min;
-        var target = new Vector3(centre.X, 0f, centre.Y + (mapSize.Y * 0.04f));
-        Vector3 back = new(0f, MathF.Sin(k_Pitch), MathF.Cos(k_Pitch));
-        float tanV = MathF.Tan(fieldOfView * 0.5f * MathHelper.k_Deg2Rad);
-        float tanH = tanV * aspect;
-        Vector3 forward = -back;
-        Vector3 right = Vector3.UnitX;
-        Vector3 up = Vector3.Cross(right, forward);
-        var corners = new[]
+        Vector3 target = FrameTarget(min, max);
+        Vector3 back = FrameDirection();
+        points ??= new[]
         {
             new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0f, min.Y),
             new Vector3(min.X, 0f, max.Y), new Vector3(max.X, 0f, max.Y),
         };
-        float distance = 5f;
-        for (int step = 0; step < 2000; step++, distance += 0.1f)
+        float distance = FitDistance(target, back, points, aspect, fieldOfView, 5f);
+        return new CameraDefinition { position = target + (back * distance), lookAt = target, fieldOfView = fieldOfView };
+    }
+
+    /// <summary>Where a framed view of the area looks: its centre, nudged back a little so the near edge gets room.</summary>
+    public static Vector3 FrameTarget(Vector2 min, Vector2 max)
+    {
+        Vector2 centre = (min + max) * 0.5f;
+        return new Vector3(centre.X, 0f, centre.Y + ((max.Y - min.Y) * 0.04f));
+    }
+
+    /// <summary>From the look point towards a framed camera: south of it and up at <see cref="k_FramePitch"/>.</summary>
+    public static Vector3 FrameDirection()
+    {
+        const float k_Pitch = k_FramePitch * MathHelper.k_Deg2Rad;
+        return new Vector3(0f, MathF.Sin(k_Pitch), MathF.Cos(k_Pitch));
+    }
+
+    /// <summary>
+    /// The shortest distance, not below <paramref name="minDistance"/>, at which a camera looking at
+    /// <paramref name="target"/> from the direction <paramref name="back"/> shows every point with a margin.
+    /// </summary>
+    public static float FitDistance(Vector3 target, Vector3 back, IReadOnlyList<Vector3> points, float aspect, float fieldOfView, float minDistance)
+    {
+        float tanV = MathF.Tan(fieldOfView * 0.5f * MathHelper.k_Deg2Rad);
+        float tanH = tanV * aspect;
+        Vector3 forward = -Vector3.Normalize(back);
+        Vector3 right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        Vector3 up = Vector3.Cross(right, forward);
+        float distance = minDistance;
+        for (int step = 0; step < 4000; step++, distance += 0.1f)
         {
-            Vector3 eye = target + (back * distance);
+            Vector3 eye = target - (forward * distance);
             bool fits = true;
-            foreach (Vector3 corner in corners)
+            foreach (Vector3 point in points)
             {
-                Vector3 v = corner - eye;
+                Vector3 v = point - eye;
                 float depth = Vector3.Dot(v, forward);
                 if (depth <= 0.1f || MathF.Abs(Vector3.Dot(v, right) / depth) > tanH * 0.97f || MathF.Abs(Vector3.Dot(v, up) / depth) > tanV * 0.9f)
                 {
@@ -208,6 +260,6 @@ public static class LevelGeometry
                 break;
             }
         }
-        return new CameraDefinition { position = target + (back * distance), lookAt = target, fieldOfView = fieldOfView };
+        return distance;
     }
 }

@@ -1,3 +1,4 @@
+using Core.Camera;
 using Core.Input;
 using Engine.Rendering;
 using Engine.Scene;
@@ -17,10 +18,12 @@ public static class LevelInterfaceBuilder
     /// <summary>Radius of the ring template before scaling: a ring scaled by twice a reach shows that reach.</summary>
     public const float k_RingRadius = 0.5f;
 
-    public static GameUI Add(SceneObject target)
+    /// <summary>Adds the interface components; both input schemes move <paramref name="cameraRig"/> when one is given.</summary>
+    public static GameUI Add(SceneObject target, CameraRig? cameraRig = null)
     {
         ArgumentNullException.ThrowIfNull(target);
-        target.AddComponent<InputController>();
+        // The middle button too: a middle click pans the camera to the point under it.
+        target.AddComponent<InputController>().trackMouseButtons = 3;
         RadiusVisualizerController rings = target.AddComponent<RadiusVisualizerController>();
         rings.radiusVisualizerPrefab = RingTemplate();
         GameUI ui = target.AddComponent<GameUI>();
@@ -28,8 +31,8 @@ public static class LevelInterfaceBuilder
         ui.towerSelectionLayer = GameLayers.towerMask;
         ui.ghostWorldPlacementMask = 1 << GameLayers.k_Environment;
         ui.radiusVisualizerController = rings;
-        target.AddComponent<TowerDefenseKeyboardMouseInput>();
-        target.AddComponent<TowerDefenseTouchInput>();
+        target.AddComponent<TowerDefenseKeyboardMouseInput>().cameraRig = cameraRig;
+        target.AddComponent<TowerDefenseTouchInput>().cameraRig = cameraRig;
         target.AddComponent<TowerDefenseInputSchemeSwitcher>();
         return ui;
     }

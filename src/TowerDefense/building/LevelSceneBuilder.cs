@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Camera;
 using Core.Utilities;
 using Engine.Mathematics;
 using Engine.Navigation;
@@ -68,7 +69,7 @@ public sealed class LevelSceneBuilder
         PlayerHomeBase[] bases = BuildHomeBases();
         BuildPlacements();
         BuildLevelManager(bases);
-        gameUI = LevelInterfaceBuilder.Add(Root("Interface"));
+        gameUI = LevelInterfaceBuilder.Add(Root("Interface"), cameraRig);
         m_Roots.AddRange(LevelScreenBuilder.Build(m_Scene, gameUI, m_Templates, FirstLevelScene()));
         BuildDecorations();
         BuildMusic();
@@ -111,6 +112,7 @@ public sealed class LevelSceneBuilder
         camera.fieldOfView = view.fieldOfView;
         camera.farClipPlane = 400f;
         cameraObject.AddComponent<Core.Utilities.PostProcessorConfigurationSelector>();
+        cameraRig = AddCameraRig(cameraObject, view);
 
         SceneObject ground = Root("Ground");
         ground.layer = GameLayers.k_Environment;
@@ -125,6 +127,34 @@ public sealed class LevelSceneBuilder
     }
 
     private readonly List<Collider> m_EnvironmentColliders = new();
+
+    /// <summary>Zoomed in, the camera flattens to this pitch so towers and enemies show their sides.</summary>
+    public const float k_NearPitch = -32f;
+
+    /// <summary>The rig that pans and zooms the level's camera, fitted to the window by <see cref="LevelCameraFraming"/>.</summary>
+    public CameraRig cameraRig { get; private set; } = null!;
+
+    private CameraRig AddCameraRig(SceneObject cameraObject, CameraDefinition view)
+    {
+        SceneObject zoomedAngle = Root("Zoomed camera angle");
+        zoomedAngle.transform.rotation = Rotation.Euler(k_NearPitch, 0f, 0f);
+        CameraRig rig = cameraObject.AddComponent<CameraRig>();
+        rig.lookDampFactor = 0.12f;
+        rig.movementDampFactor = 0.12f;
+        rig.zoomedCamAngle = zoomedAngle;
+        Vector2 half = m_Level.mapSize * 0.5f;
+        rig.mapSize = new Rect(-half.X, -half.Y, m_Level.mapSize.X, m_Level.mapSize.Y);
+        LevelCameraFraming framing = cameraObject.AddComponent<LevelCameraFraming>();
+        framing.rig = rig;
+        framing.map = rig.mapSize;
+        framing.points = LevelGeometry.FramedPoints(m_Level);
+        framing.target = view.lookAt;
+        Vector3 back = view.position - view.lookAt;
+        framing.direction = Vector3.Normalize(back);
+        // An authored view is a floor for the distance; a framed one is refitted from scratch.
+        framing.minDistance = m_Level.camera != null ? back.Length() : 5f;
+        return rig;
+    }
 
     private void BuildPools()
     {
@@ -304,27 +334,42 @@ public sealed class LevelSceneBuilder
         levelManager = manager;
     }
 
+    /// <summary>Parts standing on the same spot (a trunk and its crowns) make one object with one shadow.</summary>
     private void BuildDecorations()
     {
         SceneObject parent = Root("Decorations");
         parent.layer = GameLayers.k_Environment;
-        for (int i = 0; i < m_Level.decorations.Count; i++)
+        int first = 0;
+        while (first < m_Level.decorations.Count)
         {
-            PartDefinition part = m_Level.decorations[i];
-            SceneObject obj = parent.CreateChild("Decoration " + i);
-            obj.transform.position = new Vector3(part.at.X, 0f, part.at.Z);
-            var model = new ModelDefinition();
-            model.parts.Add(new PartDefinition
+            PartDefinition head = m_Level.decorations[first];
+            int end = first + 1;
+            while (end < m_Level.decorations.Count && m_Level.decorations[end].at.X == head.at.X && m_Level.decorations[end].at.Z == head.at.Z)
             {
-                mesh = part.mesh,
-                at = new Vector3(0f, part.at.Y, 0f),
-                size = part.size,
-                rotate = part.rotate,
-                color = part.color,
-                emission = part.emission,
-            });
-            model.shadow = part.mesh is "cone" or "sphere" ? MathF.Max(part.size.X, part.size.Z) * 1.1f : 0f;
+                end++;
+            }
+            SceneObject obj = parent.CreateChild("Decoration " + first);
+            obj.transform.position = new Vector3(head.at.X, 0f, head.at.Z);
+            var model = new ModelDefinition();
+            for (int i = first; i < end; i++)
+            {
+                PartDefinition part = m_Level.decorations[i];
+                model.parts.Add(new PartDefinition
+                {
+                    mesh = part.mesh,
+                    at = new Vector3(0f, part.at.Y, 0f),
+                    size = part.size,
+                    rotate = part.rotate,
+                    color = part.color,
+                    emission = part.emission,
+                });
+                if (part.mesh is "cone" or "sphere")
+                {
+                    model.shadow = MathF.Max(model.shadow, MathF.Max(part.size.X, part.size.Z) * 1.1f);
+                }
+            }
             ModelBuilder.Add(obj, model, m_Materials);
+            first = end;
         }
     }
 }

@@ -123,6 +123,21 @@ public sealed class CameraRig : Component
         camera.LookAt(currentLookPosition);
     }
 
+    /// <summary>Puts the camera on its targets at once, with no easing: for a fresh view, not for play.</summary>
+    public void SnapToTargets()
+    {
+        if (cachedCamera == null)
+        {
+            return;
+        }
+        currentLookPosition = lookPosition;
+        m_CurrentLookVelocity = Vector3.Zero;
+        m_CurrentCamVelocity = Vector3.Zero;
+        Transform camera = cachedCamera.transform;
+        camera.position = cameraPosition;
+        camera.LookAt(currentLookPosition);
+    }
+
     /// <summary>Moves the look point by a world offset, within the bounds.</summary>
     public void PanCamera(Vector3 panDelta)
     {

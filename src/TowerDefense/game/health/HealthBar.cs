@@ -89,14 +89,14 @@ public sealed class HealthBar : Component
         }
     }
 
-    /// <summary>Adds a bar object above <paramref name="owner"/> at <paramref name="height"/>.</summary>
-    public static HealthBar Attach(SceneObject owner, DamageableBehaviour target, float height, float width, MaterialCache materials)
+    /// <summary>Adds a bar object above <paramref name="owner"/> at <paramref name="height"/>, its fill <paramref name="thickness"/> tall.</summary>
+    public static HealthBar Attach(SceneObject owner, DamageableBehaviour target, float height, float width, MaterialCache materials, float thickness = 0.1f)
     {
         SceneObject bar = owner.CreateChild("HealthBar");
         bar.transform.localPosition = new Vector3(0f, height, 0f);
         MeshRenderer renderer = bar.AddComponent<MeshRenderer>();
-        renderer.Set(PrimitiveMesh.Cube, materials.Get(new Vector4(0.12f, 0.16f, 0.22f, 1f)), new Vector3(width + 0.08f, 0.16f, 0.02f));
-        renderer.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.01f), new Vector3(width, 0.1f, 0.02f), materials.Get(s_Full, 0.3f));
+        renderer.Set(PrimitiveMesh.Cube, materials.Get(new Vector4(0.12f, 0.16f, 0.22f, 1f)), new Vector3(width + 0.08f, thickness + 0.06f, 0.02f));
+        renderer.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.01f), new Vector3(width, thickness, 0.02f), materials.Get(s_Full, 0.3f));
         HealthBar health = bar.AddComponent<HealthBar>();
         health.target = target;
         health.width = width;
