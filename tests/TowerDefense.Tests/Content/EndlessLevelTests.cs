@@ -26,7 +26,7 @@ public class EndlessLevelTests
         { "\"navCellSize\": 0.5,", "\"navCellSize\": 0.25, \"regions\": [{ \"outline\": [[-9000, -9000], [9000, -9000], [9000, 9000]] }],",
             "levels/meadow.json at $.roads: the roads and regions make no ground enemies can walk (Navigation grid of 72000 by 72000 cells is empty or larger than 4194304 cells; check the region outlines and cell size.)." },
         { "\"decorations\": [", "\"decorations\": [" + string.Concat(Enumerable.Repeat("{ \"mesh\": \"cube\" }, ", 2001)),
-            "levels/meadow.json at $.decorations: has 2013 entries; the most allowed here is 2000." },
+            "levels/meadow.json at $.decorations: has 2018 entries; the most allowed here is 2000." },
         { "\"waves\": [", "\"waves\": [" + string.Concat(Enumerable.Repeat("{ \"spawns\": [{ \"agent\": \"grub\", \"node\": \"spawn\" }] }, ", 200)),
             "levels/meadow.json at $.waves: has 205 entries; the most allowed here is 200." },
     };
