@@ -78,6 +78,14 @@ internal sealed class GameCommandLine
 
     private readonly Option<int> m_SimulateSeed = Seed();
 
+    private readonly Option<int[]?> m_Seeds = new("--seeds")
+    {
+        HelpName = "A-B|LIST",
+        Description = "run every seed of a range or list (1-200, 1,5,9) in parallel and print one table: win rate, base health left, time, kills, damage per tower; exit 0 only if every run won",
+        CustomParser = ParseSeeds,
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
     private readonly Option<float?> m_MaxTime = new("--max-time")
     {
         HelpName = "SECONDS",
@@ -100,8 +108,9 @@ internal sealed class GameCommandLine
 
         var simulate = new Command(SimulateCommand.k_Name, "run a level headless, as fast as the machine allows, until it is won or lost; the last line is 'result: win|lose base_health=R/M time=S frames=F spawned=N killed=K reached_base=B'")
         {
-            m_SimulateLevel, m_Scenario, m_SimulateSeed, m_MaxTime, m_SimulateContent,
+            m_SimulateLevel, m_Scenario, m_SimulateSeed, m_Seeds, m_MaxTime, m_SimulateContent,
         };
+        simulate.Validators.Add(OneKindOfSeed);
         simulate.SetAction(RunSimulate);
         m_Root.Subcommands.Add(simulate);
 
@@ -180,6 +189,8 @@ internal sealed class GameCommandLine
         level = result.GetValue(m_SimulateLevel),
         scenario = result.GetValue(m_Scenario),
         seed = result.GetValue(m_SimulateSeed),
+        seeds = result.GetValue(m_Seeds),
+        seedsText = result.GetResult(m_Seeds)?.Tokens is { Count: > 0 } tokens ? tokens[^1].Value : null,
         maxTime = result.GetValue(m_MaxTime) ?? TowerDefense.Simulation.SimulationRunner.k_DefaultMaxTime,
         contentRoot = result.GetValue(m_SimulateContent),
     };
@@ -273,6 +284,29 @@ internal sealed class GameCommandLine
             return null;
         }
         return text;
+    }
+
+    private static int[]? ParseSeeds(ArgumentResult result)
+    {
+        string? text = Value(result, SeedList.k_Expects);
+        if (text == null)
+        {
+            return null;
+        }
+        int[]? seeds = SeedList.Parse(text, out string problem);
+        if (seeds == null)
+        {
+            result.AddError(problem);
+        }
+        return seeds;
+    }
+
+    private void OneKindOfSeed(CommandResult result)
+    {
+        if (result.GetResult(m_SimulateSeed) != null && result.GetResult(m_Seeds) != null)
+        {
+            result.AddError("--seed and --seeds cannot be used together; give one seed with --seed or a range or list with --seeds.");
+        }
     }
 
     private static float? ParseSeconds(ArgumentResult result)
