@@ -55,7 +55,8 @@ internal static class SweepCommand
     private static SimulationResult[] RunWithBar(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, IReadOnlyList<int> seeds,
         float maxTime, TextWriter error)
     {
-        IAnsiConsole console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(error) });
+        // Standard output may be a file while the bar draws on the terminal, so say it is interactive.
+        IAnsiConsole console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(error), Interactive = InteractionSupport.Yes });
         return console.Progress()
             .AutoClear(true)
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
