@@ -96,6 +96,8 @@ internal sealed class GameCommandLine
 
     private readonly Option<string?> m_SimulateContent = Text("--content", "DIR", "the folder that holds levels.json", "content folder [default: the one shipped with the game]");
 
+    private readonly Option<string?> m_LintContent = Text("--content", "DIR", "the folder that holds levels.json", "content folder to check [default: the one shipped with the game]");
+
     /// <param name="openWindow">Runs the window for a loaded session and returns its exit code.</param>
     public GameCommandLine(Func<Session, int> openWindow)
     {
@@ -113,6 +115,13 @@ internal sealed class GameCommandLine
         simulate.Validators.Add(OneKindOfSeed);
         simulate.SetAction(RunSimulate);
         m_Root.Subcommands.Add(simulate);
+
+        var lint = new Command(LintCommand.k_Name, "check every content file and the demonstration scenarios and list every problem, one 'FILE at JSON-PATH: what is wrong; the fix' a line; exit 0 when clean, 3 when not")
+        {
+            m_LintContent,
+        };
+        lint.SetAction(result => LintCommand.Run(result.GetValue(m_LintContent), result.InvocationConfiguration.Output));
+        m_Root.Subcommands.Add(lint);
 
         for (int i = 0; i < m_Root.Options.Count; i++)
         {
