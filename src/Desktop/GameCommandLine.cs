@@ -198,7 +198,8 @@ internal sealed class GameCommandLine
         level = result.GetValue(m_SimulateLevel),
         scenario = result.GetValue(m_Scenario),
         seed = result.GetValue(m_SimulateSeed),
-        seeds = result.GetValue(m_Seeds),
+        // Without the flag the parser still hands back an empty list.
+        seeds = result.GetResult(m_Seeds) == null ? null : result.GetValue(m_Seeds),
         seedsText = result.GetResult(m_Seeds)?.Tokens is { Count: > 0 } tokens ? tokens[^1].Value : null,
         maxTime = result.GetValue(m_MaxTime) ?? TowerDefense.Simulation.SimulationRunner.k_DefaultMaxTime,
         contentRoot = result.GetValue(m_SimulateContent),
