@@ -43,12 +43,22 @@ public sealed class SweepTests
     {
         SimulationResult won = new()
         {
-            won = true, baseHealth = 20f, baseMaxHealth = 20f, time = 100f, killed = 50, spawned = 50,
+            won = true,
+            baseHealth = 20f,
+            baseMaxHealth = 20f,
+            time = 100f,
+            killed = 50,
+            spawned = 50,
             damageByTower = new Dictionary<string, float> { ["mortar"] = 300f, ["bolter"] = 900f },
         };
         SimulationResult lost = new()
         {
-            won = false, baseHealth = 0f, baseMaxHealth = 20f, time = 60f, killed = 20, spawned = 40,
+            won = false,
+            baseHealth = 0f,
+            baseMaxHealth = 20f,
+            time = 60f,
+            killed = 20,
+            spawned = 40,
             damageByTower = new Dictionary<string, float> { ["bolter"] = 100f },
         };
 
