@@ -6,16 +6,16 @@ namespace Desktop;
 /// </summary>
 internal static class ExitCodes
 {
-    /// <summary>Done; <c>simulate</c>: the level was won.</summary>
+    /// <summary>Done; <c>simulate</c>: the level was won (with <c>--seeds</c>, every run); <c>lint</c>: no problems.</summary>
     public const int k_Done = 0;
 
-    /// <summary>Ran to the end, but not as asked: the screenshot could not be written, or <c>simulate</c> lost the level.</summary>
+    /// <summary>Ran to the end, but not as asked: the screenshot could not be written, or <c>simulate</c> lost the level (with <c>--seeds</c>, any run).</summary>
     public const int k_Failed = 1;
 
     /// <summary><c>simulate</c>: the time limit passed before the level ended (a level that may never end).</summary>
     public const int k_TimedOut = 2;
 
-    /// <summary>The content folder or one of its files cannot be used; the message names the file and entry.</summary>
+    /// <summary>The content folder or one of its files cannot be used; the message names the file and entry. <c>lint</c>: it listed problems.</summary>
     public const int k_Content = 3;
 
     /// <summary>The <c>simulate --scenario</c> file cannot be used.</summary>
@@ -30,10 +30,10 @@ internal static class ExitCodes
     /// <summary>Every code with what it means, in the order help prints them.</summary>
     public static readonly (int code, string meaning)[] s_Table =
     [
-        (k_Done, "done; simulate: the level was won"),
-        (k_Failed, "ran to the end but not as asked: the screenshot could not be written; simulate: the level was lost"),
+        (k_Done, "done; simulate: the level was won (with --seeds: every run won); lint: no problems"),
+        (k_Failed, "ran to the end but not as asked: the screenshot could not be written; simulate: the level was lost (with --seeds: any run was lost or timed out)"),
         (k_TimedOut, "simulate: the time limit passed before the level ended"),
-        (k_Content, "the content cannot be used (the message names the file and entry)"),
+        (k_Content, "the content cannot be used (the message names the file and entry); lint: it listed problems"),
         (k_Scenario, "simulate: the --scenario file cannot be used"),
         (k_Usage, "bad command line (the message names the flag and what it expects)"),
         (k_NoDisplay, "no display to open a window on"),

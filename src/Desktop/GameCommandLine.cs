@@ -84,6 +84,14 @@ internal sealed class GameCommandLine
 
     private readonly Option<int> m_SimulateSeed = Seed();
 
+    private readonly Option<int[]?> m_Seeds = new("--seeds")
+    {
+        HelpName = "A-B|LIST",
+        Description = "run every seed of a range or list (1-200, 1,5,9) in parallel and print one table: win rate, base health left, time, kills, damage per tower; exit 0 only if every run won",
+        CustomParser = ParseSeeds,
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
     private readonly Option<float?> m_MaxTime = new("--max-time")
     {
         HelpName = "SECONDS",
@@ -93,6 +101,8 @@ internal sealed class GameCommandLine
     };
 
     private readonly Option<string?> m_SimulateContent = Text("--content", "DIR", "the folder that holds levels.json", "content folder [default: the one shipped with the game]");
+
+    private readonly Option<string?> m_LintContent = Text("--content", "DIR", "the folder that holds levels.json", "content folder to check [default: the one shipped with the game]");
 
     /// <param name="openWindow">Runs the window for a loaded session and returns its exit code.</param>
     public GameCommandLine(Func<Session, int> openWindow)
@@ -106,10 +116,18 @@ internal sealed class GameCommandLine
 
         var simulate = new Command(SimulateCommand.k_Name, "run a level headless, as fast as the machine allows, until it is won, lost or out of time; the last line is 'result: win|lose|timeout base_health=R/M time=S frames=F spawned=N killed=K reached_base=B'")
         {
-            m_SimulateLevel, m_Scenario, m_SimulateSeed, m_MaxTime, m_SimulateContent,
+            m_SimulateLevel, m_Scenario, m_SimulateSeed, m_Seeds, m_MaxTime, m_SimulateContent,
         };
+        simulate.Validators.Add(OneKindOfSeed);
         simulate.SetAction(RunSimulate);
         m_Root.Subcommands.Add(simulate);
+
+        var lint = new Command(LintCommand.k_Name, "check every content file and the demonstration scenarios and list every problem, one 'FILE at JSON-PATH: what is wrong; the fix' a line; exit 0 when clean, 3 when not")
+        {
+            m_LintContent,
+        };
+        lint.SetAction(result => LintCommand.Run(result.GetValue(m_LintContent), result.InvocationConfiguration.Output));
+        m_Root.Subcommands.Add(lint);
 
         for (int i = 0; i < m_Root.Options.Count; i++)
         {
@@ -194,6 +212,9 @@ internal sealed class GameCommandLine
         level = result.GetValue(m_SimulateLevel),
         scenario = result.GetValue(m_Scenario),
         seed = result.GetValue(m_SimulateSeed),
+        // Without the flag the parser still hands back an empty list.
+        seeds = result.GetResult(m_Seeds) == null ? null : result.GetValue(m_Seeds),
+        seedsText = result.GetResult(m_Seeds)?.Tokens is { Count: > 0 } tokens ? tokens[^1].Value : null,
         maxTime = result.GetValue(m_MaxTime) ?? TowerDefense.Simulation.SimulationRunner.k_DefaultMaxTime,
         contentRoot = result.GetValue(m_SimulateContent),
     };
@@ -303,6 +324,29 @@ internal sealed class GameCommandLine
             return null;
         }
         return text;
+    }
+
+    private static int[]? ParseSeeds(ArgumentResult result)
+    {
+        string? text = Value(result, SeedList.k_Expects);
+        if (text == null)
+        {
+            return null;
+        }
+        int[]? seeds = SeedList.Parse(text, out string problem);
+        if (seeds == null)
+        {
+            result.AddError(problem);
+        }
+        return seeds;
+    }
+
+    private void OneKindOfSeed(CommandResult result)
+    {
+        if (result.GetResult(m_SimulateSeed) != null && result.GetResult(m_Seeds) != null)
+        {
+            result.AddError("--seed and --seeds cannot be used together; give one seed with --seed or a range or list with --seeds.");
+        }
     }
 
     private static float? ParseSeconds(ArgumentResult result)

@@ -43,8 +43,13 @@ internal static class SimulateCommand
             return options.scenario == null ? ExitCodes.k_Content : ExitCodes.k_Scenario;
         }
 
-        SimulationResult result = SimulationRunner.Simulate(templates, level, scenario, options.seed, options.maxTime);
         LevelItem item = LevelItemOf(content, level);
+        if (options.seeds != null)
+        {
+            string header = string.Create(CultureInfo.InvariantCulture, $"level {item.id} \"{item.name}\" ({level.sceneName}), scenario {scenario.file}, seeds {options.seedsText} ({options.seeds.Count} runs)");
+            return SweepCommand.Run(templates, level, scenario, header, options.seeds, options.maxTime, output, error);
+        }
+        SimulationResult result = SimulationRunner.Simulate(templates, level, scenario, options.seed, options.maxTime);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {item.id} \"{item.name}\" ({level.sceneName}), scenario {scenario.file}, seed {options.seed}"));
         // Sales show only when a scenario made some, so the older summaries read as before.
         string sold = result.towersSold > 0 ? string.Create(CultureInfo.InvariantCulture, $", sold {result.towersSold}") : string.Empty;

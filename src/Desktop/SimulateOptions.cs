@@ -11,6 +11,12 @@ internal sealed record SimulateOptions
 
     public int seed { get; init; }
 
+    /// <summary>The seeds of a sweep (<c>--seeds</c>), or null for one run of <see cref="seed"/>.</summary>
+    public IReadOnlyList<int>? seeds { get; init; }
+
+    /// <summary>The <c>--seeds</c> text as given, for the sweep's heading.</summary>
+    public string? seedsText { get; init; }
+
     public float maxTime { get; init; } = TowerDefense.Simulation.SimulationRunner.k_DefaultMaxTime;
 
     public string? contentRoot { get; init; }

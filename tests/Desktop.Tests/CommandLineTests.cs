@@ -60,6 +60,12 @@ public sealed class CommandLineTests
         { "simulate --level 0 --scenario /no/such/file.json", ExitCodes.k_Scenario, "scenario error: /no/such/file.json: scenario file not found; check the path." },
         { "simulate --level 0 --scenario /dev/zero", ExitCodes.k_Scenario, "scenario error: /dev/zero: is not a regular file (a device); give a regular JSON file there." },
         { "simulate --level 0 --scenario /tmp", ExitCodes.k_Scenario, "scenario error: /tmp: is a folder, not a file; give a regular JSON file there." },
+        { "simulate --seed 3 --seeds 1-3", ExitCodes.k_Usage, "error: --seed and --seeds cannot be used together; give one seed with --seed or a range or list with --seeds." },
+        { "simulate --seeds", ExitCodes.k_Usage, "error: --seeds needs a value: seeds as A-B or a list like 1,5,9." },
+        { "simulate --seeds 1-x", ExitCodes.k_Usage, "error: --seeds expects seeds as A-B or a list like 1,5,9, not '1-x'." },
+        { "simulate --seeds 9-2", ExitCodes.k_Usage, "error: --seeds range '9-2' runs backwards; write the smaller seed first, like 2-9." },
+        { "simulate --seeds 0-100000", ExitCodes.k_Usage, "error: --seeds '0-100000' asks for more than 100000 runs; split the sweep." },
+        { "lint --content", ExitCodes.k_Usage, "error: --content needs a value: the folder that holds levels.json." },
     };
 
     [Theory]
@@ -150,6 +156,28 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void lint_lists_a_problem_from_every_broken_file_and_exits_with_the_content_code()
+    {
+        using var content = new ContentCopy();
+        Assert.Equal(ExitCodes.k_Done, new Run("lint", "--content", content.root).exitCode);
+        // Meadow fights neither gliders nor swarm pods, so its level and demonstration still get checked.
+        content.Replace("agents/glider.json", "\"speed\": 2.8,", "\"speed\": -1,");
+        content.Replace("projectiles/swarm-missile.json", "\"kind\": \"wobbling\"", "\"kind\": \"laser\"");
+        content.Replace("scenarios/meadow-demo.json", "\"tower\": \"bolter\"", "\"tower\": \"blaster\"");
+
+        var run = new Run("lint", "--content", content.root);
+
+        Assert.Equal(ExitCodes.k_Content, run.exitCode);
+        Assert.Empty(run.errorLines);
+        string[] lines = run.output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(4, lines.Length);
+        Assert.StartsWith("projectiles/swarm-missile.json at $.kind: ", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("agents/glider.json at $.speed: ", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("scenarios/meadow-demo.json at $.", lines[2], StringComparison.Ordinal);
+        Assert.Equal($"lint: {content.root}: 3 problems.", lines[3]);
+    }
+
+    [Fact]
     public void simulate_exits_0_for_a_win_1_for_a_loss_2_for_a_timeout_and_ends_with_the_result_line()
     {
         var lost = new Run("simulate", "--level", "0", "--scenario", "none", "--seed", "3");
@@ -210,15 +238,19 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--help")]
     [InlineData("simulate --help")]
+    [InlineData("lint --help")]
     public void help_lists_every_flag_and_the_exit_code_table(string line)
     {
         var run = new Run(line.Split(' '));
 
         Assert.Equal(ExitCodes.k_Done, run.exitCode);
-        string[] flags = line == "--help"
-            ? ["simulate", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo", "--touch", "--no-msaa", "--stats",
-                "Showcase", "Gallery", "F1", "F2", "F3", ScriptedInput.k_Variable, "DISPLAY"]
-            : ["--level", "--scenario", "--seed", "--max-time", "--content", "result: win|lose"];
+        string[] flags = line switch
+        {
+            "--help" => ["simulate", "lint", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo", "--touch", "--no-msaa", "--stats",
+                "Showcase", "Gallery", "F1", "F2", "F3", ScriptedInput.k_Variable, "DISPLAY"],
+            "simulate --help" => ["--level", "--scenario", "--seed", "--seeds", "--max-time", "--content", "result: win|lose"],
+            _ => ["--content", "FILE at JSON-PATH"],
+        };
         foreach (string flag in flags)
         {
             Assert.Contains(flag, run.output, StringComparison.Ordinal);
@@ -234,7 +266,7 @@ public sealed class CommandLineTests
     {
         string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
 
-        foreach (string name in new[] { "simulate", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo",
+        foreach (string name in new[] { "simulate", "lint", "--seeds", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo",
             "--touch", "--no-msaa", "--stats", "--scenario", "--max-time", "Showcase", "Gallery", "F1", "F2", "F3", ScriptedInput.k_Variable })
         {
             Assert.Contains(name, readme, StringComparison.Ordinal);

@@ -109,7 +109,7 @@ internal static class TowerTemplateBuilder
             switch (affector.kind)
             {
                 case AffectorKind.Attack:
-                    AddAttack(root, turret, definition.turret, affector, templates);
+                    AddAttack(root, turret, definition.turret, affector, templates, tower.id);
                     break;
                 case AffectorKind.Slow:
                     AddSlow(root, affector, templates);
@@ -124,7 +124,7 @@ internal static class TowerTemplateBuilder
         return level;
     }
 
-    private static void AddAttack(SceneObject root, Transform? turret, TurretDefinition? turretDefinition, AffectorDefinition definition, ContentTemplates templates)
+    private static void AddAttack(SceneObject root, Transform? turret, TurretDefinition? turretDefinition, AffectorDefinition definition, ContentTemplates templates, string towerId)
     {
         SceneObject obj = root.CreateChild("Attack");
         obj.layer = GameLayers.k_TowerRange;
@@ -139,6 +139,7 @@ internal static class TowerTemplateBuilder
         }
         ProjectileDefinition projectile = templates.content.projectiles[definition.projectile];
         AddLauncher(obj, projectile.kind);
+        obj.GetComponent<Launcher>()!.damageSource = towerId;
         AttackAffector attack = obj.AddComponent<AttackAffector>();
         attack.description = definition.description;
         attack.projectile = templates.projectiles[definition.projectile];

@@ -36,7 +36,11 @@ public static partial class ContentLoader
     [GeneratedRegex("^(0|[1-9][0-9]{0,8})$")]
     private static partial Regex LevelIdPattern();
 
-    public static GameContent Load(string? root = null)
+    public static GameContent Load(string? root = null) => Read(root, null);
+
+    // With a list of problems, a broken file or level is noted and left out and reading goes on (lint);
+    // without one, the first problem stops it.
+    private static GameContent Read(string? root, List<ContentException>? problems)
     {
         root ??= defaultRoot;
         if (!Directory.Exists(root))
@@ -47,28 +51,31 @@ public static partial class ContentLoader
         content.palette = ReadPalette(root);
         var colors = new ColorReader(content.palette);
         content.alignments = ReadAlignments(root);
-        foreach ((string id, JsonCursor cursor) in ReadFolder(root, "projectiles"))
+        foreach ((string id, JsonCursor cursor) in ReadFolder(root, "projectiles", problems))
         {
-            content.projectiles.Add(id, ReadProjectile(id, cursor, colors));
+            Keep(problems, () => content.projectiles.Add(id, ReadProjectile(id, cursor, colors)));
         }
-        foreach ((string id, JsonCursor cursor) in ReadFolder(root, "agents"))
+        foreach ((string id, JsonCursor cursor) in ReadFolder(root, "agents", problems))
         {
-            content.agents.Add(id, ReadAgent(id, cursor, colors));
+            Keep(problems, () => content.agents.Add(id, ReadAgent(id, cursor, colors)));
         }
-        foreach ((string id, JsonCursor cursor) in ReadFolder(root, "towers"))
+        foreach ((string id, JsonCursor cursor) in ReadFolder(root, "towers", problems))
         {
-            content.towers.Add(id, ReadTower(id, cursor, colors));
+            Keep(problems, () => content.towers.Add(id, ReadTower(id, cursor, colors)));
         }
-        CheckReferences(content);
+        CheckAllReferences(content, problems);
         content.levelList = ReadLevelList(root);
         foreach (LevelItem item in content.levelList.levels)
         {
-            string file = $"levels/{item.sceneName}.json";
-            JsonCursor cursor = Open(root, file);
-            LevelDefinition level = LevelReader.Read(item.sceneName, cursor, colors);
-            LevelReader.Check(level, content);
-            Building.LevelRoutes.Check(level, content);
-            content.levels.Add(item.sceneName, level);
+            Keep(problems, () =>
+            {
+                string file = $"levels/{item.sceneName}.json";
+                JsonCursor cursor = Open(root, file);
+                LevelDefinition level = LevelReader.Read(item.sceneName, cursor, colors);
+                LevelReader.Check(level, content);
+                Building.LevelRoutes.Check(level, content);
+                content.levels.Add(item.sceneName, level);
+            });
         }
         return content;
     }
@@ -83,7 +90,7 @@ public static partial class ContentLoader
         return JsonCursor.Load(file, full);
     }
 
-    private static IEnumerable<(string id, JsonCursor cursor)> ReadFolder(string root, string folder)
+    private static IEnumerable<(string id, JsonCursor cursor)> ReadFolder(string root, string folder, List<ContentException>? problems)
     {
         string directory = Path.Combine(root, folder);
         if (!Directory.Exists(directory))
@@ -99,13 +106,22 @@ public static partial class ContentLoader
         foreach (string full in files)
         {
             string id = Path.GetFileNameWithoutExtension(full);
-            string file = $"{folder}/{Path.GetFileName(full)}";
-            if (!IdPattern().IsMatch(id))
+            JsonCursor? cursor = null;
+            Keep(problems, () => cursor = ReadFolderFile(id, $"{folder}/{Path.GetFileName(full)}", full));
+            if (cursor != null)
             {
-                throw new ContentException(file, string.Empty, $"file name '{id}' is not a valid id; use lower-case letters, digits, '-' and '_' only.");
+                yield return (id, cursor);
             }
-            yield return (id, JsonCursor.Load(file, full));
         }
+    }
+
+    private static JsonCursor ReadFolderFile(string id, string file, string full)
+    {
+        if (!IdPattern().IsMatch(id))
+        {
+            throw new ContentException(file, string.Empty, $"file name '{id}' is not a valid id; use lower-case letters, digits, '-' and '_' only.");
+        }
+        return JsonCursor.Load(file, full);
     }
 
     private static Dictionary<string, Vector4> ReadPalette(string root)

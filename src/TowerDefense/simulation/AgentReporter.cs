@@ -5,7 +5,7 @@ using Engine.Scene;
 
 namespace TowerDefense.Simulation;
 
-/// <summary>On an enemy: plays its death burst and counts the kill in the level's statistics.</summary>
+/// <summary>On an enemy: plays its death burst and counts the kill and the damage taken in the level's statistics.</summary>
 public sealed class AgentReporter : Component
 {
     public ObjectTemplate? deathEffect;
@@ -21,6 +21,7 @@ public sealed class AgentReporter : Component
         {
             // Only "died": a subscriber on "removed" would make every tower's and shot's subscription to it allocate.
             m_Behaviour.died += OnDied;
+            m_Behaviour.hit += OnHit;
         }
     }
 
@@ -29,6 +30,22 @@ public sealed class AgentReporter : Component
         if (m_Behaviour != null)
         {
             m_Behaviour.died -= OnDied;
+            m_Behaviour.hit -= OnHit;
+        }
+    }
+
+    private void OnHit(HitInfo hit)
+    {
+        if (hit.source == null || m_Behaviour == null)
+        {
+            return;
+        }
+        // The hit's info holds the health before it; a refused hit or a dead target counts nothing.
+        float dealt = hit.healthChangeInfo.oldHealth - m_Behaviour.configuration.currentHealth;
+        LevelStatistics? statistics = LevelStatistics.current;
+        if (dealt > 0f && statistics != null && statistics.scene == scene)
+        {
+            statistics.CountDamage(hit.source, dealt);
         }
     }
 

@@ -1,13 +1,18 @@
+using System.Runtime.InteropServices;
 using Engine.Scene;
 using TowerDefense.Level;
 
 namespace TowerDefense.Simulation;
 
-/// <summary>Counts what happened in a level for summaries: enemies spawned, killed and reaching a base.</summary>
+/// <summary>
+/// Counts what happened in a level for summaries: enemies spawned, killed and reaching a base, and the
+/// damage each tower kind dealt to enemies.
+/// </summary>
 public sealed class LevelStatistics : Component
 {
     private LevelManager? m_LevelManager;
     private int m_LastCount;
+    private readonly Dictionary<string, float> m_Damage = new(StringComparer.Ordinal);
 
     public int spawned { get; private set; }
 
@@ -16,7 +21,15 @@ public sealed class LevelStatistics : Component
     /// <summary>Every enemy that left play without dying reached a base.</summary>
     public int reachedBase => spawned - killed - (m_LevelManager?.numberOfEnemies ?? 0);
 
-    public static LevelStatistics? current { get; private set; }
+    // Per thread, as the level's singletons are: worlds stepped side by side keep their own counts.
+    [ThreadStatic]
+    private static LevelStatistics? s_Current;
+
+    public static LevelStatistics? current
+    {
+        get => s_Current;
+        private set => s_Current = value;
+    }
 
     protected override void OnCreate()
     {
@@ -40,7 +53,15 @@ public sealed class LevelStatistics : Component
         }
     }
 
+    /// <summary>Health taken from enemies by each tower kind (its file id), counting only what a hit really removed.</summary>
+    public IReadOnlyDictionary<string, float> damageByTower => m_Damage;
+
     internal void CountKill() => killed++;
+
+    internal void CountDamage(string source, float amount)
+    {
+        CollectionsMarshal.GetValueRefOrAddDefault(m_Damage, source, out _) += amount;
+    }
 
     private void OnEnemiesChanged(int count)
     {

@@ -36,6 +36,9 @@ public sealed record SimulationResult
 
     public int balance { get; init; }
 
+    /// <summary>Health taken from enemies by each tower kind (its file id); kinds that never hit are left out.</summary>
+    public IReadOnlyDictionary<string, float> damageByTower { get; init; } = new Dictionary<string, float>();
+
     /// <summary>Scenario steps that could not be done while playing, in the order they happened.</summary>
     public IReadOnlyList<string> problems { get; init; } = [];
 

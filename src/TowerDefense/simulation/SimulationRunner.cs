@@ -57,6 +57,7 @@ public static class SimulationRunner
                 spawned = statistics.spawned,
                 killed = statistics.killed,
                 reachedBase = statistics.reachedBase,
+                damageByTower = new Dictionary<string, float>(statistics.damageByTower, StringComparer.Ordinal),
                 towersBuilt = player.towersBuilt,
                 upgrades = player.upgrades,
                 towersSold = player.towersSold,

@@ -32,7 +32,7 @@ public abstract class DamageZone : Component
         {
             return;
         }
-        receiver.TakeDamage(ScaleDamage(damager.damage), hitPoint, damager.alignmentProvider);
+        receiver.TakeDamage(ScaleDamage(damager.damage), hitPoint, damager.alignmentProvider, damager.source);
         damager.HasDamaged(hitPoint, receiver.configuration.alignmentProvider);
     }
 

@@ -24,6 +24,9 @@ public class Damager : Component, IContactListener
     /// <summary>The attacker's side.</summary>
     public SerializableIAlignmentProvider alignment = new();
 
+    /// <summary>Who fired it, for the level's statistics (a tower kind); set by the launcher, null for enemies.</summary>
+    public string? source;
+
     /// <summary>Raised with the hit point when a receiver took this damage.</summary>
     public event Action<Vector3>? hasDamaged;
 

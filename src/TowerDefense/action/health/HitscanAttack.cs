@@ -89,7 +89,7 @@ public class HitscanAttack : Component
         {
             Damager.SpawnEffect(current, m_Damager.collisionParticles, point);
         }
-        target.TakeDamage(m_Damager.damage, point, m_Damager.alignmentProvider);
+        target.TakeDamage(m_Damager.damage, point, m_Damager.alignmentProvider, m_Damager.source);
     }
 
     private void OnEnemyRemoved(DamageableBehaviour removed) => ForgetEnemy();

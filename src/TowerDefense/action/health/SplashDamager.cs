@@ -27,6 +27,9 @@ public class SplashDamager : Component, IContactListener
     /// <summary>The attacker's side.</summary>
     public SerializableIAlignmentProvider alignment = new();
 
+    /// <summary>Who fired it, for the level's statistics (a tower kind); set by the launcher, null for enemies.</summary>
+    public string? source;
+
     public float damage => damageAmount;
 
     public IAlignmentProvider? alignmentProvider => alignment?.GetInterface();
@@ -52,7 +55,7 @@ public class SplashDamager : Component, IContactListener
                 continue;
             }
             Targetable? target = shape.sceneObject.GetComponent<Targetable>();
-            target?.TakeDamage(damageAmount, target.position, side);
+            target?.TakeDamage(damageAmount, target.position, side, source);
         }
     }
 }

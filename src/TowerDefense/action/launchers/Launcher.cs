@@ -16,6 +16,9 @@ public abstract class Launcher : Component, ILauncher
     /// <summary>Muzzle effect played at the firing point on every launch; optional.</summary>
     public ParticleSystem? fireParticleSystem;
 
+    /// <summary>Name put on every attack launched, for the level's statistics (the tower kind); null for enemies.</summary>
+    public string? damageSource;
+
     public virtual void Launch(Targetable enemy, ObjectTemplate attack, Transform[] firingPoints)
     {
         ArgumentNullException.ThrowIfNull(enemy);
@@ -23,6 +26,7 @@ public abstract class Launcher : Component, ILauncher
         Vector3 origin = GetFiringPoint(firingPoints);
         SceneObject instance = Poolable.TryGetPoolable(runningScene, attack);
         instance.transform.position = origin;
+        MarkSource(instance);
         Launch(enemy, instance, origin);
         PlayFireEffect(origin);
     }
@@ -62,6 +66,21 @@ public abstract class Launcher : Component, ILauncher
     {
         Log.Error($"[TOWER] '{attack.name}' has no {missing}, so {GetType().Name} on '{sceneObject.name}' cannot launch it. Give the attack template a {missing}.");
         Poolable.TryPool(attack);
+    }
+
+    // Pooled shots are shared by every launcher of their template, so each launch names its own.
+    private void MarkSource(SceneObject attack)
+    {
+        Damager? damager = attack.GetComponent<Damager>();
+        if (damager != null)
+        {
+            damager.source = damageSource;
+        }
+        SplashDamager? splash = attack.GetComponent<SplashDamager>();
+        if (splash != null)
+        {
+            splash.source = damageSource;
+        }
     }
 
     protected void PlayFireEffect(Vector3 origin)

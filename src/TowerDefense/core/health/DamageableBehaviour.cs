@@ -31,11 +31,14 @@ public class DamageableBehaviour : Component
     /// <summary>Where attacks aim and measure from.</summary>
     public virtual Vector3 position => transform.position;
 
-    /// <summary>Applies damage through the record; <see cref="hit"/> is raised whether or not it applied.</summary>
-    public virtual void TakeDamage(float damageValue, Vector3 damagePoint, IAlignmentProvider? alignment)
+    /// <summary>
+    /// Applies damage through the record; <see cref="hit"/> is raised whether or not it applied, carrying
+    /// <paramref name="source"/> (the attacker's name for statistics, if any).
+    /// </summary>
+    public virtual void TakeDamage(float damageValue, Vector3 damagePoint, IAlignmentProvider? alignment, string? source = null)
     {
         configuration.TakeDamage(damageValue, alignment, out HealthChangeInfo info);
-        hit?.Invoke(new HitInfo(info, damagePoint));
+        hit?.Invoke(new HitInfo(info, damagePoint, source));
     }
 
     protected override void OnCreate()

@@ -9,13 +9,19 @@ public readonly struct HitInfo
 
     private readonly Vector3 m_DamagePoint;
 
-    public HitInfo(HealthChangeInfo info, Vector3 damageLocation)
+    private readonly string? m_Source;
+
+    public HitInfo(HealthChangeInfo info, Vector3 damageLocation, string? source = null)
     {
         m_HealthChangeInfo = info;
         m_DamagePoint = damageLocation;
+        m_Source = source;
     }
 
     public HealthChangeInfo healthChangeInfo => m_HealthChangeInfo;
 
     public Vector3 damagePoint => m_DamagePoint;
+
+    /// <summary>Who dealt the hit for the level's statistics (a tower kind), or null when nobody is named.</summary>
+    public string? source => m_Source;
 }

@@ -9,8 +9,17 @@ namespace Core.Utilities;
 public abstract class Singleton<T> : Component
     where T : Singleton<T>
 {
-    /// <summary>The registered component, or null.</summary>
-    public static T? instance { get; private set; }
+    // Per thread: a world is stepped on one thread, and worlds run side by side (balancing runs,
+    // tests) must never see each other's level.
+    [ThreadStatic]
+    private static T? s_Instance;
+
+    /// <summary>The registered component of this thread's world, or null.</summary>
+    public static T? instance
+    {
+        get => s_Instance;
+        private set => s_Instance = value;
+    }
 
     /// <summary>True while a component is registered, not destroyed and in a loaded scene.</summary>
     public static bool instanceExists => instance != null && IsLive(instance);
