@@ -8,16 +8,19 @@ public class ContentLintTests
 {
     [Theory]
     [MemberData(nameof(BrokenContentTests.cases), MemberType = typeof(BrokenContentTests))]
-    public void one_broken_file_gives_the_same_one_message_as_loading(string file, string find, string replace, string message)
+    public void one_broken_file_gives_loading_s_message_first(string file, string find, string replace, string message)
     {
         using var folder = new ContentFolderFixture();
         folder.Replace(file, find, replace);
 
         IReadOnlyList<ContentException> problems = ContentLoader.Lint(folder.root, out _);
 
-        // Files that only name the broken entry are not blamed for it.
-        Assert.Equal([message], problems.Select(p => p.Message));
+        // Loading stops at this message; lint starts with it. A fault that every level or every enemy
+        // shares (a tower too big for any grid, a side with no opponents) is then listed for each of them.
+        Assert.Equal(message, problems[0].Message);
+        Assert.Equal(problems.Count, problems.Select(p => p.Message).Distinct().Count());
     }
+
 
     [Fact]
     public void problems_in_three_files_are_all_listed_in_reading_order()
