@@ -95,6 +95,17 @@ public class Pool<T>
         }
     }
 
+    /// <summary>Makes items until the pool has made at least <paramref name="total"/> in all.</summary>
+    public void EnsureMade(int total)
+    {
+        if (m_All.Count < total)
+        {
+            m_All.EnsureCapacity(total);
+            m_Available.EnsureCapacity(total);
+            Grow(total - m_All.Count);
+        }
+    }
+
     public void Grow(int amount)
     {
         for (int i = 0; i < amount; i++)
