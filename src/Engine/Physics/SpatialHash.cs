@@ -11,8 +11,8 @@ internal sealed class SpatialHash
 {
     public const int k_MaxCellsPerShape = 512;
     private const int k_Limit = (1 << 20) - 1;
-    private const int k_ReservedBucket = 32;
-    private const int k_ReservedTriggerBucket = 8;
+    private const int k_ReservedBucket = 64;
+    private const int k_ReservedTriggerBucket = 32;
 
     private readonly Dictionary<long, int> m_Cells = new();
     private readonly List<List<Collider>> m_Buckets = new();

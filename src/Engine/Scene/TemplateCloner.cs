@@ -13,6 +13,8 @@ namespace Engine.Scene;
 /// </summary>
 internal static class TemplateCloner
 {
+    private const int k_ChildRoom = 4;
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_Fields = new();
     private static readonly ConcurrentDictionary<Type, bool> s_CopiedWithOwner = new();
     private static readonly ConcurrentDictionary<Type, bool> s_StructHoldsReferences = new();
@@ -57,6 +59,12 @@ internal static class TemplateCloner
             copy.AttachComponentRaw(clone);
             map[original] = clone;
             components.Add((original, clone));
+        }
+        if (source.transform.childCount > 0)
+        {
+            // Room for what gets attached at run time (a slow's visual, an effect), so a pooled copy
+            // does not grow its child list in the middle of a level.
+            copy.transform.childList.EnsureCapacity(source.transform.childCount + k_ChildRoom);
         }
         for (int i = 0; i < source.transform.childCount; i++)
         {

@@ -1,11 +1,12 @@
-using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scene;
 using TowerDefense.Content.Definitions;
 
 namespace TowerDefense.Building;
 
 /// <summary>
-/// How much a level can hold at once, from its waves, placements and map, for sizing the physics
-/// world at load so nothing grows in the middle of a step.
+/// How much a level can hold at once, from its waves, placements and map, for sizing the scene's
+/// physics, navigation and drawing lists at load so nothing grows in the middle of a step.
 /// </summary>
 public static class LevelCapacity
 {
@@ -16,7 +17,11 @@ public static class LevelCapacity
     private const int k_LevelShapes = 256;
 
     // Grid layers a level fills: the ground under walkers and towers, and shots in their arcs.
-    private const int k_Layers = 4;
+    private const int k_Layers = 6;
+
+    // Drawables per enemy or tower (body parts, bars, effects) and per level (ground, decorations).
+    private const int k_MeshesPerThing = 16;
+    private const int k_LevelMeshes = 1024;
 
     /// <summary>Every enemy the level's waves spawn, as if all were alive at once.</summary>
     public static int Enemies(LevelDefinition level)
@@ -53,7 +58,15 @@ public static class LevelCapacity
         return Math.Max(0, x) * Math.Max(0, z) * k_Layers;
     }
 
-    /// <summary>Sizes <paramref name="physics"/> for <paramref name="level"/>.</summary>
-    public static void Reserve(PhysicsWorld physics, LevelDefinition level) =>
-        physics.Reserve(Shapes(level), Cells(level, physics.cellSize));
+    /// <summary>Sizes <paramref name="scene"/>'s physics, navigation and drawing lists for <paramref name="level"/>.</summary>
+    public static void Reserve(GameScene scene, LevelDefinition level)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(level);
+        scene.physics.Reserve(Shapes(level), Cells(level, scene.physics.cellSize));
+        int enemies = Enemies(level);
+        int things = enemies + TowerCells(level);
+        scene.navigation.Reserve(enemies);
+        RenderRegistry.For(scene).Reserve((things * k_MeshesPerThing) + k_LevelMeshes, things + k_LevelShapes, things + k_LevelShapes);
+    }
 }

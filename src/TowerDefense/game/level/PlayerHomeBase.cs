@@ -33,6 +33,13 @@ public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
     /// <summary>True while the charge effect should show.</summary>
     public bool isCharging => m_CurrentAgentsInside.Count > 0;
 
+    // The handler is made with the object (for a pooled one, with its pool), not at its first use.
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        m_OnAgentRemoved ??= OnAgentRemoved;
+    }
+
     protected override void OnStart()
     {
         configuration.damaged += OnDamaged;
