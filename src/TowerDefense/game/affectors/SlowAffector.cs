@@ -33,7 +33,7 @@ public class SlowAffector : PassiveAffector
     // is reused once its slows end, so an entry from an earlier generation is no longer ours.
     private readonly List<Slowed> m_Slowed = new();
 
-    private const int k_SlowedRoom = 16;
+    private const int k_SlowedRoom = 32;
 
     private Targetter? m_Subscribed;
 
