@@ -117,16 +117,16 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref m_SyncTransforms, shapes);
             Array.Resize(ref m_SyncVersions, shapes);
         }
-        // A shape is in a handful of trigger pairs (its cell's node volume, a few ranges) and raises at
-        // most a few events a step.
-        int pairs = shapes * 4;
+        // Pairs and events: about one per shape (a walker in its node volume and a range or two, most
+        // shots in none). Not more: the pair sets are cleared every step, and a clear costs their size.
+        int pairs = shapes;
         m_Pairs.EnsureCapacity(pairs);
         m_NewPairs.EnsureCapacity(pairs);
         m_PairSet.EnsureCapacity(pairs);
         m_NewPairSet.EnsureCapacity(pairs);
         m_ExitScratch.EnsureCapacity(pairs);
         m_Events.EnsureCapacity(pairs);
-        m_ContactKeys.EnsureCapacity(shapes);
+        m_ContactKeys.EnsureCapacity(Math.Min(shapes, 1024));
         m_Candidates.EnsureCapacity(shapes);
         m_Moved.EnsureCapacity(shapes);
         m_BodyScratch.EnsureCapacity(shapes);
