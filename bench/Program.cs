@@ -13,6 +13,16 @@ public static class Program
             Levels.LevelFrameLoop.Run(args[1..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "simspeed")
+        {
+            Levels.SimulationSpeed.Run(args[1..]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "scale")
+        {
+            Levels.ScaleCurve.Run(args[1..]);
+            return;
+        }
         if (args.Length > 0 && args[0] == "navburst")
         {
             Navigation.RepathBurstLoop.Run(args[1..]);

@@ -32,7 +32,7 @@ internal static class LevelAllocations
         public int stress;
         public int towers = 100;
         public int seed = 1;
-        public float warmup = 10f;
+        public float warmup;
         public long frames = long.MaxValue;
         public int show = 5;
         public bool prewarm;
@@ -72,11 +72,38 @@ internal static class LevelAllocations
         var templates = new ContentTemplates(content);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bytes allocated per step after {options.warmup:0.#} s of warm-up, seed {options.seed}{(options.prewarm ? ", pools made at load" : string.Empty)}"));
+        var failures = new List<string>();
         foreach ((string label, LevelDefinition level, ScenarioDefinition scenario) in runs)
         {
             // The first run jits the code and fills the runtime's own caches; only the second counts.
-            Measure(templates, level, scenario, options, null);
-            Measure(templates, level, scenario, options, label);
+            // Runs are seeded, so the first also tells which steps of the second build towers, and the
+            // trace is kept off those.
+            var buildSteps = new HashSet<long>();
+            Measure(templates, level, scenario, options, null, buildSteps);
+            long allocating = Measure(templates, level, scenario, options, label, buildSteps);
+            if (allocating > 0)
+            {
+                failures.Add($"{label}: {allocating} steps allocated");
+            }
+        }
+        if (failures.Count > 0)
+        {
+            // Loud on purpose: a script or CI job running this sees a non-zero exit.
+            Console.WriteLine();
+            Console.WriteLine("FAIL: steady-state steps allocated (build and upgrade steps left out):");
+            foreach (string failure in failures)
+            {
+                Console.WriteLine("  " + failure);
+            }
+            if (!AllocationTrace.isCompiledIn)
+            {
+                Console.WriteLine("  build with -p:AllocationTrace=true and pass --trace to name the allocating sites.");
+            }
+            Environment.ExitCode = 1;
+        }
+        else
+        {
+            Console.WriteLine("OK: no steady-state step allocated.");
         }
     }
 
@@ -117,8 +144,13 @@ internal static class LevelAllocations
         return options;
     }
 
-    /// <summary>Runs the level to its end (or the measured frame count) and, with a label, prints what the measured steps allocated.</summary>
-    private static void Measure(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, Options options, string? label)
+    /// <summary>
+    /// Runs the level to its end (or the measured frame count) and, with a label, prints what the measured
+    /// steps allocated and returns how many allocating steps were not build steps. Without a label it
+    /// fills <paramref name="buildSteps"/> with the steps that built or upgraded a tower.
+    /// </summary>
+    private static long Measure(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, Options options, string? label,
+        HashSet<long> buildSteps)
     {
         var world = new World(options.seed, LevelSession.StartingSettings(level));
         var worst = new List<(long bytes, long step, float time)>();
@@ -128,6 +160,7 @@ internal static class LevelAllocations
         long total = 0;
         long actionSteps = 0;
         long actionBytes = 0;
+        long allocatingOther = 0;
         bool trace = options.trace && label != null;
         AllocationTrace.Reset();
         try
@@ -141,7 +174,7 @@ internal static class LevelAllocations
             while (!manager.isGameOver && measured < options.frames && world.clock.time < 1800f)
             {
                 bool counting = world.clock.time >= options.warmup;
-                AllocationTrace.enabled = trace && counting;
+                AllocationTrace.enabled = trace && counting && !buildSteps.Contains(steps + 1);
                 int actions = player.towersBuilt + player.upgrades;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 world.Step(k_Frame);
@@ -149,6 +182,13 @@ internal static class LevelAllocations
                 AllocationTrace.enabled = false;
                 bool built = player.towersBuilt + player.upgrades != actions;
                 steps++;
+                if (built && label == null)
+                {
+                    // What was built starts at the beginning of the next step (its build effect appears then).
+                    buildSteps.Add(steps);
+                    buildSteps.Add(steps + 1);
+                }
+                built |= buildSteps.Contains(steps);
                 if (!counting)
                 {
                     continue;
@@ -164,7 +204,11 @@ internal static class LevelAllocations
                 if (bytes > 0)
                 {
                     allocating++;
-                    worst.Add((bytes, steps, world.clock.time));
+                    if (!built)
+                    {
+                        allocatingOther++;
+                        worst.Add((bytes, steps, world.clock.time));
+                    }
                 }
             }
         }
@@ -175,14 +219,14 @@ internal static class LevelAllocations
         }
         if (label == null)
         {
-            return;
+            return 0;
         }
         double perStep = measured == 0 ? 0 : total / (double)measured;
         double perOtherStep = measured - actionSteps == 0 ? 0 : (total - actionBytes) / (double)(measured - actionSteps);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: {perStep:0.0} B/step over {measured} steps ({steps} in all); {allocating} steps allocated, {total} B in all"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {perOtherStep:0.0} B/step leaving out the {actionSteps} steps in which the scenario built or upgraded a tower ({actionBytes} B)"));
+            $"  {perOtherStep:0.0} B/step leaving out the {actionSteps} steps in which the scenario built or upgraded a tower, or what it built started ({actionBytes} B)"));
         worst.Sort((a, b) => b.bytes.CompareTo(a.bytes));
         for (int i = 0; i < worst.Count && i < options.show; i++)
         {
@@ -192,5 +236,6 @@ internal static class LevelAllocations
         {
             AllocationTrace.Report(Console.Out, measured);
         }
+        return allocatingOther;
     }
 }

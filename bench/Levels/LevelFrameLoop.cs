@@ -66,9 +66,9 @@ internal static class LevelFrameLoop
         Console.WriteLine($"  {line}");
     }
 
-    private sealed record Measurement(int enemies, int towers, int projectiles, double median, double p99, double mean, double bytesPerStep);
+    internal sealed record Measurement(int enemies, int towers, int projectiles, double median, double p99, double mean, double bytesPerStep);
 
-    private static Measurement MeasureStress(int enemies, int towers, int frames, float fireRate = 3f)
+    internal static Measurement MeasureStress(int enemies, int towers, int frames, float fireRate = 3f, int warmup = 600)
     {
         GameContent content = ContentLoader.Load();
         LevelDefinition level = StressLevel.Create(content, enemies, towers, dartSpeed: 2f, fireRate: fireRate);
@@ -80,7 +80,7 @@ internal static class LevelFrameLoop
             LevelManager manager = player.GetComponent<LevelManager>()!;
             GameScene scene = world.activeScene!;
             // Warm up: every enemy spawned, shots in the air, pools grown, paths found, code jitted.
-            for (int i = 0; i < 600; i++)
+            for (int i = 0; i < warmup; i++)
             {
                 world.Step(k_Frame);
             }

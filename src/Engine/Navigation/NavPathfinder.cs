@@ -81,6 +81,8 @@ internal sealed class NavPathfinder
         m_Offsets = new[] { 1, -1, w, -w, w + 1, -w + 1, w - 1, -w - 1 };
         m_Nodes = new Node[n];
         m_Heap = new HeapEntry[n];
+        // A path's chain of cells never outgrows the grid, so the longest path does not grow it mid-game.
+        m_Chain.Capacity = Math.Max(m_Chain.Capacity, n);
         for (int i = 0; i < k_MaskCaches; i++)
         {
             // Sized now so the first search for a new mask does not allocate mid-game.

@@ -433,6 +433,23 @@ public sealed class NavigationWorld
 
     // ---- requests ----
 
+    /// <summary>Room for <paramref name="agents"/> agents at once, so a level sized at load never grows the lists mid-level.</summary>
+    public void Reserve(int agents)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(agents);
+        m_Agents.EnsureCapacity(agents);
+        if (m_Ring.Length < agents)
+        {
+            var grown = new Request[agents];
+            for (int i = 0; i < m_RingCount; i++)
+            {
+                grown[i] = m_Ring[(m_RingHead + i) % m_Ring.Length];
+            }
+            m_Ring = grown;
+            m_RingHead = 0;
+        }
+    }
+
     internal void Enqueue(NavMeshAgent agent)
     {
         if (agent.requestQueued)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Diagnostics;
 
 namespace Engine.Physics;
 
@@ -15,10 +16,13 @@ public sealed partial class PhysicsWorld
             m_Moved[i].stepDelta = Vector3.Zero;
         }
         m_Moved.Clear();
+        AllocationTrace.Begin(typeof(PhysicsWorld), nameof(SyncShapes));
         SyncShapes();
         RecomputeBounds();
+        AllocationTrace.End();
         m_ContactKeys.Clear();
         m_Events.Clear();
+        AllocationTrace.Begin(typeof(PhysicsWorld), nameof(StepBody));
         if (deltaTime > 0f)
         {
             for (int i = 0; i < m_Bodies.Count; i++)
@@ -26,8 +30,11 @@ public sealed partial class PhysicsWorld
                 StepBody(m_Bodies[i], deltaTime);
             }
         }
+        AllocationTrace.End();
+        AllocationTrace.Begin(typeof(PhysicsWorld), nameof(FindTriggerPairs));
         FindTriggerPairs();
         DiffTriggerPairs();
+        AllocationTrace.End();
         RaiseEvents();
     }
 

@@ -102,6 +102,38 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Makes room up front for <paramref name="shapes"/> shapes at once and <paramref name="cells"/> grid
+    /// cells, so a level sized at load never grows the world's lists in the middle of a step. Never shrinks.
+    /// </summary>
+    public void Reserve(int shapes, int cells)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(shapes);
+        ArgumentOutOfRangeException.ThrowIfNegative(cells);
+        m_Colliders.EnsureCapacity(shapes);
+        m_Bodies.EnsureCapacity(shapes);
+        if (m_SyncTransforms.Length < shapes)
+        {
+            Array.Resize(ref m_SyncTransforms, shapes);
+            Array.Resize(ref m_SyncVersions, shapes);
+        }
+        // Pairs and events: about one per shape (a walker in its node volume and a range or two, most
+        // shots in none). Not more: the pair sets are cleared every step, and a clear costs their size.
+        int pairs = shapes;
+        m_Pairs.EnsureCapacity(pairs);
+        m_NewPairs.EnsureCapacity(pairs);
+        m_PairSet.EnsureCapacity(pairs);
+        m_NewPairSet.EnsureCapacity(pairs);
+        m_ExitScratch.EnsureCapacity(pairs);
+        m_Events.EnsureCapacity(pairs);
+        m_ContactKeys.EnsureCapacity(Math.Min(shapes, 1024));
+        m_Candidates.EnsureCapacity(shapes);
+        m_Moved.EnsureCapacity(shapes);
+        m_BodyScratch.EnsureCapacity(shapes);
+        m_SweepHits.EnsureCapacity(256);
+        m_Hash.Reserve(cells);
+    }
+
     /// <summary>Switches collisions and trigger events between two shapes off (or back on). Cleared when either is disabled.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {

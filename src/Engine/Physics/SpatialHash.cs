@@ -11,6 +11,8 @@ internal sealed class SpatialHash
 {
     public const int k_MaxCellsPerShape = 512;
     private const int k_Limit = (1 << 20) - 1;
+    private const int k_ReservedBucket = 64;
+    private const int k_ReservedTriggerBucket = 32;
 
     private readonly Dictionary<long, int> m_Cells = new();
     private readonly List<List<Collider>> m_Buckets = new();
@@ -58,6 +60,19 @@ internal sealed class SpatialHash
         m_BucketCount = 0;
         m_Oversized.Clear();
         ResetBounds();
+    }
+
+    /// <summary>Makes buckets for <paramref name="cells"/> cells ahead, each with room for a crowd.</summary>
+    public void Reserve(int cells)
+    {
+        m_Cells.EnsureCapacity(cells);
+        m_Buckets.EnsureCapacity(cells);
+        m_TriggerBuckets.EnsureCapacity(cells);
+        while (m_Buckets.Count < cells)
+        {
+            m_Buckets.Add(new List<Collider>(k_ReservedBucket));
+            m_TriggerBuckets.Add(new List<Collider>(k_ReservedTriggerBucket));
+        }
     }
 
     public void ResetBounds()

@@ -8,6 +8,15 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry : ISceneSystem
 {
+    /// <summary>Room for this many drawables of each kind, so enabling them mid-level never grows a list.</summary>
+    public void Reserve(int meshes, int particleSystems, int shadows)
+    {
+        m_MeshRenderers.EnsureCapacity(meshes);
+        m_ParticleSystems.EnsureCapacity(particleSystems);
+        m_BlobShadows.EnsureCapacity(shadows);
+        m_RangeRings.EnsureCapacity(shadows);
+    }
+
     private readonly List<MeshRenderer> m_MeshRenderers = new();
     private readonly List<ParticleSystem> m_ParticleSystems = new();
     private readonly List<RangeRing> m_RangeRings = new();

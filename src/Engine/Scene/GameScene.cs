@@ -247,14 +247,35 @@ public sealed class GameScene
         // Components enabled during the walk are appended past count and wait for the next step; the
         // bound is re-checked because unloading the scene from a handler empties the list.
         int count = list.count;
-        for (int i = 0; i < count && i < list.count; i++)
+        int i = 0;
+        // One guard for the whole walk: entering a protected region per call costs more than the
+        // smallest handlers. After a throw the walk resumes at the next component.
+        while (true)
         {
-            Component? c = list[i];
-            if (c == null || !c.started || c.destroyQueued || c.sceneObject.destroyQueued)
+            Component? current = null;
+            try
             {
-                continue;
+                for (; i < count && i < list.count; i++)
+                {
+                    Component? c = list[i];
+                    if (c == null || !c.started || c.destroyQueued || c.sceneObject.destroyQueued)
+                    {
+                        continue;
+                    }
+                    current = c;
+#if ALLOCATION_TRACE
+                    Call(c, handler);
+#else
+                    Dispatch(c, handler);
+#endif
+                }
+                break;
             }
-            Call(c, handler);
+            catch (Exception exception) when (!world.rethrowExceptions)
+            {
+                LogHandlerException(current!, handler, exception);
+                i++;
+            }
         }
         list.Compact();
     }
@@ -662,27 +683,35 @@ public sealed class GameScene
         AllocationTrace.Begin(c.GetType(), s_HandlerNames[(int)handler]);
         try
         {
-            switch (handler)
-            {
-                case ComponentHandler.OnCreate: c.OnCreate(); break;
-                case ComponentHandler.OnEnable: c.OnEnable(); break;
-                case ComponentHandler.OnStart: c.OnStart(); break;
-                case ComponentHandler.OnPhysicsStep: c.OnPhysicsStep(); break;
-                case ComponentHandler.OnTick: c.OnTick(); break;
-                case ComponentHandler.OnLateTick: c.OnLateTick(); break;
-                case ComponentHandler.OnDisable: c.OnDisable(); break;
-                case ComponentHandler.OnDestroy: c.OnDestroy(); break;
-            }
+            Dispatch(c, handler);
         }
         catch (Exception exception) when (!world.rethrowExceptions)
         {
-            Log.Error($"Exception in {c.GetType().Name}.{handler} on '{c.sceneObject.name}': {exception}");
+            LogHandlerException(c, handler, exception);
         }
         finally
         {
             AllocationTrace.End();
         }
     }
+
+    private static void Dispatch(Component c, ComponentHandler handler)
+    {
+        switch (handler)
+        {
+            case ComponentHandler.OnCreate: c.OnCreate(); break;
+            case ComponentHandler.OnEnable: c.OnEnable(); break;
+            case ComponentHandler.OnStart: c.OnStart(); break;
+            case ComponentHandler.OnPhysicsStep: c.OnPhysicsStep(); break;
+            case ComponentHandler.OnTick: c.OnTick(); break;
+            case ComponentHandler.OnLateTick: c.OnLateTick(); break;
+            case ComponentHandler.OnDisable: c.OnDisable(); break;
+            case ComponentHandler.OnDestroy: c.OnDestroy(); break;
+        }
+    }
+
+    private static void LogHandlerException(Component c, ComponentHandler handler, Exception exception) =>
+        Log.Error($"Exception in {c.GetType().Name}.{handler} on '{c.sceneObject.name}': {exception}");
 
     public override string ToString() => $"Scene '{name}'";
 }

@@ -13,8 +13,11 @@ namespace Engine.Scene;
 /// </summary>
 internal static class TemplateCloner
 {
+    private const int k_ChildRoom = 4;
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_Fields = new();
     private static readonly ConcurrentDictionary<Type, bool> s_CopiedWithOwner = new();
+    private static readonly ConcurrentDictionary<Type, PropertyInfo> s_Capacity = new();
     private static readonly ConcurrentDictionary<Type, bool> s_StructHoldsReferences = new();
     private static readonly Func<object, object> s_MemberwiseClone = CreateMemberwiseClone();
 
@@ -57,6 +60,12 @@ internal static class TemplateCloner
             copy.AttachComponentRaw(clone);
             map[original] = clone;
             components.Add((original, clone));
+        }
+        if (source.transform.childCount > 0)
+        {
+            // Room for what gets attached at run time (a slow's visual, an effect), so a pooled copy
+            // does not grow its child list in the middle of a level.
+            copy.transform.childList.EnsureCapacity(source.transform.childCount + k_ChildRoom);
         }
         for (int i = 0; i < source.transform.childCount; i++)
         {
@@ -208,14 +217,18 @@ internal static class TemplateCloner
     private static IList CopyList(IList source, Type type, Dictionary<object, object> map)
     {
         Type element = type.GetGenericArguments()[0];
+        // The copy keeps the room the original was given, so a list sized on a template is sized in
+        // every copy a pool makes at load.
+        PropertyInfo capacity = s_Capacity.GetOrAdd(type, static t => t.GetProperty(nameof(List<int>.Capacity))!);
         if (element.IsValueType && !HoldsReferences(element))
         {
             // Plain values: the list's own copy constructor, no boxing.
             var plain = (IList)Activator.CreateInstance(type, source)!;
+            capacity.SetValue(plain, capacity.GetValue(source));
             map[source] = plain;
             return plain;
         }
-        var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+        var copy = (IList)Activator.CreateInstance(type, (int)capacity.GetValue(source)!)!;
         map[source] = copy;
         for (int i = 0; i < source.Count; i++)
         {

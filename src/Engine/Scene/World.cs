@@ -115,6 +115,7 @@ public sealed class World
             throw new InvalidOperationException("World.Step was called from inside a step; only the host steps the world.");
         }
         m_Stepping = true;
+        AllocationTrace.Begin(typeof(World), nameof(Step));
         audio.BeginFrame();
         try
         {
@@ -123,7 +124,9 @@ public sealed class World
             if (scene != null)
             {
                 // The interface takes the pointer before any game handler reads it.
+                AllocationTrace.Begin(typeof(UI.EventSystem), nameof(UI.EventSystem.Run));
                 UI.EventSystem.Run(this, scene);
+                AllocationTrace.End();
                 scene.RunStarts();
                 for (int i = 0; i < physicsSteps; i++)
                 {
@@ -151,6 +154,7 @@ public sealed class World
         {
             clock.inPhysicsStep = false;
             m_Stepping = false;
+            AllocationTrace.End();
         }
         RunPendingLoads();
     }

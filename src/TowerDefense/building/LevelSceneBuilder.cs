@@ -62,6 +62,7 @@ public sealed class LevelSceneBuilder
         m_Scene = scene;
         GameLayers.Register();
         GameLayers.ConfigureCollisions(scene.physics);
+        LevelCapacity.Reserve(scene, m_Level);
         scene.navigation.Build(LevelGeometry.NavMesh(m_Level));
         BuildEnvironment();
         BuildPools();

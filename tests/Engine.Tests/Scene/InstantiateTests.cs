@@ -150,6 +150,21 @@ public sealed class InstantiateTests
     }
 
     [Fact]
+    public void Copies_keep_the_room_their_lists_were_given()
+    {
+        // A pool made at load must not grow its copies' lists (or child lists) in the middle of a level.
+        var f = new Fixture();
+        f.turret.partList.Capacity = 40;
+        f.turret.state.counts.Capacity = 24;
+        Turret copy = f.Spawn();
+        Assert.Equal(40, copy.partList.Capacity);
+        Assert.Equal(24, copy.state.counts.Capacity);
+        Assert.Equal(2, copy.partList.Count);
+        List<Transform> children = copy.sceneObject.transform.childList;
+        Assert.True(children.Capacity > children.Count);
+    }
+
+    [Fact]
     public void References_outside_the_tree_stay_shared()
     {
         var f = new Fixture();

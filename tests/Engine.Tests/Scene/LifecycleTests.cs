@@ -248,11 +248,17 @@ public sealed class LifecycleTests
         scene.CreateObject("bad").AddComponent<Thrower>();
         List<string> log = Recorder.StartLog();
         scene.CreateObject("good").AddComponent<Recorder>();
+        // A second throw in the same walk, with a component after it: the walk resumes after each.
+        scene.CreateObject("worse").AddComponent<Thrower>();
+        scene.CreateObject("last").AddComponent<Recorder>();
         world.Step(0.02f);
-        string error = Assert.Single(capture.Messages(LogLevel.Error));
-        Assert.StartsWith("Exception in Thrower.OnTick on 'bad': System.InvalidOperationException: boom", error);
+        List<string> errors = capture.Messages(LogLevel.Error);
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith("Exception in Thrower.OnTick on 'bad': System.InvalidOperationException: boom", errors[0]);
+        Assert.StartsWith("Exception in Thrower.OnTick on 'worse': System.InvalidOperationException: boom", errors[1]);
         Assert.Contains("good.tick", log);
         Assert.Contains("good.late", log);
+        Assert.Contains("last.tick", log);
     }
 
     [Fact]

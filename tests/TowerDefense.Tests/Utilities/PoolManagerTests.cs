@@ -170,4 +170,29 @@ public sealed class PoolManagerTests
         Assert.Same(manager.transform, shell.transform.parent);
         Assert.Equal(3, manager.transform.childCount);
     }
+
+    [Theory]
+    // Reservations add up across users (each tower its shots) and never make fewer than the pool's own size.
+    [InlineData(10, new[] { 4 }, 10)]
+    [InlineData(3, new[] { 4, 4 }, 8)]
+    [InlineData(3, new[] { 0, -2 }, 3)]
+    public void Reservations_make_instances_up_front_and_add_up(int capacity, int[] reservations, int made)
+    {
+        using var fixture = new SceneFixture();
+        PoolManager manager = MakeManager(fixture);
+        ObjectTemplate template = PoolableTemplate("dart", capacity);
+        foreach (int count in reservations)
+        {
+            Poolable.Reserve(fixture.scene, template, count);
+        }
+        Assert.Equal(made, manager.MadeCount(template.GetComponent<Poolable>()!));
+        Assert.Equal(made, manager.transform.childCount);
+
+        // Handing out every reserved instance makes nothing more.
+        for (int i = 0; i < made; i++)
+        {
+            Poolable.TryGetPoolable(fixture.scene, template);
+        }
+        Assert.Equal(made, manager.MadeCount(template.GetComponent<Poolable>()!));
+    }
 }

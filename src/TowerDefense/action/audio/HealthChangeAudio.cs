@@ -20,6 +20,12 @@ public class HealthChangeAudio : Component
     private Damageable? m_Subscribed;
     private Action<HealthChangeInfo>? m_OnDamaged;
 
+    // The handler is made with the object (for a pooled one, with its pool), not at its first use.
+    protected override void OnCreate()
+    {
+        m_OnDamaged ??= OnDamaged;
+    }
+
     protected override void OnEnable()
     {
         damageable ??= GetComponent<DamageableBehaviour>();

@@ -52,6 +52,8 @@ public class HitscanAttack : Component
         m_Damager = GetComponent<Damager>();
         m_Timer = new Timer(delay, DealDamage);
         m_PauseTimer = true;
+        // With the pool, not at the first strike.
+        m_OnEnemyRemoved ??= OnEnemyRemoved;
     }
 
     protected override void OnTick()

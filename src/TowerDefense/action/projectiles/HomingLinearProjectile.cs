@@ -59,6 +59,13 @@ public class HomingLinearProjectile : LinearProjectile
         return length > 1e-6f ? toAim / length : Vector3.Zero;
     }
 
+    // The handler is made with the object (for a pooled one, with its pool), not at its first use.
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        m_OnTargetDied ??= OnTargetDied;
+    }
+
     protected override void Fire(Vector3 firingVector)
     {
         if (m_HomingTarget == null)

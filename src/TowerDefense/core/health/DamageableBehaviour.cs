@@ -16,7 +16,7 @@ public class DamageableBehaviour : Component
 
     // Targetters and shots subscribe and unsubscribe all the time: a list, not a multicast delegate,
     // with room for the towers and shots usually after one enemy.
-    private readonly ListenerList<DamageableBehaviour> m_Removed = new(8);
+    private readonly ListenerList<DamageableBehaviour> m_Removed = new(32);
 
     public event Action<DamageableBehaviour>? removed
     {

@@ -15,6 +15,10 @@ public class Pool<T>
 
     protected readonly List<T> m_All;
 
+    // Membership of the two lists, so returning an item costs the same in a pool of a thousand.
+    private readonly HashSet<T> m_AllSet = new();
+    private readonly HashSet<T> m_AvailableSet = new();
+
     public Pool(Func<T?> factory)
         : this(factory, null, 0)
     {
@@ -61,16 +65,17 @@ public class Pool<T>
         int last = m_Available.Count - 1;
         T item = m_Available[last];
         m_Available.RemoveAt(last);
+        m_AvailableSet.Remove(item);
         resetOverride?.Invoke(item);
         return item;
     }
 
-    public virtual bool Contains(T item) => m_All.Contains(item);
+    public virtual bool Contains(T item) => m_AllSet.Contains(item);
 
     /// <exception cref="InvalidOperationException">The item is not from this pool or is already back.</exception>
     public virtual void Return(T item)
     {
-        if (m_All.Contains(item) && !m_Available.Contains(item))
+        if (m_AllSet.Contains(item) && !m_AvailableSet.Contains(item))
         {
             ReturnToPoolInternal(item);
             return;
@@ -86,12 +91,25 @@ public class Pool<T>
         for (int i = 0; i < m_All.Count; i++)
         {
             T item = m_All[i];
-            if (m_Available.Contains(item))
+            if (m_AvailableSet.Contains(item))
             {
                 continue;
             }
             preReturn?.Invoke(item);
             ReturnToPoolInternal(item);
+        }
+    }
+
+    /// <summary>Makes items until the pool has made at least <paramref name="total"/> in all.</summary>
+    public void EnsureMade(int total)
+    {
+        if (m_All.Count < total)
+        {
+            m_All.EnsureCapacity(total);
+            m_Available.EnsureCapacity(total);
+            m_AllSet.EnsureCapacity(total);
+            m_AvailableSet.EnsureCapacity(total);
+            Grow(total - m_All.Count);
         }
     }
 
@@ -103,7 +121,11 @@ public class Pool<T>
         }
     }
 
-    protected virtual void ReturnToPoolInternal(T item) => m_Available.Add(item);
+    protected virtual void ReturnToPoolInternal(T item)
+    {
+        m_Available.Add(item);
+        m_AvailableSet.Add(item);
+    }
 
     /// <summary>Makes one item and keeps it waiting; a factory that yields nothing adds nothing.</summary>
     protected virtual T? AddNewElement()
@@ -115,6 +137,8 @@ public class Pool<T>
         }
         m_All.Add(item);
         m_Available.Add(item);
+        m_AllSet.Add(item);
+        m_AvailableSet.Add(item);
         return item;
     }
 

@@ -14,6 +14,9 @@ public class PoolManager : Singleton<PoolManager>
     protected Dictionary<Poolable, AutoComponentPrefabPool<Poolable>> m_Pools =
         new(ReferenceEqualityComparer.Instance);
 
+    // Instances asked for ahead per template, summed over everyone who asked (each tower its shots).
+    private readonly Dictionary<Poolable, int> m_Reserved = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>An active instance of the template, from its pool (made on first use).</summary>
     public Poolable GetPoolable(Poolable poolablePrefab)
     {
@@ -39,6 +42,28 @@ public class PoolManager : Singleton<PoolManager>
                 poolablePrefab.initialPoolCapacity));
         }
     }
+
+    /// <summary>
+    /// Makes the template's pool now and <paramref name="count"/> more instances on top of what earlier
+    /// reservations asked for, so a pool sized with its users (a tower and the shots it can have in the
+    /// air) never grows in the middle of a frame.
+    /// </summary>
+    public void Reserve(Poolable poolablePrefab, int count)
+    {
+        ArgumentNullException.ThrowIfNull(poolablePrefab);
+        Prepare(poolablePrefab);
+        if (count <= 0)
+        {
+            return;
+        }
+        int reserved = m_Reserved.GetValueOrDefault(poolablePrefab) + count;
+        m_Reserved[poolablePrefab] = reserved;
+        m_Pools[poolablePrefab].EnsureMade(Math.Max(poolablePrefab.initialPoolCapacity, reserved));
+    }
+
+    /// <summary>How many instances the template's pool has made (0 without a pool).</summary>
+    public int MadeCount(Poolable poolablePrefab) =>
+        m_Pools.TryGetValue(poolablePrefab, out AutoComponentPrefabPool<Poolable>? pool) ? pool.allItems.Count : 0;
 
     public void ReturnPoolable(Poolable poolable)
     {

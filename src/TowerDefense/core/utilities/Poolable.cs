@@ -65,6 +65,22 @@ public class Poolable : Component
         }
     }
 
+    /// <summary>
+    /// Makes the pool of a poolable template in <paramref name="scene"/> now, with <paramref name="count"/>
+    /// more instances reserved (see <see cref="PoolManager.Reserve"/>); nothing for other templates or
+    /// without a pool manager.
+    /// </summary>
+    public static void Reserve(GameScene scene, ObjectTemplate? template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Poolable? poolable = template?.GetComponent<Poolable>();
+        PoolManager? manager = PoolManager.instance;
+        if (poolable != null && PoolManager.instanceExists && manager!.scene == scene)
+        {
+            manager.Reserve(poolable, count);
+        }
+    }
+
     /// <summary>The <typeparamref name="T"/> component of an instance obtained as <see cref="TryGetPoolable(GameScene, ObjectTemplate)"/> does.</summary>
     public static T? TryGetPoolable<T>(GameScene scene, ObjectTemplate template)
         where T : class => TryGetPoolable(scene, template).GetComponent<T>();

@@ -6,9 +6,12 @@ namespace Core.Utilities;
 /// <summary>A component that ticks its active timers every frame; one-shot timers are removed once they fire.</summary>
 public class TimedBehaviour : Component
 {
-    protected readonly List<Timer> m_ActiveTimers = new();
+    // Room for the few timers a behaviour runs, so starting the first ones mid-level allocates nothing.
+    private const int k_TimerRoom = 4;
 
-    private Timer[] m_TickBuffer = Array.Empty<Timer>();
+    protected readonly List<Timer> m_ActiveTimers = new(k_TimerRoom);
+
+    private Timer[] m_TickBuffer = new Timer[k_TimerRoom];
 
     /// <summary>Timers currently ticked by this component.</summary>
     public IReadOnlyList<Timer> activeTimers => m_ActiveTimers;

@@ -15,6 +15,8 @@ public class AgentSlower : AgentEffect
 {
     protected SceneObject? m_SlowFx;
 
+    private const int k_SlowRoom = 8;
+
     protected List<float> m_CurrentEffects = new();
 
     private bool m_ListeningToRemoval;
@@ -81,6 +83,13 @@ public class AgentSlower : AgentEffect
     }
 
     protected override void OnDestroy() => StopListening();
+
+    // Made with the enemy's pool, not at its first slow.
+    protected override void OnCreate()
+    {
+        m_CurrentEffects.EnsureCapacity(k_SlowRoom);
+        m_OnRemoved ??= OnRemoved;
+    }
 
     private void ApplySpeed()
     {

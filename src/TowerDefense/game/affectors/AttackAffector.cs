@@ -17,6 +17,10 @@ namespace TowerDefense.Affectors;
 /// </summary>
 public class AttackAffector : Affector, ITowerRadiusProvider
 {
+    // Reservation guesses for copies that do not time themselves out, and for attacks on everything in range.
+    private const float k_UntimedLifetime = 1f;
+    private const int k_MultiAttackTargets = 4;
+
     /// <summary>The shot; carries a <see cref="Damager"/> and may carry a <see cref="SplashDamager"/>.</summary>
     public ObjectTemplate? projectile;
 
@@ -96,9 +100,24 @@ public class AttackAffector : Affector, ITowerRadiusProvider
         // Made with the object (for a pooled attacker, with its pool), not at its first use.
         m_OnAcquiredTarget ??= OnAcquiredTarget;
         m_OnLostTarget ??= OnLostTarget;
-        // The shot's pool and its impact effect's are made with the tower, not at its first shot.
-        Poolable.Prepare(runningScene, projectile);
-        Poolable.Prepare(runningScene, projectile?.GetComponent<Damager>()?.collisionParticles);
+        // The shot's pool and its impact effect's are made with the tower, not at its first shot, with
+        // room for as many as this attack can have alive at once.
+        ObjectTemplate? impact = projectile?.GetComponent<Damager>()?.collisionParticles;
+        Poolable.Reserve(runningScene, projectile, AliveAtOnce(projectile));
+        Poolable.Reserve(runningScene, impact, AliveAtOnce(impact));
+    }
+
+    /// <summary>Copies of <paramref name="template"/> this attack can keep alive at once: one per shot over the copy's lifetime.</summary>
+    private int AliveAtOnce(ObjectTemplate? template)
+    {
+        if (template == null || !(fireRate > 0f))
+        {
+            return 0;
+        }
+        SelfDestroyTimer? timer = template.GetComponent<SelfDestroyTimer>();
+        float lifetime = timer != null ? timer.time : k_UntimedLifetime;
+        int perShot = isMultiAttack ? k_MultiAttackTargets : 1;
+        return ((int)MathF.Ceiling(fireRate * lifetime) + 1) * perShot;
     }
 
     /// <summary>Damage of one shot: the damager's plus any splash.</summary>

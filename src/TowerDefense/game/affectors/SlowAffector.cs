@@ -33,12 +33,16 @@ public class SlowAffector : PassiveAffector
     // is reused once its slows end, so an entry from an earlier generation is no longer ours.
     private readonly List<Slowed> m_Slowed = new();
 
+    private const int k_SlowedRoom = 32;
+
     private Targetter? m_Subscribed;
 
     protected override void OnCreate()
     {
-        // The slow's visual pool is made with the tower, not when the first agent walks in.
-        Poolable.Prepare(runningScene, slowFxPrefab);
+        // The slow's visual pool is made with the tower, not when the first agent walks in, with a
+        // visual for each of a crowd in range.
+        Poolable.Reserve(runningScene, slowFxPrefab, k_SlowedRoom);
+        m_Slowed.EnsureCapacity(k_SlowedRoom);
         if (towerTargetter == null)
         {
             return;

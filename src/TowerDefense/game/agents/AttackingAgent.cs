@@ -22,6 +22,13 @@ public class AttackingAgent : Agent
 
     public AttackAffector? attackAffector => m_AttackAffector;
 
+    // The handler is made with the object (for a pooled one, with its pool), not at its first use.
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        m_OnTargetTowerDestroyed ??= OnTargetTowerDestroyed;
+    }
+
     public override void Initialize()
     {
         base.Initialize();

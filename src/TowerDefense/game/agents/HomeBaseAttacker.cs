@@ -27,6 +27,8 @@ public class HomeBaseAttacker : Component
 
     protected override void OnCreate()
     {
+        // Made with the enemy's pool, not in the frame it first reaches the base; never a copied original's.
+        m_HomeBaseAttackTimer = new Timer(homeBaseAttackChargeTime, AttackHomeBase);
         agent = GetComponent<Agent>();
         if (agent != null)
         {

@@ -22,6 +22,8 @@ public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
     /// <summary>A random clip of it plays when the base is hit; optional.</summary>
     public RandomAudioSource? attackSound;
 
+    private const int k_AgentRoom = 16;
+
     protected readonly List<Agent> m_CurrentAgentsInside = new();
 
     // Made once so each arriving attacker is subscribed without a new delegate.
@@ -32,6 +34,14 @@ public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
 
     /// <summary>True while the charge effect should show.</summary>
     public bool isCharging => m_CurrentAgentsInside.Count > 0;
+
+    // The handler is made with the object (for a pooled one, with its pool), not at its first use.
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        m_OnAgentRemoved ??= OnAgentRemoved;
+        m_CurrentAgentsInside.EnsureCapacity(k_AgentRoom);
+    }
 
     protected override void OnStart()
     {
@@ -63,6 +73,7 @@ public class PlayerHomeBase : DamageableBehaviour, ITriggerListener
         }
         m_CurrentAgentsInside.Add(attacker.agent);
         m_OnAgentRemoved ??= OnAgentRemoved;
+        m_CurrentAgentsInside.EnsureCapacity(k_AgentRoom);
         attacker.agent.removed += m_OnAgentRemoved;
         chargePfx?.Play();
         chargeSound?.PlayRandomClip();

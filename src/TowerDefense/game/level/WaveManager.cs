@@ -67,14 +67,35 @@ public class WaveManager : Component
 
     protected override void OnStart()
     {
-        // Each kind's pool is made before the first frame rather than in the frame its first agent appears.
+        // Each kind's pool is made before the first frame rather than in the frame its first agent
+        // appears, with room for as many as two waves running into each other can have alive.
+        var perWave = new List<Dictionary<ObjectTemplate, int>>(waves.Count);
         for (int w = 0; w < waves.Count; w++)
         {
+            var counts = new Dictionary<ObjectTemplate, int>(ReferenceEqualityComparer.Instance);
             List<SpawnInstruction> instructions = waves[w].spawnInstructions;
             for (int i = 0; i < instructions.Count; i++)
             {
-                Poolable.Prepare(runningScene, instructions[i].agentConfiguration?.agentPrefab);
+                ObjectTemplate? prefab = instructions[i].agentConfiguration?.agentPrefab;
+                if (prefab != null)
+                {
+                    counts[prefab] = counts.GetValueOrDefault(prefab) + 1;
+                }
             }
+            perWave.Add(counts);
+        }
+        var room = new Dictionary<ObjectTemplate, int>(ReferenceEqualityComparer.Instance);
+        for (int w = 0; w < perWave.Count; w++)
+        {
+            foreach (KeyValuePair<ObjectTemplate, int> kind in perWave[w])
+            {
+                int together = kind.Value + (w + 1 < perWave.Count ? perWave[w + 1].GetValueOrDefault(kind.Key) : 0);
+                room[kind.Key] = Math.Max(room.GetValueOrDefault(kind.Key), together);
+            }
+        }
+        foreach (KeyValuePair<ObjectTemplate, int> kind in room)
+        {
+            Poolable.Reserve(runningScene, kind.Key, kind.Value);
         }
     }
 

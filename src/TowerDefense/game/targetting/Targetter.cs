@@ -53,6 +53,8 @@ public class Targetter : Component, ITriggerListener
     /// <summary>Delay after losing a target before idle turning starts.</summary>
     public float idleWaitTime = 2f;
 
+    private const int k_TargetRoom = 64;
+
     protected List<Targetable> m_TargetsInRange = new();
 
     protected float m_SearchTimer;
@@ -203,6 +205,13 @@ public class Targetter : Component, ITriggerListener
     }
 
     // At the first frame rather than at creation: owners set the rates after the targetter has woken.
+    protected override void OnCreate()
+    {
+        // Made with the tower (or a pooled attacker's pool), not when the first crowd walks in.
+        m_TargetsInRange.EnsureCapacity(k_TargetRoom);
+        m_OnTargetRemoved ??= OnTargetRemoved;
+    }
+
     protected override void OnStart()
     {
         m_SearchTimer = searchRate;
