@@ -70,6 +70,9 @@ public partial class GameUI : Singleton<GameUI>
 
     public event Action<Tower?>? selectionChanged;
 
+    /// <summary>Raised with each tower the player has just placed.</summary>
+    public event Action<Tower>? towerPlaced;
+
     public State state { get; private set; }
 
     public Tower? currentSelectedTower { get; private set; }
@@ -181,7 +184,8 @@ public partial class GameUI : Singleton<GameUI>
         }
         if (old == State.Paused || old == State.GameOver)
         {
-            SetTimeScale(1f);
+            // Back to the speed the player chose, not always to 1.
+            SetTimeScale(m_GameSpeed);
         }
         if (!Enum.IsDefined(newState))
         {
@@ -444,6 +448,7 @@ public partial class GameUI : Singleton<GameUI>
             .GetComponent<Tower>()!;
         tower.Initialize(area, m_GridPosition);
         CancelGhostPlacement();
+        towerPlaced?.Invoke(tower);
     }
 
     /// <summary>
