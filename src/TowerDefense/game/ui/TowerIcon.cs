@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
+using TowerDefense.Health;
 using TowerDefense.Towers;
 
 namespace TowerDefense.UI;
@@ -58,6 +59,11 @@ public static class TowerIcon
         model.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (MeshRenderer renderer in renderers)
         {
+            // A health bar is a readout over the model, not part of its look.
+            if (renderer.sceneObject.GetComponentInParent<HealthBar>() != null)
+            {
+                continue;
+            }
             Matrix4x4 placement = renderer.transform.localToWorldMatrix;
             Add(shapes, renderer.mesh, renderer.localMatrix * placement, renderer.material);
             foreach (MeshPart part in renderer.parts)
