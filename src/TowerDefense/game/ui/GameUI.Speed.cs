@@ -11,8 +11,9 @@ public partial class GameUI
     public event Action<int>? gameSpeedChanged;
 
     /// <summary>
-    /// The chosen speed, 1 to <see cref="k_MaxGameSpeed"/>. It is the time scale whenever the game is not
-    /// paused or over; pausing keeps it, so leaving the pause returns to it. A new level starts at 1.
+    /// The chosen speed, 1 to <see cref="k_MaxGameSpeed"/>: the game frames the window steps for each frame
+    /// it shows, whenever the game is not paused or over (frames stay their usual length, so a level plays
+    /// out the same at every speed). Pausing keeps it, so leaving the pause returns to it. A new level starts at 1.
     /// </summary>
     public int gameSpeed => m_GameSpeed;
 
@@ -30,9 +31,17 @@ public partial class GameUI
         m_GameSpeed = speed;
         if (state != State.Paused && state != State.GameOver)
         {
-            SetTimeScale(speed);
+            ApplyGameSpeed(speed);
         }
         gameSpeedChanged?.Invoke(speed);
+    }
+
+    private void ApplyGameSpeed(int speed)
+    {
+        if (world != null)
+        {
+            world.clock.framesPerHostFrame = speed;
+        }
     }
 
     /// <summary>The speed control and its key: 1×, 2×, 3×, then back to 1×.</summary>

@@ -120,6 +120,7 @@ public partial class GameUI : Singleton<GameUI>
         if (world != null)
         {
             world.clock.timeScale = 1f;
+            world.clock.framesPerHostFrame = 1;
         }
     }
 
@@ -184,8 +185,9 @@ public partial class GameUI : Singleton<GameUI>
         }
         if (old == State.Paused || old == State.GameOver)
         {
-            // Back to the speed the player chose, not always to 1.
-            SetTimeScale(m_GameSpeed);
+            SetTimeScale(1f);
+            // Back to the speed the player chose, not always to 1x.
+            ApplyGameSpeed(m_GameSpeed);
         }
         if (!Enum.IsDefined(newState))
         {
@@ -198,6 +200,7 @@ public partial class GameUI : Singleton<GameUI>
                 CancelGhostPlacement();
             }
             SetTimeScale(0f);
+            ApplyGameSpeed(1);
         }
         else if (newState == State.Normal && (old == State.Paused || old == State.GameOver))
         {

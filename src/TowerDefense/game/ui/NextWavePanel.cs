@@ -28,7 +28,7 @@ public class NextWavePanel : Component
 
     private readonly List<WaveEnemyCount> m_Counts = new();
     private Wave? m_Shown;
-    private int m_ShownSeconds = -1;
+    private int m_ShownSeconds = int.MinValue;
 
     /// <summary>The next wave's kinds and counts as last shown.</summary>
     public IReadOnlyList<WaveEnemyCount> counts => m_Counts;
