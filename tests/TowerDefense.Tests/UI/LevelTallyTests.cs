@@ -12,7 +12,7 @@ public class LevelTallyTests
     public void building_selling_and_the_end_are_counted_and_shown()
     {
         using var w = new LevelUIWorld(currency: 100);
-        LevelTally tally = LevelTally.current!;
+        LevelTally tally = w.manager.GetComponent<LevelTally>()!;
         EndGameScreen end = w.Find<EndGameScreen>();
         int cost = w.Tower(0).purchaseCost;
 
@@ -38,6 +38,8 @@ public class LevelTallyTests
         int killed = tally.enemiesKilled;
         w.Frames(30);
         Assert.Equal(time, tally.timeTaken);
+        // Every coin is accounted for, the last kill's loot (paid just after the win) included.
+        Assert.Equal(100 + tally.coinsEarned - tally.coinsSpent, w.currency);
 
         string[] lines = end.statisticsText!.text.Split('\n');
         int seconds = (int)time;

@@ -7,7 +7,7 @@ namespace TowerDefense.Level;
 
 /// <summary>
 /// What the player did in this level, for the end screen: game time taken, enemies killed, coins
-/// earned and spent, towers built. It sits beside the level manager; counting stops with the level's end.
+/// earned and spent, towers built. It sits beside the level manager; the clock stops with the level's end.
 /// </summary>
 public sealed class LevelTally : Component
 {
@@ -34,9 +34,14 @@ public sealed class LevelTally : Component
     /// <summary>The tally of the running level, or null outside one.</summary>
     public static LevelTally? current { get; private set; }
 
-    protected override void OnCreate() => current = this;
+    // The level manager beside it has made its currency by now, before anything can be bought.
+    protected override void OnCreate()
+    {
+        current = this;
+        Listen();
+    }
 
-    // The level manager makes its currency and the interface registers in their own creation handlers.
+    // The interface may wake after the level object.
     protected override void OnStart() => Listen();
 
     protected override void OnDestroy()
@@ -95,10 +100,7 @@ public sealed class LevelTally : Component
         int balance = m_Currency!.currentCurrency;
         int change = balance - m_LastBalance;
         m_LastBalance = balance;
-        if (m_LevelManager != null && m_LevelManager.isGameOver)
-        {
-            return;
-        }
+        // No guard for the level's end: the last kill's loot arrives just after the win it caused.
         if (change > 0)
         {
             coinsEarned += change;

@@ -186,7 +186,8 @@ public class EndGameScreen : Component
         }
         int score = CalculateFinalScore();
         lastScore = score;
-        if (statisticsText != null && LevelTally.current is { } tally && tally.scene == scene)
+        TakeLevelManager();
+        if (statisticsText != null && m_LevelManager?.GetComponent<LevelTally>() is { } tally)
         {
             statisticsText.text = FormatStatistics(tally);
         }
