@@ -136,6 +136,13 @@ internal sealed class Host : IDisposable
                 RaylibInput.Fill(world.input, m_Options.touch);
                 world.Step(delta);
                 m_Audio?.Drain(world.audio.queue);
+                // A faster game speed: more frames of the usual length, so the game is the one it would be at 1x.
+                for (int repeat = 1; repeat < world.clock.framesPerHostFrame && !world.quitRequested; repeat++)
+                {
+                    world.input.BeginRepeatedFrame();
+                    world.Step(delta);
+                    m_Audio?.Drain(world.audio.queue);
+                }
             }
 
             bool lastFrame = closing || (m_Options.frames is int limit && stats.frames + 1 >= limit);

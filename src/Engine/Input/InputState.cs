@@ -58,6 +58,30 @@ public sealed class InputState
         m_Touches.Clear();
     }
 
+    /// <summary>
+    /// Starts a further game frame inside the same device frame (a faster game speed): the presses,
+    /// releases and wheel were seen by the frame before, so they clear; held keys, buttons and the
+    /// cursor stay, and fingers still down stay down without moving.
+    /// </summary>
+    public void BeginRepeatedFrame()
+    {
+        Array.Clear(m_KeysPressed);
+        Array.Clear(m_ButtonsPressed);
+        Array.Clear(m_ButtonsReleased);
+        mouseScrollWheel = 0f;
+        int kept = 0;
+        for (int i = 0; i < m_Touches.Count; i++)
+        {
+            Touch touch = m_Touches[i];
+            if (touch.phase == TouchPhase.Ended || touch.phase == TouchPhase.Canceled)
+            {
+                continue;
+            }
+            m_Touches[kept++] = touch with { deltaPosition = Vector2.Zero, phase = TouchPhase.Stationary };
+        }
+        m_Touches.RemoveRange(kept, m_Touches.Count - kept);
+    }
+
     /// <summary>True while the key is held.</summary>
     public bool GetKey(KeyCode key) => m_KeysHeld[KeyIndex(key)];
 

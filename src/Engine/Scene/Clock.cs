@@ -30,6 +30,28 @@ public sealed class Clock
         }
     }
 
+    /// <summary>
+    /// Game frames the host steps for each frame it shows, 1 or more: a faster game speed runs more
+    /// frames of the usual length rather than longer ones, so the game plays out exactly as at normal speed.
+    /// </summary>
+    public int framesPerHostFrame
+    {
+        get => m_FramesPerHostFrame;
+        set
+        {
+            if (value < 1 || value > k_MaxFramesPerHostFrame)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Frames per host frame must be from 1 to {k_MaxFramesPerHostFrame}.");
+            }
+            m_FramesPerHostFrame = value;
+        }
+    }
+
+    /// <summary>Most game frames the host steps for one frame it shows.</summary>
+    public const int k_MaxFramesPerHostFrame = 8;
+
+    private int m_FramesPerHostFrame = 1;
+
     /// <summary>Game time of the current frame; inside a physics step it is the physics step.</summary>
     public float deltaTime => inPhysicsStep ? fixedDeltaTime : m_FrameDeltaTime;
 

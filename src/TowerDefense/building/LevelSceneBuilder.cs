@@ -315,6 +315,7 @@ public sealed class LevelSceneBuilder
             }
             waves.waves.Add(wave);
         }
+        waves.earlyCallBonusPerSecond = m_Level.earlyCallBonus;
         LevelManager manager = obj.AddComponent<LevelManager>();
         manager.intro = intro;
         var offered = new List<Tower>();
@@ -330,6 +331,7 @@ public sealed class LevelSceneBuilder
         manager.homeBases = bases;
         manager.environmentColliders = m_EnvironmentColliders.ToArray();
         obj.AddComponent<LevelStatistics>();
+        obj.AddComponent<LevelTally>();
         LevelHud hud = obj.AddComponent<LevelHud>();
         hud.introText = m_Level.introText;
         levelManager = manager;

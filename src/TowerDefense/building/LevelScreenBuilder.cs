@@ -49,6 +49,8 @@ public static class LevelScreenBuilder
 
         BuildReadouts(screen.sceneObject);
         BuildSidebar(screen.sceneObject, click);
+        BuildWaveControls(screen.sceneObject, click);
+        BuildNextWavePanel(screen.sceneObject);
         BuildPauseButton(screen.sceneObject, click);
         ui.buildInfoUI = BuildInfoPanel(scene, roots);
         ui.towerUI = BuildTowerPanel(scene, roots, click);
@@ -176,6 +178,64 @@ public static class LevelScreenBuilder
         play.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(22f, 22f), new Vector2(16f, 0f));
         play.raycastTarget = false;
         sidebar.startWavesControl = start.sceneObject;
+    }
+
+    private const float k_StartWavesWidth = 196f;
+    private const float k_ControlHeight = 56f;
+    private const float k_SpeedWidth = 92f;
+    private const int k_PreviewSlots = 4;
+
+    // Beside the start-waves control: the game speed; in its place once the waves run: the early call.
+    private static void BuildWaveControls(SceneObject screen, Action click)
+    {
+        GameSpeedControl speed = screen.AddComponent<GameSpeedControl>();
+        Button speedButton = Button(screen, "Game Speed", "1x (F)", new Vector2(k_SpeedWidth, k_ControlHeight), click, speed.Cycle);
+        speedButton.rectTransform!.Place(Vector2.One, new Vector2(k_SpeedWidth, k_ControlHeight), new Vector2(-(k_Margin + k_StartWavesWidth + UIFactory.k_Padding), -k_Margin));
+        speed.label = speedButton.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        speed.label.bold = true;
+
+        RectTransform early = UIFactory.CreateElement(screen, "Call Next Wave", new Vector2(k_StartWavesWidth, k_ControlHeight));
+        early.Place(Vector2.One, new Vector2(k_StartWavesWidth, k_ControlHeight), new Vector2(-k_Margin, -k_Margin));
+        CallWaveEarlyControl control = early.sceneObject.AddComponent<CallWaveEarlyControl>();
+        control.canvas = early.sceneObject.AddComponent<Canvas>();
+        Button button = Button(early.sceneObject, "Call Next Wave Button", "Next wave", new Vector2(k_StartWavesWidth, k_ControlHeight), click, control.CallNextWave);
+        button.rectTransform!.Stretch();
+        Accent(button, UIColors.highlightDeep);
+        control.label = button.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        control.label.rectTransform!.Stretch(40f, 0f, 8f, 0f);
+        control.label.bold = true;
+        Image icon = UIFactory.CreateImage(button.sceneObject, "Skip Icon", Sprite.Play, UIColors.text, new Vector2(22f, 22f));
+        icon.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(22f, 22f), new Vector2(16f, 0f));
+        icon.raycastTarget = false;
+    }
+
+    // Under the wave readout: the next wave's kinds with counts and when it comes.
+    private static void BuildNextWavePanel(SceneObject screen)
+    {
+        var size = new Vector2(200f, 78f);
+        RectTransform root = UIFactory.CreateElement(screen, "Next Wave", size);
+        root.Place(Vector2.Zero, size, new Vector2(k_Margin, k_Margin + 84f + 44f + (2f * UIFactory.k_Padding)));
+        NextWavePanel preview = root.sceneObject.AddComponent<NextWavePanel>();
+        preview.canvas = root.sceneObject.AddComponent<Canvas>();
+        Image back = UIFactory.CreatePanel(root.sceneObject, "Next Wave Panel");
+        back.rectTransform!.Stretch();
+        back.raycastTarget = false;
+        preview.title = Label(root.sceneObject, "Next Wave Title", "Wave 1", 15f, new Vector2(10f, 2f), new Vector2(90f, 26f));
+        preview.title.color = s_Caption;
+        preview.countdown = Label(root.sceneObject, "Next Wave Countdown", string.Empty, 15f, new Vector2(96f, 2f), new Vector2(96f, 26f), TextAnchor.MiddleRight);
+        preview.countdown.bold = true;
+        preview.slotIcons = new RectTransform[k_PreviewSlots];
+        preview.slotCounts = new Text[k_PreviewSlots];
+        for (int i = 0; i < k_PreviewSlots; i++)
+        {
+            float x = 8f + (i * 47f);
+            RectTransform frame = UIFactory.CreateElement(root.sceneObject, "Kind " + (i + 1), new Vector2(26f, 30f));
+            frame.Place(Vector2.Zero, new Vector2(26f, 30f), new Vector2(x, 34f));
+            preview.slotIcons[i] = frame;
+            Text count = Label(root.sceneObject, "Count " + (i + 1), "x0", 14f, new Vector2(x + 26f, 38f), new Vector2(22f, 24f));
+            count.bold = true;
+            preview.slotCounts[i] = count;
+        }
     }
 
     private static ObjectTemplate CardTemplate()
@@ -405,7 +465,7 @@ public static class LevelScreenBuilder
     {
         Canvas canvas = RootCanvas(scene, "End Screen", 30, roots);
         Dimmer(canvas.sceneObject);
-        var size = new Vector2(520f, 330f);
+        var size = new Vector2(520f, 392f);
         Image panel = UIFactory.CreatePanel(canvas.sceneObject, "End Panel", size);
         SceneObject root = panel.sceneObject;
         EndGameScreen end = canvas.sceneObject.AddComponent<EndGameScreen>();
@@ -434,6 +494,9 @@ public static class LevelScreenBuilder
         score.achievedStarSprite = Sprite.Star;
         score.achievedStarColor = UIColors.highlight;
         end.scorePanel = score;
+        end.statisticsText = UIFactory.CreateText(root, "Statistics", string.Empty, 17f, TextAnchor.MiddleCenter);
+        end.statisticsText.rectTransform!.Place(Vector2.Zero, new Vector2(504f, 60f), new Vector2(8f, 170f));
+        end.statisticsText.wrap = false;
 
         var buttonSize = new Vector2(152f, 52f);
         RectTransform buttons = UIFactory.CreateElement(root, "Buttons", new Vector2(0f, 52f));

@@ -115,6 +115,7 @@ internal static class LevelReader
         }
         level.towers = c.Strings("towers", minCount: 1);
         level.startingCurrency = c.Int("startingCurrency", 15, 1000000);
+        level.earlyCallBonus = c.Float("earlyCallBonus", LevelDefinition.k_DefaultEarlyCallBonus, 0f, 100f);
         JsonCursor? income = c.OptionalObject("income");
         if (income != null)
         {

@@ -2,6 +2,7 @@ using ActionGameFramework.Health;
 using Core.Health;
 using Core.Utilities;
 using Engine.Scene;
+using TowerDefense.Level;
 
 namespace TowerDefense.Simulation;
 
@@ -55,6 +56,11 @@ public sealed class AgentReporter : Component
         if (statistics != null && statistics.scene == scene)
         {
             statistics.CountKill();
+        }
+        LevelTally? tally = LevelTally.current;
+        if (tally != null && tally.scene == scene)
+        {
+            tally.CountKill();
         }
         if (deathEffect != null && scene != null)
         {

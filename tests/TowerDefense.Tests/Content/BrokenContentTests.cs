@@ -8,8 +8,10 @@ public class BrokenContentTests
     public static TheoryData<string, string, string, string> cases => new()
     {
         // file, text to find, replacement, the one message loading must give
+        { "levels/meadow.json", "\"earlyCallBonus\": 1,", "\"earlyCallBonus\": -1,",
+            "levels/meadow.json at $.earlyCallBonus: -1 is out of range; use a value from 0 to 100." },
         { "levels/meadow.json", "\"navCellSize\": 0.5,", "\"navCellSize\": 0.5, \"naCellSize\": 1,",
-            "levels/meadow.json at $.naCellSize: unknown key 'naCellSize'; allowed keys here: mapSize, navCellSize, ground, roads, regions, nodes, homeBases, placements, waves, towers, startingCurrency, income, intro, camera, decorations." },
+            "levels/meadow.json at $.naCellSize: unknown key 'naCellSize'; allowed keys here: mapSize, navCellSize, ground, roads, regions, nodes, homeBases, placements, waves, towers, startingCurrency, earlyCallBonus, income, intro, camera, decorations." },
         { "levels/meadow.json", "\"agent\": \"grub\", \"node\": \"spawn\", \"delay\": 1.2", "\"agent\": \"grunt\", \"node\": \"spawn\", \"delay\": 1.2",
             "levels/meadow.json at $.waves[0].spawns[0].agent: unknown enemy 'grunt'; use one of: dasher, glider, grub, sapper, shellback, warlord (files in agents/)." },
         { "levels/meadow.json", "{ \"id\": \"bend2\"", "{ \"id\": \"bend1\"",

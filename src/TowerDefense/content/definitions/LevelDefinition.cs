@@ -38,7 +38,13 @@ public sealed class LevelDefinition
     /// <summary>Tower ids offered, in display order.</summary>
     public List<string> towers = new();
 
+    /// <summary>Coins a player earns when no level gives its own bonus.</summary>
+    public const float k_DefaultEarlyCallBonus = 1f;
+
     public int startingCurrency = 20;
+
+    /// <summary>Coins per second of waiting saved by calling the next wave early.</summary>
+    public float earlyCallBonus = k_DefaultEarlyCallBonus;
 
     public int incomeAmount;
 

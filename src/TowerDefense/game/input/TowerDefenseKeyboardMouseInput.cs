@@ -70,6 +70,10 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
                     break;
             }
         }
+        if (input.GetKeyDown(KeyCode.F))
+        {
+            ui.CycleGameSpeed();
+        }
         if (LevelManager.instanceExists)
         {
             PickTowerByKey(ui, LevelManager.instance!, input);

@@ -31,10 +31,26 @@ public class TimedWave : Wave
     protected override void SpawnCurrent()
     {
         Spawn();
-        if (!TrySetupNextSpawn() && m_SpawnTimer != null)
+        if (!TrySetupNextSpawn())
         {
-            // Completion comes only from the wave timer.
-            StopTimer(m_SpawnTimer);
+            MarkSpawnedAll();
+            if (m_SpawnTimer != null)
+            {
+                // Completion comes only from the wave timer.
+                StopTimer(m_SpawnTimer);
+            }
+        }
+    }
+
+    public override float secondsUntilHandover => m_WaveTimer == null || !m_ActiveTimers.Contains(m_WaveTimer)
+        ? 0f
+        : MathF.Max(0f, m_WaveTimer.time - m_WaveTimer.currentTime);
+
+    public override void HandOverEarly()
+    {
+        if (m_WaveTimer != null)
+        {
+            StopTimer(m_WaveTimer);
         }
     }
 }

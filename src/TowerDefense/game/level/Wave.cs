@@ -21,6 +21,30 @@ public class Wave : TimedBehaviour
     /// <summary>Raised when the wave has done its spawning.</summary>
     public event Action? waveCompleted;
 
+    /// <summary>Raised when the last instruction has spawned (a timed wave may hand over before or after).</summary>
+    public event Action? spawnedAllChanged;
+
+    /// <summary>True once every instruction of the wave has spawned; an empty wave has nothing left to spawn.</summary>
+    public bool spawnedAll { get; private set; }
+
+    /// <summary>Seconds until the wave hands over to the next one, if it runs on undisturbed.</summary>
+    public virtual float secondsUntilHandover
+    {
+        get
+        {
+            if (spawnedAll || m_SpawnTimer == null || m_CurrentIndex >= spawnInstructions.Count)
+            {
+                return 0f;
+            }
+            float seconds = MathF.Max(0f, m_SpawnTimer.time - m_SpawnTimer.currentTime);
+            for (int i = m_CurrentIndex + 1; i < spawnInstructions.Count; i++)
+            {
+                seconds += MathF.Max(0f, spawnInstructions[i].delayToSpawn);
+            }
+            return seconds;
+        }
+    }
+
     /// <summary>Share of the instructions spawned so far, 0 to 1.</summary>
     public virtual float progress => spawnInstructions.Count == 0 ? 1f : (float)m_CurrentIndex / spawnInstructions.Count;
 
@@ -31,8 +55,10 @@ public class Wave : TimedBehaviour
     /// <summary>Starts spawning; an empty wave completes at once.</summary>
     public virtual void Init()
     {
+        spawnedAll = false;
         if (spawnInstructions.Count == 0)
         {
+            MarkSpawnedAll();
             Log.Warning("[LEVEL] Empty Wave");
             SafelyBroadcastWaveCompletedEvent();
             return;
@@ -55,6 +81,7 @@ public class Wave : TimedBehaviour
         Spawn();
         if (!TrySetupNextSpawn())
         {
+            MarkSpawnedAll();
             SafelyBroadcastWaveCompletedEvent();
             m_CurrentIndex = spawnInstructions.Count;
             if (m_SpawnTimer != null)
@@ -106,4 +133,50 @@ public class Wave : TimedBehaviour
     }
 
     protected void SafelyBroadcastWaveCompletedEvent() => waveCompleted?.Invoke();
+
+    /// <summary>
+    /// The wave manager moved on before this wave handed over (the player called the next wave): the
+    /// hand-over is dropped and the spawns left go on as they would have.
+    /// </summary>
+    public virtual void HandOverEarly()
+    {
+    }
+
+    /// <summary>Counts the wave's enemies by kind, in order of first appearance, into <paramref name="counts"/> (cleared first).</summary>
+    public void CountEnemies(List<WaveEnemyCount> counts)
+    {
+        ArgumentNullException.ThrowIfNull(counts);
+        counts.Clear();
+        for (int i = 0; i < spawnInstructions.Count; i++)
+        {
+            AgentConfiguration kind = spawnInstructions[i].agentConfiguration;
+            int found = -1;
+            for (int k = 0; k < counts.Count; k++)
+            {
+                if (counts[k].kind == kind)
+                {
+                    found = k;
+                    break;
+                }
+            }
+            if (found < 0)
+            {
+                counts.Add(new WaveEnemyCount(kind, 1));
+            }
+            else
+            {
+                counts[found] = counts[found] with { count = counts[found].count + 1 };
+            }
+        }
+    }
+
+    protected void MarkSpawnedAll()
+    {
+        if (spawnedAll)
+        {
+            return;
+        }
+        spawnedAll = true;
+        spawnedAllChanged?.Invoke();
+    }
 }

@@ -24,6 +24,13 @@ public class WaveManager : Component
 
     // Made once rather than at every wave's start and end.
     private Action? m_NextWave;
+    private Action? m_WaveSpawnedAll;
+
+    // The last wave has handed over while an earlier one, called past early, still spawns.
+    private bool m_AwaitingSpawns;
+
+    /// <summary>Coins per second of waiting saved when the player calls the next wave early.</summary>
+    public float earlyCallBonusPerSecond = 1f;
 
     /// <summary>Raised when a new wave starts.</summary>
     public event Action? waveChanged;
@@ -37,6 +44,46 @@ public class WaveManager : Component
 
     public float waveProgress => m_CurrentIndex < waves.Count ? waves[m_CurrentIndex].progress : 0f;
 
+    /// <summary>True once the waves have been started.</summary>
+    public bool wavesStarted => m_WavesStarted;
+
+    /// <summary>The wave that starts next: the first before the waves start, null once the last one runs.</summary>
+    public Wave? nextWave
+    {
+        get
+        {
+            int index = m_WavesStarted ? m_CurrentIndex + 1 : 0;
+            return !m_SpawningCompleted && index < waves.Count ? waves[index] : null;
+        }
+    }
+
+    /// <summary>Seconds until the next wave starts on its own; 0 before the waves start (the player starts them).</summary>
+    public float secondsUntilNextWave => m_WavesStarted && nextWave != null ? waves[m_CurrentIndex].secondsUntilHandover : 0f;
+
+    /// <summary>While the waves run and another one follows, the next one may be called now.</summary>
+    public bool canCallNextWaveEarly => m_WavesStarted && !m_SpawningCompleted && m_CurrentIndex + 1 < waves.Count;
+
+    /// <summary>The coins calling the next wave now would pay: whole seconds saved times the rate.</summary>
+    public int earlyCallBonus => canCallNextWaveEarly ? (int)MathF.Floor(secondsUntilNextWave * MathF.Max(0f, earlyCallBonusPerSecond)) : 0;
+
+    /// <summary>
+    /// Starts the next wave now. The current wave keeps spawning what it has left on its own timer, so
+    /// every wave sends exactly what it would have. Returns the bonus earned (for the caller to pay), or
+    /// -1 when there is no wave to call.
+    /// </summary>
+    public int CallNextWaveEarly()
+    {
+        if (!canCallNextWaveEarly)
+        {
+            return -1;
+        }
+        int bonus = earlyCallBonus;
+        Wave current = waves[m_CurrentIndex];
+        current.HandOverEarly();
+        NextWave();
+        return bonus;
+    }
+
     public virtual void StartWaves()
     {
         if (m_WavesStarted)
@@ -48,6 +95,11 @@ public class WaveManager : Component
             return;
         }
         m_WavesStarted = true;
+        m_WaveSpawnedAll ??= OnWaveSpawnedAll;
+        for (int i = 0; i < waves.Count; i++)
+        {
+            waves[i].spawnedAllChanged += m_WaveSpawnedAll;
+        }
         if (waves.Count == 0)
         {
             Log.Warning("[LEVEL] No Waves on wave manager. Calling spawningCompleted");
@@ -106,9 +158,51 @@ public class WaveManager : Component
         {
             InitCurrentWave();
         }
-        else
+        else if (AllWavesSpawned())
         {
             SafelyCallSpawningCompleted();
+        }
+        else
+        {
+            // Every wave has started, but one called past still has enemies to send: the level is not
+            // over until they are out.
+            m_AwaitingSpawns = true;
+        }
+    }
+
+    private bool AllWavesSpawned()
+    {
+        for (int i = 0; i < waves.Count; i++)
+        {
+            if (!waves[i].spawnedAll)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void OnWaveSpawnedAll()
+    {
+        if (m_AwaitingSpawns && AllWavesSpawned())
+        {
+            m_AwaitingSpawns = false;
+            SafelyCallSpawningCompleted();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_WaveSpawnedAll == null)
+        {
+            return;
+        }
+        for (int i = 0; i < waves.Count; i++)
+        {
+            if (waves[i] != null)
+            {
+                waves[i].spawnedAllChanged -= m_WaveSpawnedAll;
+            }
         }
     }
 

@@ -30,6 +30,9 @@ public class EndGameScreen : Component
 
     public ScorePanel? scorePanel;
 
+    /// <summary>Time taken, enemies killed, coins earned and spent, towers built.</summary>
+    public Text? statisticsText;
+
     public Image? background;
 
     public Vector4 winBackgroundColor = UIColors.Rgb(0x1F, 0x6F, 0x4A, 0.97f);
@@ -183,6 +186,11 @@ public class EndGameScreen : Component
         }
         int score = CalculateFinalScore();
         lastScore = score;
+        TakeLevelManager();
+        if (statisticsText != null && m_LevelManager?.GetComponent<LevelTally>() is { } tally)
+        {
+            statisticsText.text = FormatStatistics(tally);
+        }
         scorePanel?.SetStars(score);
         if (level != null)
         {
@@ -202,6 +210,16 @@ public class EndGameScreen : Component
             }
             ui.SetState(GameUI.State.GameOver);
         }
+    }
+
+    /// <summary>The statistics lines of the end screen.</summary>
+    public static string FormatStatistics(LevelTally tally)
+    {
+        ArgumentNullException.ThrowIfNull(tally);
+        int seconds = (int)MathF.Floor(tally.timeTaken);
+        return string.Format(CultureInfo.InvariantCulture,
+            "Time {0}:{1:00}    Enemies killed {2}    Towers built {3}\nCoins earned {4}    Coins spent {5}",
+            seconds / 60, seconds % 60, tally.enemiesKilled, tally.towersBuilt, tally.coinsEarned, tally.coinsSpent);
     }
 
     private void SetMessage(string format, string name)

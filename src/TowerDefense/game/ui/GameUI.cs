@@ -70,6 +70,9 @@ public partial class GameUI : Singleton<GameUI>
 
     public event Action<Tower?>? selectionChanged;
 
+    /// <summary>Raised with each tower the player has just placed.</summary>
+    public event Action<Tower>? towerPlaced;
+
     public State state { get; private set; }
 
     public Tower? currentSelectedTower { get; private set; }
@@ -117,6 +120,7 @@ public partial class GameUI : Singleton<GameUI>
         if (world != null)
         {
             world.clock.timeScale = 1f;
+            world.clock.framesPerHostFrame = 1;
         }
     }
 
@@ -182,6 +186,8 @@ public partial class GameUI : Singleton<GameUI>
         if (old == State.Paused || old == State.GameOver)
         {
             SetTimeScale(1f);
+            // Back to the speed the player chose, not always to 1x.
+            ApplyGameSpeed(m_GameSpeed);
         }
         if (!Enum.IsDefined(newState))
         {
@@ -194,6 +200,7 @@ public partial class GameUI : Singleton<GameUI>
                 CancelGhostPlacement();
             }
             SetTimeScale(0f);
+            ApplyGameSpeed(1);
         }
         else if (newState == State.Normal && (old == State.Paused || old == State.GameOver))
         {
@@ -444,6 +451,7 @@ public partial class GameUI : Singleton<GameUI>
             .GetComponent<Tower>()!;
         tower.Initialize(area, m_GridPosition);
         CancelGhostPlacement();
+        towerPlaced?.Invoke(tower);
     }
 
     /// <summary>

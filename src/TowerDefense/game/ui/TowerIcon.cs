@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
+using TowerDefense.Health;
 using TowerDefense.Towers;
 
 namespace TowerDefense.UI;
@@ -36,16 +37,33 @@ public static class TowerIcon
     {
         ArgumentNullException.ThrowIfNull(frame);
         ArgumentNullException.ThrowIfNull(tower);
+        if (tower.levels.Length == 0 || tower.levels[0] == null)
+        {
+            return 0;
+        }
+        return Draw(frame, tower.levels[0].sceneObject);
+    }
+
+    /// <summary>Adds the icon of any model (an enemy's template root, say) as children of <paramref name="frame"/>; returns how many shapes were drawn.</summary>
+    public static int Draw(SceneObject frame, SceneObject model)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        ArgumentNullException.ThrowIfNull(model);
         RectTransform? rect = frame.GetComponent<RectTransform>();
-        if (rect == null || tower.levels.Length == 0 || tower.levels[0] == null)
+        if (rect == null)
         {
             return 0;
         }
         var shapes = new List<Shape>();
         var renderers = new List<MeshRenderer>();
-        tower.levels[0].sceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        model.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (MeshRenderer renderer in renderers)
         {
+            // A health bar is a readout over the model, not part of its look.
+            if (renderer.sceneObject.GetComponentInParent<HealthBar>() != null)
+            {
+                continue;
+            }
             Matrix4x4 placement = renderer.transform.localToWorldMatrix;
             Add(shapes, renderer.mesh, renderer.localMatrix * placement, renderer.material);
             foreach (MeshPart part in renderer.parts)
