@@ -164,11 +164,13 @@ internal sealed class GameCommandLine
 
     public LaunchOptions LaunchOptionsOf(ParseResult result)
     {
-        (int width, int height) = result.GetValue(m_Size) ?? (1280, 720);
+        (int width, int height)? size = result.GetValue(m_Size);
+        (int width, int height) = size ?? (1280, 720);
         return new LaunchOptions
         {
             width = width,
             height = height,
+            sizeGiven = size != null,
             frames = result.GetValue(m_Frames),
             screenshotPath = result.GetValue(m_Screenshot),
             dataDirectory = result.GetValue(m_DataDir),

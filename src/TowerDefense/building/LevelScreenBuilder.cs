@@ -51,7 +51,8 @@ public static class LevelScreenBuilder
         BuildSidebar(screen.sceneObject, click);
         BuildPauseButton(screen.sceneObject, click);
         ui.buildInfoUI = BuildInfoPanel(scene, roots);
-        ui.towerUI = BuildTowerPanel(scene, roots, click);
+        TowerUI towerPanel = BuildTowerPanel(scene, roots, click);
+        ui.towerUI = towerPanel;
         TowerDefenseTouchInput? touch = ui.GetComponent<TowerDefenseTouchInput>();
         if (touch != null)
         {
@@ -60,6 +61,7 @@ public static class LevelScreenBuilder
         }
         BuildPauseMenu(scene, roots, click, fallbackSceneName);
         BuildEndScreen(scene, roots, templates, click, fallbackSceneName);
+        HelpScreenBuilder.Build(scene, screen.sceneObject, towerPanel, roots, click);
         return roots;
     }
 

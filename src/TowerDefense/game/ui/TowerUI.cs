@@ -35,6 +35,9 @@ public class TowerUI : Component, ITowerPanel
 
     public SceneObject[] confirmationButtons = Array.Empty<SceneObject>();
 
+    /// <summary>The click that confirms a sale asked for from the keyboard; hidden until then (when set).</summary>
+    public Button? sellConfirmButton;
+
     /// <summary>Shows the selected tower; off for a panel that another component drives (the build panel).</summary>
     public bool followsSelection = true;
 
@@ -97,6 +100,20 @@ public class TowerUI : Component, ITowerPanel
         {
             confirmation.SetActive(false);
         }
+        sellConfirmButton?.sceneObject.SetActive(false);
+    }
+
+    /// <summary>Whether the sale confirm is up, waiting for its click.</summary>
+    public bool isSellConfirmShown => sellConfirmButton != null && sellConfirmButton.sceneObject.activeSelf && isShown;
+
+    /// <summary>The sell hotkey: puts up the confirm over the sell button, so a slip of the key sells nothing.</summary>
+    public void AskToSell()
+    {
+        if (!isShown || m_Tower == null || sellButton == null || !sellButton.sceneObject.activeSelf || sellConfirmButton == null)
+        {
+            return;
+        }
+        sellConfirmButton.sceneObject.SetActive(true);
     }
 
     public virtual void Hide()
