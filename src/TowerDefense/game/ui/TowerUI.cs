@@ -127,7 +127,26 @@ public class TowerUI : Component, ITowerPanel
         {
             m_Canvas.enabled = false;
         }
+        ReleaseKeyboardSelection();
         StopListeningToCurrency();
+    }
+
+    // A closed panel's button stays selected in the toolkit, where Space and Return would still press it.
+    private void ReleaseKeyboardSelection()
+    {
+        if (scene == null)
+        {
+            return;
+        }
+        EventSystem events = EventSystem.For(scene);
+        for (Transform? at = events.currentSelectedGameObject?.transform; at != null; at = at.parent)
+        {
+            if (at == transform)
+            {
+                events.SetSelectedGameObject(null);
+                return;
+            }
+        }
     }
 
     protected override void OnCreate()
@@ -188,7 +207,7 @@ public class TowerUI : Component, ITowerPanel
     public void UpgradeButtonClick()
     {
         // The panel stays up while a ghost is placed; the interface only upgrades in its normal state.
-        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal)
+        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal && GameUI.instance.isTowerSelected)
         {
             GameUI.instance!.UpgradeSelectedTower();
         }
@@ -197,7 +216,9 @@ public class TowerUI : Component, ITowerPanel
     /// <summary>Bound to the sell button.</summary>
     public void SellButtonClick()
     {
-        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal)
+
+        // Return or Space on a button left selected in a closed panel must not sell a tower that is gone.
+        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal && GameUI.instance.isTowerSelected)
         {
             GameUI.instance!.SellSelectedTower();
         }
