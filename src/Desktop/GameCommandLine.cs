@@ -124,8 +124,14 @@ internal sealed class GameCommandLine
         "  Click a tower card    build it: the ghost follows the pointer, a click places and pays\n" +
         "  Drag a card off       build by dragging; letting go on a free tile places the tower\n" +
         "  1-9, 0                build the first to tenth tower of the sidebar\n" +
-        "  Right click, Escape   cancel building; Escape also closes the tower panel, then pauses\n" +
+        "  Right click, Escape   cancel building; Escape also closes the tower panel, then the enemy panel, then pauses\n" +
         "  Click a tower         open its panel: upgrade, sell\n" +
+        "  U                     upgrade the selected tower\n" +
+        "  S                     sell the selected tower (after a confirm click)\n" +
+        "  Space                 start the waves\n" +
+        "  Click an enemy        show its name, health, speed and traits\n" +
+        "  Pointer on a card     the tower's tooltip and range\n" +
+        "  F11, Alt+Return       window or fullscreen (kept for the next start)\n" +
         $"  {DebugShapesOverlay.k_ToggleKey,-22}show or hide physics shapes, the walkable grid and enemy paths\n" +
         $"  {"Showcase scene only:",-22}\n" +
         "  Arrows or W A S D     move the camera; so does the pointer at a screen edge\n" +

@@ -229,8 +229,9 @@ public class BuildTooltip : Component
         float scale = events.scaleFactor > 0f ? events.scaleFactor : 1f;
         float width = scene.world.screenWidth / scale;
         Vector2 size = panelRectTransform.sizeDelta;
-        // Centred above the card, inside the screen.
-        float x = Math.Clamp((card.center.X / scale) - (size.X * 0.5f), 0f, MathF.Max(0f, width - size.X));
+        // Centred above the card, inside the screen with the sidebar's margin.
+        const float k_Margin = 12f;
+        float x = Math.Clamp((card.center.X / scale) - (size.X * 0.5f), k_Margin, MathF.Max(k_Margin, width - size.X - k_Margin));
         float y = MathF.Max(0f, (card.y / scale) - size.Y - 8f);
         panelRectTransform.anchorMin = Vector2.Zero;
         panelRectTransform.anchorMax = Vector2.Zero;
