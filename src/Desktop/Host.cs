@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Core.Utilities;
 using Desktop.Platform;
 using Desktop.Rendering;
-using Core.Utilities;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Scene;
