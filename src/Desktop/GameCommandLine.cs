@@ -147,8 +147,14 @@ internal sealed class GameCommandLine
         "  Click a tower card    build it: the ghost follows the pointer, a click places and pays\n" +
         "  Drag a card off       build by dragging; letting go on a free tile places the tower\n" +
         "  1-9, 0                build the first to tenth tower of the sidebar\n" +
-        "  Right click, Escape   cancel building; Escape also closes the tower panel, then pauses\n" +
+        "  Right click, Escape   cancel building; Escape also closes the tower panel, then the enemy panel, then pauses\n" +
         "  Click a tower         open its panel: upgrade, sell\n" +
+        "  U                     upgrade the selected tower\n" +
+        "  S                     sell the selected tower (after a confirm click)\n" +
+        "  Space                 start the waves\n" +
+        "  Click an enemy        show its name, health, speed and traits\n" +
+        "  Pointer on a card     the tower's tooltip and range\n" +
+        "  F11, Alt+Return       window or fullscreen (kept for the next start)\n" +
         $"  {DebugShapesOverlay.k_ToggleKey,-22}show or hide physics shapes, the walkable grid and enemy paths\n" +
         $"  {DebugOverlay.k_ToggleKey,-22}show or hide the frame-time line (FPS, ms, bytes per frame, scene)\n" +
         "  Arrows or W A S D     move the camera; so does the pointer at a screen edge\n" +
@@ -188,11 +194,13 @@ internal sealed class GameCommandLine
 
     public LaunchOptions LaunchOptionsOf(ParseResult result)
     {
-        (int width, int height) = result.GetValue(m_Size) ?? (1280, 720);
+        (int width, int height)? size = result.GetValue(m_Size);
+        (int width, int height) = size ?? (1280, 720);
         return new LaunchOptions
         {
             width = width,
             height = height,
+            sizeGiven = size != null,
             frames = result.GetValue(m_Frames),
             screenshotPath = result.GetValue(m_Screenshot),
             dataDirectory = result.GetValue(m_DataDir),

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using Core.Utilities;
 using Desktop.Platform;
 using Desktop.Rendering;
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.Scene;
 using Engine.Storage;
 using Raylib_cs;
@@ -20,6 +22,13 @@ internal sealed class Host : IDisposable
     private readonly List<IRenderPass> m_Passes = new();
     private readonly HashSet<IRenderPass> m_FailedPasses = new();
     private RaylibAudio? m_Audio;
+    // The player's own store, even while a demonstration plays on a copy: the window is theirs.
+    private readonly ISettingsStore m_PlayerSettings;
+    // A check (scripted input or --frames) opens at the asked size and leaves the kept window alone.
+    private readonly bool m_KeepsWindow;
+    private int m_WindowedWidth;
+    private int m_WindowedHeight;
+    private bool m_StartFullscreen;
 
     private Host(Session session)
     {
@@ -27,13 +36,19 @@ internal sealed class Host : IDisposable
         m_Options = session.options;
         world = new World(m_Options.seed);
         OpenStorage(world, m_Options.dataDirectory);
+        m_PlayerSettings = world.settings;
+        DisplayOptions.Apply(world);
         // Chosen once, at start: a demonstration keeps its balance to itself.
         if (session.settings != null)
         {
             world.settings = session.settings;
         }
-        world.screenWidth = m_Options.width;
-        world.screenHeight = m_Options.height;
+        m_KeepsWindow = m_Options.frames == null && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(ScriptedInput.k_Variable));
+        (m_WindowedWidth, m_WindowedHeight, m_StartFullscreen) = m_KeepsWindow
+            ? WindowSettings.Restore(m_PlayerSettings, m_Options)
+            : (m_Options.width, m_Options.height, false);
+        world.screenWidth = m_WindowedWidth;
+        world.screenHeight = m_WindowedHeight;
     }
 
     public World world { get; }
@@ -71,7 +86,7 @@ internal sealed class Host : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(m_Options.width, m_Options.height, "Tower Defense");
+        Raylib.InitWindow(m_WindowedWidth, m_WindowedHeight, "Tower Defense");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: The window could not be opened; check that a display and OpenGL 3.3 are available.");
@@ -79,6 +94,10 @@ internal sealed class Host : IDisposable
         }
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (m_StartFullscreen)
+        {
+            ToggleFullscreen();
+        }
         m_Audio = RaylibAudio.TryOpen();
         if (m_Audio == null)
         {
@@ -134,6 +153,10 @@ internal sealed class Host : IDisposable
             if (!closing)
             {
                 RaylibInput.Fill(world.input, m_Options.touch);
+                if (FullscreenKeyPressed(world.input))
+                {
+                    ToggleFullscreen();
+                }
                 world.Step(delta);
                 m_Audio?.Drain(world.audio.queue);
                 // A faster game speed: more frames of the usual length, so the game is the one it would be at 1x.
@@ -167,6 +190,7 @@ internal sealed class Host : IDisposable
                 break;
             }
         }
+        KeepWindow();
         world.Quit();
         string? summary = stats.Summary();
         if (summary != null)
@@ -174,6 +198,50 @@ internal sealed class Host : IDisposable
             Log.Info(summary);
         }
         return exitCode;
+    }
+
+    /// <summary>F11, or Alt with Return; the Return is then the window's, not the menu's.</summary>
+    private static bool FullscreenKeyPressed(InputState input)
+    {
+        if (input.GetKeyDown(KeyCode.F11))
+        {
+            return true;
+        }
+        if (input.GetKeyDown(KeyCode.Return) && (input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt)))
+        {
+            input.SetKey(KeyCode.Return, false, false);
+            return true;
+        }
+        return false;
+    }
+
+    private static bool isFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // Borderless over the whole monitor: no video mode change, so switching is quick and safe.
+    private void ToggleFullscreen()
+    {
+        if (!isFullscreen)
+        {
+            m_WindowedWidth = Raylib.GetScreenWidth();
+            m_WindowedHeight = Raylib.GetScreenHeight();
+        }
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void KeepWindow()
+    {
+        if (!m_KeepsWindow || !Raylib.IsWindowReady())
+        {
+            return;
+        }
+        bool fullscreen = isFullscreen;
+        if (!fullscreen)
+        {
+            m_WindowedWidth = Raylib.GetScreenWidth();
+            m_WindowedHeight = Raylib.GetScreenHeight();
+        }
+        WindowSettings.Keep(m_PlayerSettings, m_WindowedWidth, m_WindowedHeight, fullscreen);
+        m_PlayerSettings.Save();
     }
 
     /// <summary>A failing layer is logged once and skipped for that frame, so one drawing fault never stops the game.</summary>

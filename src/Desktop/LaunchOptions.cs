@@ -7,6 +7,9 @@ internal sealed record LaunchOptions
 
     public int height { get; init; } = 720;
 
+    /// <summary>--size was given: it wins over the size kept from the last run.</summary>
+    public bool sizeGiven { get; init; }
+
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? frames { get; init; }
 

@@ -39,6 +39,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(touch, options.touch);
         Assert.Equal(line.Contains("--demo", StringComparison.Ordinal), options.demo);
         Assert.Equal(line.Contains("--no-msaa", StringComparison.Ordinal), options.noMsaa);
+        Assert.Equal(line.Contains("--size", StringComparison.Ordinal), options.sizeGiven);
         Assert.Equal(line.Contains("--no-ads", StringComparison.Ordinal), options.noAds);
         Assert.Equal(line.Contains("--stats", StringComparison.Ordinal), options.showStats);
     }

@@ -62,6 +62,43 @@ public sealed class LevelScreenSmokeTests
         }
     }
 
+    [Fact]
+    public void resting_the_pointer_on_a_card_shows_its_tooltip_above_it()
+    {
+        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        string folder = Path.Combine(Path.GetTempPath(), $"td-tooltip-{Guid.NewGuid():N}");
+        string shot = Path.Combine(folder, "tooltip.png");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            DesktopProcess.Result run = DesktopProcess.Run(
+                ["--level", "0", "--frames", "80", "--screenshot", shot, "--size", "1280x720", "--data-dir", folder],
+                new Dictionary<string, string?> { ["TOWERDEFENSE_TEST_INPUT"] = "move 700 300 67 80 1 30; cursor 67 80 30 100" });
+
+            Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}\n{run.error}");
+            Image image = Raylib.LoadImage(shot);
+            try
+            {
+                // The tooltip's dark box stands over the bright grass above the first card, where nothing else is drawn.
+                Vector3 box = Mean(image, 200, 500, 40, 16);
+                Assert.True(MathF.Max(box.X, MathF.Max(box.Y, box.Z)) < 0.35f, $"no tooltip above the first card: {box}");
+                Vector3 above = Mean(image, 200, 380, 40, 16);
+                Assert.True(above.Y > 0.45f, $"the tooltip reaches too far up: {above}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
     private static bool IsSlate(Vector3 c) => c.Z > c.X && c.Z >= c.Y && c.Y < 0.4f;
 
     private static Vector3 Mean(Image image, int x, int y, int width, int height)

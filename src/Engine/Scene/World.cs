@@ -35,6 +35,9 @@ public sealed class World
 
     public ISettingsStore settings { get; set; }
 
+    /// <summary>The player's interface size on top of the window's own scaling: 1 is normal, 1.5 half as large again.</summary>
+    public float interfaceScale { get; set; } = 1f;
+
     /// <summary>The advertising provider; off unless the host sets one.</summary>
     public Ads.IAdvertisingService ads { get; set; } = new Ads.DisabledAdvertising();
 

@@ -13,7 +13,8 @@ namespace Engine.UI;
 /// draw list is rebuilt again after the late ticks, so it shows what the game changed this frame.
 /// <para>
 /// Window pixels are reference pixels (1280×720) times <see cref="scaleFactor"/>, the window height
-/// over 720: a resized window keeps its layout, and a wider one shows more room at the sides.
+/// over 720: a resized window keeps its layout, and a wider one shows more room at the sides. The
+/// world's <see cref="World.interfaceScale"/> multiplies it, for players who want larger controls.
 /// </para>
 /// </summary>
 public sealed partial class EventSystem : ISceneSystem, IPointerOverInterface
@@ -168,7 +169,8 @@ public sealed partial class EventSystem : ISceneSystem, IPointerOverInterface
         World world = m_Scene.world;
         float width = Math.Max(1, world.screenWidth);
         float height = Math.Max(1, world.screenHeight);
-        scaleFactor = height / k_ReferenceHeight;
+        // A chosen size beyond these would leave no room for the layout, or no legible text.
+        scaleFactor = height / k_ReferenceHeight * Math.Clamp(world.interfaceScale, 0.5f, 3f);
         layoutFrame++;
         m_DrawList.Clear();
         m_Hits.Clear();

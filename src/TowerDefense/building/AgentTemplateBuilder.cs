@@ -53,6 +53,13 @@ internal static class AgentTemplateBuilder
         hitZone.damageableBehaviour = agent;
         hitZone.damageScale = definition.damageScale;
 
+        EnemyTraits traits = root.AddComponent<EnemyTraits>();
+        traits.displayName = definition.name;
+        traits.armoured = definition.damageScale < 1f;
+        traits.flying = definition.kind == "flyer";
+        traits.attacksTowers = definition.attack != null;
+        traits.boss = definition.boss;
+
         HomeBaseAttacker attacker = root.AddComponent<HomeBaseAttacker>();
         attacker.homeBaseAttackChargeTime = definition.chargeTime;
         Damager damager = root.AddComponent<Damager>();

@@ -21,6 +21,8 @@ internal static class GhostTemplateBuilder
         SceneObject root = template.root;
         Material valid = templates.materials.Get(templates.Color("ghost-valid", new Vector4(0.31f, 0.76f, 0.97f, 0.6f)), 0.2f);
         Material invalid = templates.materials.Get(templates.Color("ghost-invalid", new Vector4(0.94f, 0.33f, 0.31f, 0.6f)), 0.2f);
+        // Blue against orange stays apart for red-green colour blindness, where blue against red may not.
+        Material invalidColorBlind = templates.materials.Get(templates.Color("ghost-invalid-colorblind", new Vector4(0.98f, 0.6f, 0.1f, 0.6f)), 0.2f);
 
         var shape = new List<PartDefinition>(level.model.parts);
         if (level.turret != null)
@@ -70,6 +72,7 @@ internal static class GhostTemplateBuilder
         TowerPlacementGhost ghost = root.AddComponent<TowerPlacementGhost>();
         ghost.material = valid;
         ghost.invalidPositionMaterial = invalid;
+        ghost.colorBlindInvalidMaterial = invalidColorBlind;
         ghost.validMarker = outline;
         ghost.invalidMarker = cross;
         return template;

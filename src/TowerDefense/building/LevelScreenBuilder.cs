@@ -53,7 +53,8 @@ public static class LevelScreenBuilder
         BuildNextWavePanel(screen.sceneObject);
         BuildPauseButton(screen.sceneObject, click);
         ui.buildInfoUI = BuildInfoPanel(scene, roots);
-        ui.towerUI = BuildTowerPanel(scene, roots, click);
+        TowerUI towerPanel = BuildTowerPanel(scene, roots, click);
+        ui.towerUI = towerPanel;
         TowerDefenseTouchInput? touch = ui.GetComponent<TowerDefenseTouchInput>();
         if (touch != null)
         {
@@ -62,6 +63,7 @@ public static class LevelScreenBuilder
         }
         BuildPauseMenu(scene, roots, click, fallbackSceneName);
         BuildEndScreen(scene, roots, templates, click, fallbackSceneName);
+        HelpScreenBuilder.Build(scene, screen.sceneObject, towerPanel, roots, click);
         return roots;
     }
 

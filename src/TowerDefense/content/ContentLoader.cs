@@ -315,6 +315,7 @@ public static partial class ContentLoader
         a.chargeTime = c.Float("chargeTime", a.chargeTime, 0f, 60f);
         a.loot = c.Int("loot", a.loot, 0, 100000);
         a.damageScale = c.Float("damageScale", a.damageScale, 0.01f, 100f);
+        a.boss = c.Bool("boss", false);
         a.healthBarHeight = c.Float("healthBarHeight", a.healthBarHeight, 0f, 20f);
         a.effectOffset = c.Vector3("effectOffset", a.effectOffset, -20f, 20f);
         a.effectScale = c.Float("effectScale", a.effectScale, 0.01f, 20f);

@@ -179,13 +179,22 @@ public sealed class MainMenuSceneBuilder
         Toggle quality = UIFactory.CreateToggle(page.sceneObject, "Cheaper Picture", "Cheaper picture (no smoothing, no glow)");
         quality.onValueChanged.AddListener(options.SetLowQuality);
         options.lowQualityToggle = quality;
+        Toggle colorBlind = UIFactory.CreateToggle(page.sceneObject, "Colour Blind Palette", "Colour-blind palette (blue and orange)");
+        colorBlind.onValueChanged.AddListener(options.SetColorBlindPalette);
+        options.colorBlindToggle = colorBlind;
+        Button scale = MenuButton(page.sceneObject, "Interface Size", OptionsMenu.InterfaceScaleCaption(DisplayOptions.k_DefaultScalePercent));
+        scale.onClick.AddListener(options.CycleInterfaceScale);
+        options.interfaceScaleButton = scale;
+        options.interfaceScaleText = scale.sceneObject.GetComponentInChildren<Text>(includeInactive: true);
         Button back = MenuButton(page.sceneObject, "Back", "Back");
         options.backButton = back;
         Link(options.masterSlider, null, options.sfxSlider);
         Link(options.sfxSlider, options.masterSlider, options.musicSlider);
         Link(options.musicSlider, options.sfxSlider, quality);
-        Link(quality, options.musicSlider, back);
-        Link(back, quality, null);
+        Link(quality, options.musicSlider, colorBlind);
+        Link(colorBlind, quality, scale);
+        Link(scale, colorBlind, back);
+        Link(back, scale, null);
         options.firstSelected = options.masterSlider;
         return options;
     }

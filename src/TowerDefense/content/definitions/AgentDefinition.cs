@@ -44,6 +44,9 @@ public sealed class AgentDefinition
     /// <summary>Multiplier on incoming damage: below 1 is armour.</summary>
     public float damageScale = 1f;
 
+    /// <summary>Shown as a boss when the player inspects it.</summary>
+    public bool boss;
+
     /// <summary>Height of the health bar above the feet.</summary>
     public float healthBarHeight = 1.2f;
 

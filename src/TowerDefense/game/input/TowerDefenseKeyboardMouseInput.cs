@@ -1,5 +1,6 @@
 using Core.Input;
 using Engine.Input;
+using Engine.UI;
 using TowerDefense.Level;
 using TowerDefense.Towers;
 using TowerDefense.UI;
@@ -9,7 +10,10 @@ namespace TowerDefense.Input;
 /// <summary>
 /// Keyboard and mouse play in a level: on top of the camera controls, the cursor moves the ghost,
 /// a left click places or selects, any other click cancels placement, Escape backs out step by step
-/// (cancel, deselect, pause) and the number keys pick towers from the level's library.
+/// (cancel, deselect, close the enemy panel, pause) and the number keys pick towers from the level's
+/// library. U upgrades the selected tower, S asks to sell it (the sale waits for a confirm click) and
+/// Space starts the waves. S also pans a camera that pans with W A S D; levels whose camera pans
+/// still take S as the sell key only while a tower is selected.
 /// </summary>
 public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
 {
@@ -17,6 +21,8 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
     public const int k_NumberedTowerKeys = 9;
 
     protected GameUI? m_GameUI;
+
+    private EnemyInspector? m_Inspector;
 
     protected override void OnEnable()
     {
@@ -63,6 +69,10 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
                     {
                         ui.DeselectTower();
                     }
+                    else if (Inspector() is EnemyInspector { isShown: true } inspector)
+                    {
+                        inspector.Close();
+                    }
                     else
                     {
                         ui.Pause();
@@ -74,9 +84,47 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
         {
             ui.CycleGameSpeed();
         }
+        if (ui.state == GameUI.State.Normal && ui.isTowerSelected)
+        {
+            if (input.GetKeyDown(KeyCode.U))
+            {
+                UpgradeByKey(ui);
+            }
+            else if (input.GetKeyDown(KeyCode.S) && ui.towerUI is TowerUI panel)
+            {
+                panel.AskToSell();
+            }
+        }
+        if (input.GetKeyDown(KeyCode.Space) && !IsInterfaceControlSelected())
+        {
+            StartWavesByKey(ui);
+        }
         if (LevelManager.instanceExists)
         {
             PickTowerByKey(ui, LevelManager.instance!, input);
+        }
+    }
+
+    private EnemyInspector? Inspector()
+    {
+        m_Inspector ??= runningScene.FindFirst<EnemyInspector>();
+        return m_Inspector;
+    }
+
+    // A selected interface control takes Space itself (it presses that control).
+    private bool IsInterfaceControlSelected() =>
+        scene != null && EventSystem.For(scene).currentSelectedGameObject != null;
+
+    // The start-waves control hides itself when the level's state moves on.
+    private static void StartWavesByKey(GameUI ui) => ui.StartWaves();
+
+    // Like the panel's button, which is locked while the balance cannot pay: a refused upgrade keeps the panel.
+    private static void UpgradeByKey(GameUI ui)
+    {
+        Tower tower = ui.currentSelectedTower!;
+        if (!tower.isAtMaxLevel && LevelManager.instanceExists && LevelManager.instance!.currency.CanAfford(tower.GetCostForNextLevel()))
+        {
+            ui.UpgradeSelectedTower();
         }
     }
 

@@ -23,6 +23,9 @@ public class BuildSidebar : Component
     /// <summary>Told when a card is clicked (the interface's click sound).</summary>
     public Action? buttonClicked;
 
+    /// <summary>Shows the hovered card's tower (when set).</summary>
+    public BuildTooltip? tooltip;
+
     private LevelManager? m_LevelManager;
 
     // Where a drag from a card last was over the world, in input pixels; null while none is.
@@ -57,6 +60,8 @@ public class BuildSidebar : Component
             button.draggedOff += OnButtonDraggedOff;
             button.dragEnded += OnButtonDragEnded;
             button.dragged += OnButtonDragged;
+            button.hoverStarted += OnButtonHovered;
+            button.hoverEnded += OnButtonLeft;
             m_Buttons.Add(button);
         }
     }
@@ -69,6 +74,8 @@ public class BuildSidebar : Component
             button.draggedOff -= OnButtonDraggedOff;
             button.dragEnded -= OnButtonDragEnded;
             button.dragged -= OnButtonDragged;
+            button.hoverStarted -= OnButtonHovered;
+            button.hoverEnded -= OnButtonLeft;
         }
         m_Buttons.Clear();
         if (m_LevelManager != null)
@@ -80,6 +87,23 @@ public class BuildSidebar : Component
     private void OnLevelStateChanged(LevelState previous, LevelState current) =>
         startWavesControl?.SetActive(current <= LevelState.Building);
 
+    private void OnButtonHovered(TowerSpawnButton button)
+    {
+        RectTransform? rect = button.GetComponent<RectTransform>();
+        if (tooltip != null && button.tower != null && rect != null)
+        {
+            tooltip.Show(button.tower, m_Buttons.IndexOf(button), rect.rect);
+        }
+    }
+
+    private void OnButtonLeft(TowerSpawnButton button)
+    {
+        if (tooltip != null && tooltip.shownTower == button.tower)
+        {
+            tooltip.Hide();
+        }
+    }
+
     protected virtual void OnButtonTapped(Tower tower)
     {
         if (!GameUI.instanceExists)
@@ -87,6 +111,12 @@ public class BuildSidebar : Component
             return;
         }
         buttonClicked?.Invoke();
+        // A clicked card stays selected in the toolkit, where Space and Return would press it again;
+        // in a level those keys are the game's hotkeys.
+        if (scene != null)
+        {
+            EventSystem.For(scene).SetSelectedGameObject(null);
+        }
         GameUI ui = GameUI.instance!;
         if (ui.isBuilding)
         {

@@ -10,7 +10,8 @@ namespace TowerDefense.UI;
 /// The see-through stand-in of a tower being placed. It jumps to its first position after being
 /// shown, then glides to each new target; its renderers show <see cref="material"/> where the tower
 /// can be bought and placed and <see cref="invalidPositionMaterial"/> elsewhere, and the two markers
-/// (an outline, a cross) tell the two apart without colour.
+/// (an outline, a cross) tell the two apart without colour; the colour-blind palette swaps the
+/// invalid colour for one that stays apart from the valid one.
 /// Lifecycle: made hidden by the interface, shown by its first move, destroyed when placement ends.
 /// </summary>
 public class TowerPlacementGhost : Component
@@ -21,6 +22,9 @@ public class TowerPlacementGhost : Component
     public Material? material;
 
     public Material? invalidPositionMaterial;
+
+    /// <summary>Replaces <see cref="invalidPositionMaterial"/> while the colour-blind palette is chosen (when set).</summary>
+    public Material? colorBlindInvalidMaterial;
 
     /// <summary>Shown only at a valid position (an outline round the footprint).</summary>
     public SceneObject? validMarker;
@@ -87,7 +91,9 @@ public class TowerPlacementGhost : Component
             transform.position = m_TargetPosition;
         }
         transform.rotation = rotation;
-        Material? look = validLocation ? material : invalidPositionMaterial;
+        Material? look = validLocation ? material
+            : colorBlindInvalidMaterial != null && world != null && Core.Utilities.DisplayOptions.UsesColorBlindPalette(world) ? colorBlindInvalidMaterial
+            : invalidPositionMaterial;
         if (look != null)
         {
             for (int i = 0; i < m_MeshRenderers.Length; i++)

@@ -11,9 +11,10 @@ namespace TowerDefense.UI;
 
 /// <summary>
 /// One card of the build sidebar: the tower's icon, name and price, greyed while the balance cannot pay
-/// for it. A click asks to build it; dragging off the card asks to build it by dragging.
+/// for it. A click asks to build it; dragging off the card asks to build it by dragging; resting the
+/// pointer on it asks for its tooltip.
 /// </summary>
-public class TowerSpawnButton : Component, IDragHandler, IEndDragHandler
+public class TowerSpawnButton : Component, IDragHandler, IEndDragHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public Text? buttonText;
 
@@ -46,6 +47,12 @@ public class TowerSpawnButton : Component, IDragHandler, IEndDragHandler
 
     /// <summary>A drag that began on this card ended (pointer id of the toolkit: −1 the left mouse button).</summary>
     public event Action<Tower, int>? dragEnded;
+
+    /// <summary>The pointer came over the card.</summary>
+    public event Action<TowerSpawnButton>? hoverStarted;
+
+    /// <summary>The pointer left the card, or the card went away under it.</summary>
+    public event Action<TowerSpawnButton>? hoverEnded;
 
     public Tower? tower => m_Tower;
 
@@ -141,6 +148,18 @@ public class TowerSpawnButton : Component, IDragHandler, IEndDragHandler
             buttonTapped?.Invoke(m_Tower);
         }
     }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        if (m_Tower != null)
+        {
+            hoverStarted?.Invoke(this);
+        }
+    }
+
+    public void OnPointerExit(PointerEventData eventData) => hoverEnded?.Invoke(this);
+
+    protected override void OnDisable() => hoverEnded?.Invoke(this);
 
     public void OnDrag(PointerEventData eventData)
     {

@@ -35,6 +35,9 @@ public class TowerUI : Component, ITowerPanel
 
     public SceneObject[] confirmationButtons = Array.Empty<SceneObject>();
 
+    /// <summary>The click that confirms a sale asked for from the keyboard; hidden until then (when set).</summary>
+    public Button? sellConfirmButton;
+
     /// <summary>Shows the selected tower; off for a panel that another component drives (the build panel).</summary>
     public bool followsSelection = true;
 
@@ -97,6 +100,20 @@ public class TowerUI : Component, ITowerPanel
         {
             confirmation.SetActive(false);
         }
+        sellConfirmButton?.sceneObject.SetActive(false);
+    }
+
+    /// <summary>Whether the sale confirm is up, waiting for its click.</summary>
+    public bool isSellConfirmShown => sellConfirmButton != null && sellConfirmButton.sceneObject.activeSelf && isShown;
+
+    /// <summary>The sell hotkey: puts up the confirm over the sell button, so a slip of the key sells nothing.</summary>
+    public void AskToSell()
+    {
+        if (!isShown || m_Tower == null || sellButton == null || !sellButton.sceneObject.activeSelf || sellConfirmButton == null)
+        {
+            return;
+        }
+        sellConfirmButton.sceneObject.SetActive(true);
     }
 
     public virtual void Hide()
@@ -110,7 +127,26 @@ public class TowerUI : Component, ITowerPanel
         {
             m_Canvas.enabled = false;
         }
+        ReleaseKeyboardSelection();
         StopListeningToCurrency();
+    }
+
+    // A closed panel's button stays selected in the toolkit, where Space and Return would still press it.
+    private void ReleaseKeyboardSelection()
+    {
+        if (scene == null)
+        {
+            return;
+        }
+        EventSystem events = EventSystem.For(scene);
+        for (Transform? at = events.currentSelectedGameObject?.transform; at != null; at = at.parent)
+        {
+            if (at == transform)
+            {
+                events.SetSelectedGameObject(null);
+                return;
+            }
+        }
     }
 
     protected override void OnCreate()
@@ -171,7 +207,7 @@ public class TowerUI : Component, ITowerPanel
     public void UpgradeButtonClick()
     {
         // The panel stays up while a ghost is placed; the interface only upgrades in its normal state.
-        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal)
+        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal && GameUI.instance.isTowerSelected)
         {
             GameUI.instance!.UpgradeSelectedTower();
         }
@@ -180,7 +216,9 @@ public class TowerUI : Component, ITowerPanel
     /// <summary>Bound to the sell button.</summary>
     public void SellButtonClick()
     {
-        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal)
+
+        // Return or Space on a button left selected in a closed panel must not sell a tower that is gone.
+        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal && GameUI.instance.isTowerSelected)
         {
             GameUI.instance!.SellSelectedTower();
         }

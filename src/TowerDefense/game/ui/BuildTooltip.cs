@@ -1,0 +1,249 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Scene;
+using Engine.UI;
+using TowerDefense.Towers;
+using EngineCamera = Engine.Rendering.Camera;
+
+namespace TowerDefense.UI;
+
+/// <summary>
+/// What a build card tells the player while the pointer rests on it: the tower's description, damage
+/// per second, range, cost and number key, with its range rings drawn on the ground under the cursor.
+/// The rings are only borrowed in the interface's normal state; when the pointer leaves they go back
+/// to the selected tower, if there is one, and once building starts the ghost owns them.
+/// </summary>
+public class BuildTooltip : Component
+{
+    public Text? towerName;
+
+    public Text? description;
+
+    public Text? dps;
+
+    public Text? range;
+
+    public Text? cost;
+
+    public Text? hotkey;
+
+    /// <summary>The box placed above the hovered card.</summary>
+    public RectTransform? panelRectTransform;
+
+    private Canvas? m_Canvas;
+    private EngineCamera? m_Camera;
+    private GameUI? m_GameUI;
+    private SceneObject? m_RingAnchor;
+    private Tower? m_Tower;
+    private bool m_OwnsRings;
+
+    /// <summary>The tower whose card is hovered, or null.</summary>
+    public Tower? shownTower => m_Tower;
+
+    public bool isShown => m_Tower != null;
+
+    /// <summary>Whether the range rings stand under the cursor now.</summary>
+    public bool showsRings => m_OwnsRings;
+
+    /// <summary>Where the rings stand, when they do.</summary>
+    public Vector3 ringPosition => m_RingAnchor?.transform.position ?? Vector3.Zero;
+
+    protected override void OnCreate()
+    {
+        m_Canvas = GetComponent<Canvas>();
+        if (m_Canvas != null)
+        {
+            m_Canvas.enabled = false;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (GameUI.instanceExists && m_GameUI == null)
+        {
+            m_GameUI = GameUI.instance!;
+            m_GameUI.stateChanged += OnStateChanged;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        Hide();
+        if (m_GameUI != null)
+        {
+            m_GameUI.stateChanged -= OnStateChanged;
+            m_GameUI = null;
+        }
+    }
+
+    /// <summary>The range text of a tower's first level: its widest reach, or a dash without one.</summary>
+    public static float RangeOf(Tower tower)
+    {
+        ArgumentNullException.ThrowIfNull(tower);
+        if (tower.levels.Length == 0)
+        {
+            return 0f;
+        }
+        float widest = 0f;
+        foreach (ITowerRadiusProvider provider in tower.levels[0].GetRadiusVisualizers())
+        {
+            widest = MathF.Max(widest, provider.effectRadius);
+        }
+        return widest;
+    }
+
+    /// <summary>The number key that picks the card at <paramref name="index"/>, or null past the tenth.</summary>
+    public static string? KeyFor(int index) => index switch
+    {
+        >= 0 and < 9 => (index + 1).ToString(CultureInfo.InvariantCulture),
+        9 => "0",
+        _ => null,
+    };
+
+    /// <summary>Shows the tower of the card at <paramref name="index"/> above <paramref name="card"/> (interface pixels).</summary>
+    public void Show(Tower tower, int index, Rect card)
+    {
+        ArgumentNullException.ThrowIfNull(tower);
+        if (tower.levels.Length == 0)
+        {
+            return;
+        }
+        m_Tower = tower;
+        TowerLevel first = tower.levels[0];
+        CultureInfo invariant = CultureInfo.InvariantCulture;
+        Set(towerName, tower.towerName);
+        Set(description, first.description);
+        Set(dps, first.GetTowerDps().ToString("f2", invariant));
+        float reach = RangeOf(tower);
+        Set(range, reach > 0f ? reach.ToString("0.#", invariant) : "-");
+        Set(cost, first.cost.ToString(invariant));
+        string? key = KeyFor(index);
+        Set(hotkey, key != null ? "Key " + key : string.Empty);
+        Place(card);
+        if (m_Canvas != null)
+        {
+            m_Canvas.enabled = true;
+        }
+        UpdateRings();
+    }
+
+    public void Hide()
+    {
+        m_Tower = null;
+        if (m_Canvas != null)
+        {
+            m_Canvas.enabled = false;
+        }
+        ReturnRings();
+    }
+
+    protected override void OnLateTick()
+    {
+        if (m_Tower != null)
+        {
+            UpdateRings();
+        }
+    }
+
+    private void OnStateChanged(GameUI.State old, GameUI.State now)
+    {
+        if (now == GameUI.State.Normal)
+        {
+            return;
+        }
+        // Building gave the rings to the ghost, or the game stopped: they are not ours to move back.
+        m_OwnsRings = false;
+        Hide();
+    }
+
+    private void UpdateRings()
+    {
+        GameUI? ui = m_GameUI;
+        RadiusVisualizerController? rings = ui?.radiusVisualizerController;
+        if (ui == null || rings == null || ui.state != GameUI.State.Normal || world == null || scene == null)
+        {
+            return;
+        }
+        m_Camera ??= scene.FindFirst<EngineCamera>();
+        if (m_Camera == null || !GroundUnderCursor(m_Camera, world.input.mousePosition, out Vector3 point))
+        {
+            return;
+        }
+        if (m_RingAnchor == null || m_RingAnchor.isDestroyed)
+        {
+            m_RingAnchor = scene.CreateObject("Tooltip Range Anchor");
+        }
+        m_RingAnchor.transform.position = point;
+        if (!m_OwnsRings)
+        {
+            rings.SetupRadiusVisualizers(m_Tower!, m_RingAnchor.transform);
+            m_OwnsRings = true;
+        }
+    }
+
+    private void ReturnRings()
+    {
+        if (!m_OwnsRings)
+        {
+            return;
+        }
+        m_OwnsRings = false;
+        GameUI? ui = m_GameUI;
+        if (ui == null)
+        {
+            return;
+        }
+        ui.HideRadiusVisualizer();
+        if (ui.currentSelectedTower is Tower selected && ui.radiusVisualizerController != null)
+        {
+            ui.radiusVisualizerController.SetupRadiusVisualizers(selected, null);
+        }
+    }
+
+    // The cursor sits on the card, so the ring goes where its ray meets the ground plane behind it.
+    private static bool GroundUnderCursor(EngineCamera camera, Vector2 cursor, out Vector3 point)
+    {
+        Ray ray = camera.ScreenPointToRay(cursor);
+        point = Vector3.Zero;
+        if (MathF.Abs(ray.direction.Y) < 1e-4f)
+        {
+            return false;
+        }
+        float distance = -ray.origin.Y / ray.direction.Y;
+        if (distance <= 0f)
+        {
+            return false;
+        }
+        point = ray.origin + (ray.direction * distance);
+        return true;
+    }
+
+    private void Place(Rect card)
+    {
+        if (panelRectTransform == null || scene == null)
+        {
+            return;
+        }
+        EventSystem events = EventSystem.For(scene);
+        float scale = events.scaleFactor > 0f ? events.scaleFactor : 1f;
+        float width = scene.world.screenWidth / scale;
+        Vector2 size = panelRectTransform.sizeDelta;
+        // Centred above the card, inside the screen with the sidebar's margin.
+        const float k_Margin = 12f;
+        float x = Math.Clamp((card.center.X / scale) - (size.X * 0.5f), k_Margin, MathF.Max(k_Margin, width - size.X - k_Margin));
+        float y = MathF.Max(0f, (card.y / scale) - size.Y - 8f);
+        panelRectTransform.anchorMin = Vector2.Zero;
+        panelRectTransform.anchorMax = Vector2.Zero;
+        panelRectTransform.pivot = Vector2.Zero;
+        panelRectTransform.anchoredPosition = new Vector2(x, y);
+    }
+
+    private static void Set(Text? field, string value)
+    {
+        if (field != null)
+        {
+            field.text = value;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Engine.Scene;
+using Engine.UI;
+
+namespace TowerDefense.UI;
+
+/// <summary>Puts a control's hint (what it does, its key) on the <see cref="HintPanel"/> while the pointer rests on it.</summary>
+public class HoverHint : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public string text = string.Empty;
+
+    public HintPanel? panel;
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        RectTransform? rect = GetComponent<RectTransform>();
+        if (panel != null && rect != null)
+        {
+            panel.Show(this, text, rect.rect);
+        }
+    }
+
+    public void OnPointerExit(PointerEventData eventData) => panel?.Hide(this);
+
+    // A control hidden under the pointer never hears it leave.
+    protected override void OnDisable() => panel?.Hide(this);
+}
