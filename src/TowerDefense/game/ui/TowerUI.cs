@@ -171,7 +171,7 @@ public class TowerUI : Component, ITowerPanel
     public void UpgradeButtonClick()
     {
         // The panel stays up while a ghost is placed; the interface only upgrades in its normal state.
-        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal)
+        if (CanActOnSelection())
         {
             GameUI.instance!.UpgradeSelectedTower();
         }
@@ -180,11 +180,15 @@ public class TowerUI : Component, ITowerPanel
     /// <summary>Bound to the sell button.</summary>
     public void SellButtonClick()
     {
-        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal)
+        if (CanActOnSelection())
         {
             GameUI.instance!.SellSelectedTower();
         }
     }
+
+    // A hidden panel's button keeps the keyboard selection, so Return can press it with no tower selected.
+    private static bool CanActOnSelection() =>
+        GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal && GameUI.instance.isTowerSelected;
 
     protected virtual void OnCurrencyChanged()
     {
