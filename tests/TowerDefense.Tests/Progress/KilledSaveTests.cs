@@ -5,18 +5,22 @@ using Xunit;
 namespace TowerDefense.Tests.Progress;
 
 /// <summary>
-/// Kills a child process that saves in a loop at random moments; after every kill the file on disk
-/// must read back as a whole record, at least as new as the last save the child reported finished.
+/// Kills a child process that writes the settings and the save in a loop at random moments; after every
+/// kill both files must read back, each holding the last generation the child reported finished or the
+/// one it was writing. TOWERDEFENSE_KILLS sets the number of kills (the long run uses 200).
 /// </summary>
 public sealed class KilledSaveTests
 {
-    private const int k_Kills = 30;
+    public const string k_KillsVariable = "TOWERDEFENSE_KILLS";
+    private const int k_DefaultKills = 30;
     private const string k_Device = "kill-device";
 
     private static string writerPath => Path.Combine(AppContext.BaseDirectory, "SaveWriter.dll");
 
+    private static int kills => int.TryParse(Environment.GetEnvironmentVariable(k_KillsVariable), out int count) && count > 0 ? count : k_DefaultKills;
+
     [Fact]
-    public void a_save_killed_at_any_moment_keeps_the_old_record_or_the_new()
+    public void settings_and_save_killed_at_any_moment_keep_the_old_content_or_the_new()
     {
         string folder = Path.Combine(Path.GetTempPath(), "td-killed-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -24,17 +28,26 @@ public sealed class KilledSaveTests
         {
             var random = new Random(20261230);
             var saver = new Core.Data.EncryptedJsonSaver<GameDataStore>(folder, GameManager.k_SavedGameFile, k_Device);
+            string settingsPath = Path.Combine(folder, SaveWriter.Program.k_SettingsFile);
             int lastRead = 0;
-            for (int kill = 0; kill < k_Kills; kill++)
+            int count = kills;
+            for (int kill = 0; kill < count; kill++)
             {
                 int reported = RunAndKill(folder, random.Next(0, 40));
 
                 Assert.True(saver.Load(out GameDataStore? store), $"kill {kill}: no save file");
                 int generation = SaveWriter.Program.Generation(store);
                 Assert.True(generation >= 0, $"kill {kill}: the record is a mix of two saves");
-                Assert.True(generation >= reported, $"kill {kill}: read generation {generation}, but {reported} had been saved");
+                Assert.InRange(generation, reported, reported + 1);
                 Assert.True(generation > lastRead, $"kill {kill}: generation {generation} did not move past {lastRead}");
                 lastRead = generation;
+
+                var settings = new Engine.Storage.FileSettingsStore(settingsPath);
+                Assert.False(File.Exists(settingsPath + ".corrupt"), $"kill {kill}: the settings file did not read");
+                int written = SaveWriter.Program.Generation(settings);
+                Assert.True(written >= 0, $"kill {kill}: the settings hold keys of more than two writes");
+                // The settings are written before the save of the same generation.
+                Assert.InRange(written, Math.Max(reported, generation), reported + 1);
             }
         }
         finally

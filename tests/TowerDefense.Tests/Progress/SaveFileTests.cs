@@ -68,6 +68,7 @@ public sealed class SaveFileTests
     {
         "another device", "empty", "shorter than the vector", "cut mid-block", "last block missing",
         "flipped byte", "not encrypted", "not json", "json null", "json array", "wrong member type",
+        "a fifo", "too large",
     };
 
     [Theory]
@@ -90,6 +91,9 @@ public sealed class SaveFileTests
             case "not json": text.Write("completed: 1, 2"); break;
             case "json null": text.Write("null"); break;
             case "json array": text.Write("[1, 2]"); break;
+            // Opening a FIFO would wait for a writer for ever.
+            case "a fifo": File.Delete(progress.savePath); Content.HostileFileTests.MakeFifo(progress.savePath); break;
+            case "too large": File.WriteAllBytes(progress.savePath, new byte[FileSaver<GameDataStore>.k_MaxFileBytes + 16]); break;
             default: text.Write("{\"completedLevels\": 5}"); break;
         }
         using LogCapture log = Log.Capture();

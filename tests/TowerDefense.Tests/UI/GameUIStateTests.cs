@@ -207,6 +207,29 @@ public class GameUIStateTests
         Assert.Equal(0f, w.world.clock.timeScale);
     }
 
+    [Theory]
+    [InlineData(LevelState.Win)]
+    [InlineData(LevelState.Lose)]
+    public void A_level_that_ended_without_its_end_screen_refuses_sales_and_upgrades(LevelState end)
+    {
+        using var w = new LevelUIWorld(currency: 100);
+        Tower tower = w.Build(0, 1, 1);
+        // With the end screen gone nothing moves the interface to game over: it stays Normal.
+        w.Find<EndGameScreen>().SafelyUnsubscribe();
+        w.manager.ChangeLevelState(end);
+        w.Frame();
+        Assert.Equal(GameUI.State.Normal, w.ui.state);
+        int balance = w.currency;
+
+        w.ui.SelectTower(tower);
+        Assert.Throws<InvalidOperationException>(w.ui.SellSelectedTower);
+        Assert.Throws<InvalidOperationException>(w.ui.UpgradeSelectedTower);
+
+        Assert.Equal(balance, w.currency);
+        Assert.Same(tower, w.TowerOn(1, 1));
+        Assert.Equal(0, tower.currentLevel);
+    }
+
     [Fact]
     public void Destroying_the_interface_gives_time_back()
     {

@@ -81,6 +81,30 @@ public class TowerPanelTests
         Assert.True(panel.isShown && panel.enabled);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void A_closed_panels_button_that_keeps_the_keyboard_selection_does_nothing_when_pressed(KeyCode key)
+    {
+        using var w = new LevelUIWorld(currency: 100);
+        Tower tower = w.Build(0, 1, 1);
+        w.UseMouse();
+        w.Click(w.CellOnScreen(1, 1));
+        TowerUI panel = (TowerUI)w.ui.towerUI!;
+        Assert.True(panel.isShown);
+        panel.sellButton!.Select();
+        w.Frame();
+        w.Press(KeyCode.Escape);
+        Assert.False(w.ui.isTowerSelected);
+        int balance = w.currency;
+
+        // Used to throw "Selected Tower is null" from the button's handler.
+        w.Press(key);
+
+        Assert.Same(tower, w.TowerOn(1, 1));
+        Assert.Equal(balance, w.currency);
+    }
+
     [Fact]
     public void At_the_last_level_there_is_no_upgrade_button_and_the_upgrade_cost_keeps_its_last_text()
     {

@@ -13,6 +13,9 @@ namespace Core.Data;
 public abstract class FileSaver<T> : IDataSaver<T>
     where T : IDataStore
 {
+    /// <summary>Cap on the file read back; progress of every level is a few kilobytes.</summary>
+    public const long k_MaxFileBytes = BoundedFile.k_ContentLimit;
+
     protected static readonly UTF8Encoding s_Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     protected readonly string m_Filename;
@@ -50,9 +53,10 @@ public abstract class FileSaver<T> : IDataSaver<T>
     }
 
     /// <summary>The whole text of the existing file, read through the read stream.</summary>
+    /// <exception cref="FileRefusedException">Not a regular file (a FIFO would block, a device never ends) or over the cap.</exception>
     protected string ReadText()
     {
-        using var file = new FileStream(m_Filename, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var file = new MemoryStream(BoundedFile.ReadAllBytes(m_Filename, k_MaxFileBytes), writable: false);
         using TextReader reader = GetReadStream(file);
         return reader.ReadToEnd();
     }

@@ -23,7 +23,7 @@ public class JsonSaver<T> : FileSaver<T>
     /// <exception cref="JsonException">The text is not a record of this type.</exception>
     public override bool Load([MaybeNullWhen(false)] out T data)
     {
-        if (!File.Exists(m_Filename))
+        if (!Engine.Storage.BoundedFile.Exists(m_Filename))
         {
             data = default;
             return false;

@@ -194,7 +194,7 @@ public class BuildSidebar : Component
     /// <summary>Bound to a control that grants currency.</summary>
     public void AddCurrency(int amount)
     {
-        if (LevelManager.instanceExists)
+        if (LevelManager.instanceExists && !LevelManager.instance!.isGameOver)
         {
             LevelManager.instance!.currency.AddCurrency(amount);
         }

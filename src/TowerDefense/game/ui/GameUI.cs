@@ -169,6 +169,17 @@ public partial class GameUI : Singleton<GameUI>
 
     private static Currency? levelCurrency => LevelManager.instanceExists ? LevelManager.instance!.currency : null;
 
+    private static bool levelOver => LevelManager.instanceExists && LevelManager.instance!.isGameOver;
+
+    // Without an end screen the state stays Normal after the level ends; a sale then must not pay out.
+    private static void RequireLevelRunning(string message)
+    {
+        if (levelOver)
+        {
+            throw new InvalidOperationException(message);
+        }
+    }
+
     public void Pause() => SetState(State.Paused);
 
     public void Unpause() => SetState(State.Normal);
@@ -285,6 +296,7 @@ public partial class GameUI : Singleton<GameUI>
     public void UpgradeSelectedTower()
     {
         RequireNormal("Trying to upgrade whilst not in Normal state");
+        RequireLevelRunning("Trying to upgrade after the level has ended");
         Tower tower = currentSelectedTower ?? throw new InvalidOperationException("Selected Tower is null");
         if (tower.isAtMaxLevel)
         {
@@ -303,6 +315,7 @@ public partial class GameUI : Singleton<GameUI>
     public void SellSelectedTower()
     {
         RequireNormal("Trying to sell tower whilst not in Normal state");
+        RequireLevelRunning("Trying to sell tower after the level has ended");
         Tower tower = currentSelectedTower ?? throw new InvalidOperationException("Selected Tower is null");
         int value = tower.GetSellLevel(tower.currentLevel);
         Currency? currency = levelCurrency;

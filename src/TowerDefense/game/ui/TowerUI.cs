@@ -207,7 +207,7 @@ public class TowerUI : Component, ITowerPanel
     public void UpgradeButtonClick()
     {
         // The panel stays up while a ghost is placed; the interface only upgrades in its normal state.
-        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal && GameUI.instance.isTowerSelected)
+        if (CanActOnSelection())
         {
             GameUI.instance!.UpgradeSelectedTower();
         }
@@ -216,13 +216,15 @@ public class TowerUI : Component, ITowerPanel
     /// <summary>Bound to the sell button.</summary>
     public void SellButtonClick()
     {
-
-        // Return or Space on a button left selected in a closed panel must not sell a tower that is gone.
-        if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal && GameUI.instance.isTowerSelected)
+        if (CanActOnSelection())
         {
             GameUI.instance!.SellSelectedTower();
         }
     }
+
+    // A hidden panel's button keeps the keyboard selection, so Return can press it with no tower selected.
+    private static bool CanActOnSelection() =>
+        GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Normal && GameUI.instance.isTowerSelected;
 
     protected virtual void OnCurrencyChanged()
     {
