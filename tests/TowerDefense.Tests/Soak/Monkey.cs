@@ -87,7 +87,16 @@ internal sealed class Monkey
             m_Driver.Step();
             return;
         }
-        m_Driver.Click(m_Buttons[m_Random.Next(m_Buttons.Count)]);
+        Button chosen = m_Buttons[m_Random.Next(m_Buttons.Count)];
+        try
+        {
+            m_Driver.Click(chosen);
+        }
+        catch (InvalidOperationException) when (!OnScreen(chosen))
+        {
+            // Looking controls up can step the world, and a control that shows only at some moments
+            // (the early-call button) may have gone in between; a player's click would miss it too.
+        }
     }
 
     // A control under a switched-off canvas is active but not showing.
