@@ -43,6 +43,17 @@ public static class LevelSession
             player.level = level;
             player.templates = templates;
             player.ui = builder.gameUI;
+            // The demonstration is not in the level list, but its end screen should still name the level.
+            if (scene.FindFirst<UI.EndGameScreen>(includeInactive: true) is { } end)
+            {
+                foreach (Core.Data.LevelItem item in templates.content.levelList.levels)
+                {
+                    if (item.sceneName == level.sceneName)
+                    {
+                        end.unlistedLevelName = item.name;
+                    }
+                }
+            }
             foreach (KeyValuePair<string, IPlacementArea> area in builder.placementAreas)
             {
                 player.areas.Add(area.Key, area.Value);

@@ -33,6 +33,13 @@ public class EndGameScreen : Component
     /// <summary>Time taken, enemies killed, coins earned and spent, towers built.</summary>
     public Text? statisticsText;
 
+    /// <summary>The name the message uses when the scene is not in the level list (a level's demonstration).</summary>
+    public string? unlistedLevelName;
+
+    private int m_ShownEarned = -1;
+    private int m_ShownSpent = -1;
+    private int m_ShownKills = -1;
+
     public Image? background;
 
     public Vector4 winBackgroundColor = UIColors.Rgb(0x1F, 0x6F, 0x4A, 0.97f);
@@ -187,10 +194,7 @@ public class EndGameScreen : Component
         int score = CalculateFinalScore();
         lastScore = score;
         TakeLevelManager();
-        if (statisticsText != null && m_LevelManager?.GetComponent<LevelTally>() is { } tally)
-        {
-            statisticsText.text = FormatStatistics(tally);
-        }
+        WriteStatistics();
         scorePanel?.SetStars(score);
         if (level != null)
         {
@@ -199,7 +203,7 @@ public class EndGameScreen : Component
         }
         else
         {
-            SetMessage(endResultText, runningScene.name);
+            SetMessage(endResultText, unlistedLevelName ?? runningScene.name);
         }
         if (GameUI.instanceExists)
         {
@@ -210,6 +214,31 @@ public class EndGameScreen : Component
             }
             ui.SetState(GameUI.State.GameOver);
         }
+    }
+
+    // The kill that wins a level pays its loot after the screen opens, so the lines follow the tally.
+    protected override void OnTick()
+    {
+        if (endGameCanvas != null && endGameCanvas.enabled)
+        {
+            WriteStatistics();
+        }
+    }
+
+    private void WriteStatistics()
+    {
+        if (statisticsText == null || m_LevelManager?.GetComponent<LevelTally>() is not { } tally)
+        {
+            return;
+        }
+        if (tally.coinsEarned == m_ShownEarned && tally.coinsSpent == m_ShownSpent && tally.enemiesKilled == m_ShownKills && statisticsText.text.Length > 0)
+        {
+            return;
+        }
+        m_ShownEarned = tally.coinsEarned;
+        m_ShownSpent = tally.coinsSpent;
+        m_ShownKills = tally.enemiesKilled;
+        statisticsText.text = FormatStatistics(tally);
     }
 
     /// <summary>The statistics lines of the end screen.</summary>
