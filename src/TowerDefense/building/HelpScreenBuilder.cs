@@ -51,22 +51,13 @@ public static class HelpScreenBuilder
         hint.text = text;
     }
 
-    private static Canvas RootCanvas(GameScene scene, string name, int sortOrder, List<SceneObject> roots)
-    {
-        SceneObject root = scene.CreateObject(name);
-        root.SetActive(false);
-        root.AddComponent<RectTransform>().Stretch();
-        Canvas canvas = root.AddComponent<Canvas>();
-        canvas.sortOrder = sortOrder;
-        roots.Add(root);
-        return canvas;
-    }
+    private static Canvas RootCanvas(GameScene scene, string name, int sortOrder, List<SceneObject> roots) =>
+        LevelScreenBuilder.RootCanvas(scene, name, sortOrder, roots);
 
+    // Help texts never take a click from the control under them.
     private static Text Label(SceneObject parent, string name, string text, float size, Vector2 at, Vector2 box, TextAnchor alignment = TextAnchor.MiddleLeft)
     {
-        Text label = UIFactory.CreateText(parent, name, text, size, alignment);
-        label.rectTransform!.Place(Vector2.Zero, box, at);
-        label.wrap = false;
+        Text label = LevelScreenBuilder.Label(parent, name, text, size, at, box, alignment);
         label.raycastTarget = false;
         return label;
     }

@@ -67,7 +67,7 @@ public static class LevelScreenBuilder
         return roots;
     }
 
-    private static Canvas RootCanvas(GameScene scene, string name, int sortOrder, List<SceneObject> roots)
+    internal static Canvas RootCanvas(GameScene scene, string name, int sortOrder, List<SceneObject> roots)
     {
         SceneObject root = scene.CreateObject(name);
         root.SetActive(false);
@@ -78,7 +78,7 @@ public static class LevelScreenBuilder
         return canvas;
     }
 
-    private static Text Label(SceneObject parent, string name, string text, float size, Vector2 at, Vector2 box, TextAnchor alignment = TextAnchor.MiddleLeft)
+    internal static Text Label(SceneObject parent, string name, string text, float size, Vector2 at, Vector2 box, TextAnchor alignment = TextAnchor.MiddleLeft)
     {
         Text label = UIFactory.CreateText(parent, name, text, size, alignment);
         label.rectTransform!.Place(Vector2.Zero, box, at);
