@@ -58,7 +58,7 @@ internal sealed class Host : IDisposable
 
     public TextRenderer text { get; private set; } = null!;
 
-    /// <summary>Layers drawn each frame, in order; later issues add the interface here.</summary>
+    /// <summary>Layers drawn each frame, in order: the scene, debug shapes, the debug line, the level readouts, the interface.</summary>
     public List<IRenderPass> passes => m_Passes;
 
     public static int Run(Session session)
