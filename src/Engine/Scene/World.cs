@@ -1,6 +1,8 @@
 using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Navigation;
+using Engine.Rendering;
 using Engine.Storage;
 
 namespace Engine.Scene;
@@ -102,13 +104,13 @@ public sealed class World
     public Ads.IAdvertisingService ads { get; set; } = new Ads.DisabledAdvertising();
 
     /// <summary>Folder for save files; the desktop sets the user's data folder or --data-dir.</summary>
-    public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "towerdefense-data");
+    public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "world-data");
 
     /// <summary>A stable identifier of this device.</summary>
     public string deviceId { get; set; } = "headless-device";
 
-    /// <summary>Set by the host when OpenGL draws in software, so the cheaper look is chosen by default.</summary>
-    public bool softwareRenderer { get; set; }
+    /// <summary>The look used until the player chooses one; the host picks it from what draws the window.</summary>
+    public RenderQuality defaultRenderQuality { get; set; } = RenderQuality.Full;
 
     public int screenWidth { get; set; } = 1280;
 
@@ -205,7 +207,7 @@ public sealed class World
                 }
                 scene.RunStarts();
                 scene.RunTicks();
-                AllocationTrace.Begin(typeof(Navigation.NavigationWorld), nameof(Navigation.NavigationWorld.Step));
+                AllocationTrace.Begin(typeof(NavigationWorld), nameof(NavigationWorld.Step));
                 scene.navigation.Step(clock.deltaTime);
                 AllocationTrace.End();
                 scene.RunLateTicks();
