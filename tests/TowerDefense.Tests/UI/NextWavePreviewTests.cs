@@ -11,7 +11,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The next-wave preview counts what each shipped wave sends, and the panel follows the waves.</summary>
-[Collection("Scene")]
 public class NextWavePreviewTests
 {
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));
