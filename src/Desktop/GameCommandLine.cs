@@ -167,7 +167,7 @@ internal sealed class GameCommandLine
         "\n" +
         "Environment:\n" +
         $"  {ScriptedInput.k_Variable}  scripted input for checks, by frame number, entries separated by ';':\n" +
-        "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME\n" +
+        "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME | click N FRAME\n" +
         "      (cursor in pixels from the bottom-left; a scripted run steps fixed 1/60 s frames)\n" +
         "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n";
 

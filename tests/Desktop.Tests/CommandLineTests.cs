@@ -122,7 +122,7 @@ public sealed class CommandLineTests
             var run = new Run("--frames", "1");
 
             Assert.Equal(ExitCodes.k_Usage, run.exitCode);
-            Assert.Equal($"error: {ScriptedInput.k_Variable}: cannot read '{script}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO' or 'wheel AMOUNT FRAME'.", run.errorLines[0]);
+            Assert.Equal($"error: {ScriptedInput.k_Variable}: cannot read '{script}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO', 'wheel AMOUNT FRAME' or 'click N FRAME'.", run.errorLines[0]);
             Assert.Null(run.session);
         }
         finally

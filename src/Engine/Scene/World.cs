@@ -122,7 +122,7 @@ public sealed class World
         audio.BeginFrame();
         try
         {
-            int physicsSteps = clock.BeginFrame(realDelta);
+            int physicsSteps = clock.BeginFrame(realDelta, input.isRepeatedFrame);
             GameScene? scene = activeScene;
             if (scene != null)
             {
@@ -160,6 +160,27 @@ public sealed class World
             AllocationTrace.End();
         }
         RunPendingLoads();
+    }
+
+    /// <summary>
+    /// Runs the game frames of one shown frame, as a host does: one <see cref="Step"/> with the input
+    /// the host filled, then <see cref="Clock.framesPerHostFrame"/> − 1 repeats of the usual length
+    /// that see held input but no new presses (<see cref="InputState.BeginRepeatedFrame"/>), so a faster
+    /// game is the same sequence of frames as normal speed. <paramref name="afterEachStep"/> runs after
+    /// every step (the desktop drains the audio queue there). Returns the number of steps run.
+    /// </summary>
+    public int StepShownFrame(float realDelta, Action<World>? afterEachStep = null)
+    {
+        Step(realDelta);
+        afterEachStep?.Invoke(this);
+        int steps = 1;
+        for (; steps < clock.framesPerHostFrame && !quitRequested; steps++)
+        {
+            input.BeginRepeatedFrame();
+            Step(realDelta);
+            afterEachStep?.Invoke(this);
+        }
+        return steps;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
