@@ -9,8 +9,9 @@ using Engine.Storage;
 namespace Desktop;
 
 /// <summary>
-/// The one command line of the executable: the window is the root command, <c>simulate</c> (and later
-/// others) are subcommands. Every bad flag is reported as "error: FLAG expects WHAT" with exit code
+/// The one command line of the executable: the window is the root command, <c>simulate</c> and <c>lint</c>
+/// are subcommands. Every bad flag is reported on one "error: " line that names the flag and what it
+/// needs, with exit code
 /// <see cref="ExitCodes.k_Usage"/>; help prints the flags, keys, environment and the exit-code table.
 /// </summary>
 internal sealed class GameCommandLine

@@ -5,6 +5,7 @@ using Desktop.Platform;
 using Desktop.Rendering;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Scene;
 using Engine.Storage;
 using Raylib_cs;
@@ -59,7 +60,7 @@ internal sealed class Host : IDisposable
 
     public TextRenderer text { get; private set; } = null!;
 
-    /// <summary>Layers drawn each frame, in order; later issues add the interface here.</summary>
+    /// <summary>Layers drawn each frame, in order: the scene, debug shapes, the debug line, the level readouts, the interface.</summary>
     public List<IRenderPass> passes => m_Passes;
 
     public static int Run(Session session)
@@ -115,7 +116,8 @@ internal sealed class Host : IDisposable
             Raylib.CloseWindow();
             return false;
         }
-        world.softwareRenderer = OpenGl.IsSoftwareRenderer(OpenGl.RendererName());
+        // Software OpenGL draws the full look too slowly to play, so it starts on the cheaper one.
+        world.defaultRenderQuality = OpenGl.IsSoftwareRenderer(OpenGl.RendererName()) ? RenderQuality.Low : RenderQuality.Full;
         text = new TextRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
         m_Passes.Add(sceneRenderer);
         m_Passes.Add(new DebugShapesOverlay(sceneRenderer));

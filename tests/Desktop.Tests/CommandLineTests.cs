@@ -264,7 +264,7 @@ public sealed class CommandLineTests
     [Fact]
     public void the_readme_lists_the_same_flags_keys_variable_and_exit_codes()
     {
-        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        string readme = File.ReadAllText(Path.Combine(RepositoryFolder.root, "README.md"));
 
         foreach (string name in new[] { "simulate", "lint", "--seeds", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo",
             "--touch", "--no-msaa", "--stats", "--scenario", "--max-time", "Showcase", "Gallery", "F1", "F2", "F3", ScriptedInput.k_Variable })
@@ -275,17 +275,5 @@ public sealed class CommandLineTests
         {
             Assert.Contains($"| {code} | {meaning} |", readme, StringComparison.Ordinal);
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? folder = new(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "TowerDefense.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-        throw new InvalidOperationException("The repository root (with TowerDefense.slnx) is not above the test folder.");
     }
 }
