@@ -11,8 +11,9 @@ using TowerDefense.Simulation;
 namespace Desktop;
 
 /// <summary>
-/// The one command line of the executable: the window is the root command, <c>simulate</c> (and later
-/// others) are subcommands. Every bad flag is reported as "error: FLAG expects WHAT" with exit code
+/// The one command line of the executable: the window is the root command, <c>simulate</c> and <c>lint</c>
+/// are subcommands. Every bad flag is reported on one "error: " line that names the flag and what it
+/// needs, with exit code
 /// <see cref="ExitCodes.k_Usage"/>; help prints the flags, keys, environment and the exit-code table.
 /// </summary>
 internal sealed class GameCommandLine
@@ -178,7 +179,7 @@ internal sealed class GameCommandLine
         "\n" +
         "Environment:\n" +
         $"  {ScriptedInput.k_Variable}  scripted input for checks, by frame number, entries separated by ';':\n" +
-        "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME\n" +
+        "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME | click N FRAME\n" +
         "      (cursor in pixels from the bottom-left; a scripted run steps fixed 1/60 s frames)\n" +
         "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n";
 
