@@ -23,6 +23,7 @@ internal sealed class Host : IDisposable
     private readonly List<IRenderPass> m_Passes = new();
     private readonly HashSet<IRenderPass> m_FailedPasses = new();
     private RaylibAudio? m_Audio;
+    private readonly Action<World> m_DrainAudio;
     // The player's own store, even while a demonstration plays on a copy: the window is theirs.
     private readonly ISettingsStore m_PlayerSettings;
     // A check (scripted input or --frames) opens at the asked size and leaves the kept window alone.
@@ -33,6 +34,7 @@ internal sealed class Host : IDisposable
 
     private Host(Session session)
     {
+        m_DrainAudio = DrainAudio;
         m_Session = session;
         m_Options = session.options;
         world = new World(m_Options.seed);
@@ -159,15 +161,8 @@ internal sealed class Host : IDisposable
                 {
                     ToggleFullscreen();
                 }
-                world.Step(delta);
-                m_Audio?.Drain(world.audio.queue);
                 // A faster game speed: more frames of the usual length, so the game is the one it would be at 1x.
-                for (int repeat = 1; repeat < world.clock.framesPerHostFrame && !world.quitRequested; repeat++)
-                {
-                    world.input.BeginRepeatedFrame();
-                    world.Step(delta);
-                    m_Audio?.Drain(world.audio.queue);
-                }
+                world.StepShownFrame(delta, m_DrainAudio);
             }
 
             bool lastFrame = closing || (m_Options.frames is int limit && stats.frames + 1 >= limit);
@@ -201,6 +196,8 @@ internal sealed class Host : IDisposable
         }
         return exitCode;
     }
+
+    private void DrainAudio(World stepped) => m_Audio?.Drain(stepped.audio.queue);
 
     /// <summary>F11, or Alt with Return; the Return is then the window's, not the menu's.</summary>
     private static bool FullscreenKeyPressed(InputState input)

@@ -10,7 +10,6 @@ using Aim = ActionGameFramework.Projectiles.Ballistics;
 
 namespace TowerDefense.Tests.Projectiles;
 
-[Collection("Scene")]
 public sealed class ProjectileTests
 {
     private const float k_Damage = 10f;
