@@ -8,6 +8,7 @@ using Engine.Input;
 using Engine.Scene;
 using Engine.Storage;
 using Raylib_cs;
+using TowerDefense;
 
 namespace Desktop;
 
@@ -86,12 +87,13 @@ internal sealed class Host : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(m_WindowedWidth, m_WindowedHeight, "Tower Defense");
+        Raylib.InitWindow(m_WindowedWidth, m_WindowedHeight, GameInfo.k_Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: The window could not be opened; check that a display and OpenGL 3.3 are available.");
             return false;
         }
+        IconFiles.ApplyToWindow();
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (m_StartFullscreen)
@@ -300,7 +302,11 @@ internal sealed class Host : IDisposable
     /// <summary>Settings file, data folder and device id; a folder that cannot be made leaves the run unsaved, not dead.</summary>
     private static void OpenStorage(World world, string? dataDirectory)
     {
-        var paths = new StoragePaths(dataDirectory);
+        var paths = new StoragePaths(dataDirectory ?? DataFolder.Default(), GameInfo.k_ApplicationId);
+        if (dataDirectory == null)
+        {
+            DataFolder.MoveEarlierFiles(paths.dataFolder);
+        }
         try
         {
             world.UseStorage(paths);
@@ -308,7 +314,7 @@ internal sealed class Host : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             world.persistentDataPath = paths.dataFolder;
-            Log.Warning($"Cannot use the storage folders ({paths}): {e.Message} Settings will not be kept after this run.");
+            Log.Warning($"Cannot use the data folder '{paths.dataFolder}': {e.Message} Settings will not be kept after this run.");
         }
     }
 

@@ -41,8 +41,8 @@ public sealed class World
     /// <summary>The advertising provider; off unless the host sets one.</summary>
     public Ads.IAdvertisingService ads { get; set; } = new Ads.DisabledAdvertising();
 
-    /// <summary>Folder for save files; the desktop sets the user's data folder or --data-dir.</summary>
-    public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "towerdefense-data");
+    /// <summary>Folder for save files; the host sets it (<see cref="UseStorage"/>).</summary>
+    public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "world-data");
 
     /// <summary>A stable identifier of this device.</summary>
     public string deviceId { get; set; } = "headless-device";
@@ -66,8 +66,8 @@ public sealed class World
     public bool quitRequested { get; private set; }
 
     /// <summary>
-    /// Points the world at real storage: the settings file in the config folder, the data folder for save
-    /// files and the device id. The desktop calls this with its --data-dir; tests keep the in-memory store.
+    /// Points the world at real storage: the settings file, the save files and the device id, all in the
+    /// data folder the host chose. Tests keep the in-memory store.
     /// </summary>
     public void UseStorage(StoragePaths paths)
     {
@@ -75,7 +75,7 @@ public sealed class World
         paths.EnsureCreated();
         settings = new FileSettingsStore(paths.settingsFile);
         persistentDataPath = paths.dataFolder;
-        deviceId = DeviceIdentifier.Get(paths.configFolder);
+        deviceId = DeviceIdentifier.Get(paths.dataFolder, paths.applicationName);
     }
 
     /// <summary>Asks the host to close the application after this frame.</summary>
