@@ -143,9 +143,8 @@ internal sealed class Host : IDisposable
                 break;
             }
             double now = clock.Elapsed.TotalSeconds;
-            // The first frame and frames after a stall (window dragged, debugger) count as one normal frame.
-            float measured = stats.frames == 0 ? 1f / 60f : (float)(now - last);
-            float delta = fixedFrames || measured > 0.25f ? 1f / 60f : measured;
+            // The first frame, frames after a stall and a clock that went back count as one normal frame.
+            float delta = FrameTime.Step(now - last, stats.frames == 0, fixedFrames);
             last = now;
 
             world.screenWidth = Raylib.GetScreenWidth();
@@ -181,7 +180,7 @@ internal sealed class Host : IDisposable
             {
                 exitCode = ExitCodes.k_Failed;
             }
-            Raylib.EndDrawing();
+            FrameTime.Present();
             // The figures are about this machine: each frame's own wall-clock time, the first and any stall
             // included, even when the game steps fixed or clamped frames.
             stats.EndFrame((float)(clock.Elapsed.TotalSeconds - now));
