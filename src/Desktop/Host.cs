@@ -5,6 +5,7 @@ using Desktop.Platform;
 using Desktop.Rendering;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Scene;
 using Engine.Storage;
 using Raylib_cs;
@@ -22,6 +23,7 @@ internal sealed class Host : IDisposable
     private readonly List<IRenderPass> m_Passes = new();
     private readonly HashSet<IRenderPass> m_FailedPasses = new();
     private RaylibAudio? m_Audio;
+    private readonly Action<World> m_DrainAudio;
     // The player's own store, even while a demonstration plays on a copy: the window is theirs.
     private readonly ISettingsStore m_PlayerSettings;
     // A check (scripted input or --frames) opens at the asked size and leaves the kept window alone.
@@ -32,6 +34,7 @@ internal sealed class Host : IDisposable
 
     private Host(Session session)
     {
+        m_DrainAudio = DrainAudio;
         m_Session = session;
         m_Options = session.options;
         world = new World(m_Options.seed);
@@ -57,7 +60,7 @@ internal sealed class Host : IDisposable
 
     public TextRenderer text { get; private set; } = null!;
 
-    /// <summary>Layers drawn each frame, in order; later issues add the interface here.</summary>
+    /// <summary>Layers drawn each frame, in order: the scene, debug shapes, the debug line, the level readouts, the interface.</summary>
     public List<IRenderPass> passes => m_Passes;
 
     public static int Run(Session session)
@@ -113,7 +116,8 @@ internal sealed class Host : IDisposable
             Raylib.CloseWindow();
             return false;
         }
-        world.softwareRenderer = OpenGl.IsSoftwareRenderer(OpenGl.RendererName());
+        // Software OpenGL draws the full look too slowly to play, so it starts on the cheaper one.
+        world.defaultRenderQuality = OpenGl.IsSoftwareRenderer(OpenGl.RendererName()) ? RenderQuality.Low : RenderQuality.Full;
         text = new TextRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
         m_Passes.Add(sceneRenderer);
         m_Passes.Add(new DebugShapesOverlay(sceneRenderer));
@@ -156,15 +160,8 @@ internal sealed class Host : IDisposable
                 {
                     ToggleFullscreen();
                 }
-                world.Step(delta);
-                m_Audio?.Drain(world.audio.queue);
                 // A faster game speed: more frames of the usual length, so the game is the one it would be at 1x.
-                for (int repeat = 1; repeat < world.clock.framesPerHostFrame && !world.quitRequested; repeat++)
-                {
-                    world.input.BeginRepeatedFrame();
-                    world.Step(delta);
-                    m_Audio?.Drain(world.audio.queue);
-                }
+                world.StepShownFrame(delta, m_DrainAudio);
             }
 
             bool lastFrame = closing || (m_Options.frames is int limit && stats.frames + 1 >= limit);
@@ -198,6 +195,8 @@ internal sealed class Host : IDisposable
         }
         return exitCode;
     }
+
+    private void DrainAudio(World stepped) => m_Audio?.Drain(stepped.audio.queue);
 
     /// <summary>F11, or Alt with Return; the Return is then the window's, not the menu's.</summary>
     private static bool FullscreenKeyPressed(InputState input)

@@ -54,7 +54,9 @@ public sealed class CommandLineTests
         { "simulate --speed 2", ExitCodes.k_Usage, "error: Unrecognized command or argument '--speed'." },
         { "simulate --seed many", ExitCodes.k_Usage, "error: --seed expects a whole number, not 'many'." },
         { "simulate --level", ExitCodes.k_Usage, "error: --level needs a value: a level id." },
-        { "simulate --level 9", ExitCodes.k_Usage, "error: --level expects a level id, not '9'; the levels are 0, 1, 2, 3, 4." },
+        { "simulate --level 9", ExitCodes.k_Usage, "error: --level expects a level id, not '9'; the levels are 0, 1, 2, 3, 4 (or all)." },
+        { "simulate --player greedy", ExitCodes.k_Usage, "error: --player expects eager, hesitant, random, idle, a comma list of them, or all, not 'greedy'." },
+        { "simulate --player eager --scenario none", ExitCodes.k_Usage, "error: --player and --scenario cannot be used together; a built-in player chooses its own towers." },
         { "simulate --max-time", ExitCodes.k_Usage, "error: --max-time needs a value: SECONDS, a positive number." },
         { "simulate --max-time 0", ExitCodes.k_Usage, "error: --max-time expects a positive number of seconds up to 1000000, not '0'." },
         { "simulate --level 0 --scenario /no/such/file.json", ExitCodes.k_Scenario, "scenario error: /no/such/file.json: scenario file not found; check the path." },
@@ -122,7 +124,7 @@ public sealed class CommandLineTests
             var run = new Run("--frames", "1");
 
             Assert.Equal(ExitCodes.k_Usage, run.exitCode);
-            Assert.Equal($"error: {ScriptedInput.k_Variable}: cannot read '{script}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO' or 'wheel AMOUNT FRAME'.", run.errorLines[0]);
+            Assert.Equal($"error: {ScriptedInput.k_Variable}: cannot read '{script}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO', 'wheel AMOUNT FRAME' or 'click N FRAME'.", run.errorLines[0]);
             Assert.Null(run.session);
         }
         finally
@@ -264,7 +266,7 @@ public sealed class CommandLineTests
     [Fact]
     public void the_readme_lists_the_same_flags_keys_variable_and_exit_codes()
     {
-        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        string readme = File.ReadAllText(Path.Combine(RepositoryFolder.root, "README.md"));
 
         foreach (string name in new[] { "simulate", "lint", "--seeds", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo",
             "--touch", "--no-msaa", "--stats", "--scenario", "--max-time", "Showcase", "Gallery", "F1", "F2", "F3", ScriptedInput.k_Variable })
@@ -275,17 +277,5 @@ public sealed class CommandLineTests
         {
             Assert.Contains($"| {code} | {meaning} |", readme, StringComparison.Ordinal);
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? folder = new(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "TowerDefense.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-        throw new InvalidOperationException("The repository root (with TowerDefense.slnx) is not above the test folder.");
     }
 }

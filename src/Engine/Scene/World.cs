@@ -1,6 +1,8 @@
 using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Navigation;
+using Engine.Rendering;
 using Engine.Storage;
 
 namespace Engine.Scene;
@@ -17,11 +19,71 @@ public sealed class World
     private bool m_Loading;
     private DataFolderLock? m_DataLock;
 
+    // The world whose step, scene load or component handler runs on this thread, else the one made or
+    // entered last. Only the pointer is per thread; what it reaches lives in each world's services.
+    [ThreadStatic]
+    private static World? s_Current;
+
+    [ThreadStatic]
+    private static int s_Depth;
+
     public World(int seed = 0, ISettingsStore? settings = null)
     {
         random = new RandomSource(seed);
         audio = new AudioWorld(seed);
         this.settings = settings ?? new MemorySettingsStore();
+    }
+
+    /// <summary>
+    /// The world that is stepping (or loading a scene, or running a component handler) on this thread;
+    /// between steps, the one that stepped or loaded a scene last. What the game reaches by type resolves through it.
+    /// </summary>
+    public static World? current => s_Current;
+
+    /// <summary>Objects this world's scenes reach by type (the game's singletons).</summary>
+    public WorldServices services { get; } = new();
+
+    /// <summary>
+    /// Makes this world the current one until the returned scope ends. At its end the world before it comes
+    /// back when the scope was nested in another world's work or <paramref name="restore"/> is set; otherwise
+    /// this world stays current, so code between steps reaches what the last step left.
+    /// </summary>
+    internal CurrentScope Enter(bool restore = false)
+    {
+        var scope = new CurrentScope(s_Current, restore);
+        s_Current = this;
+        s_Depth++;
+        return scope;
+    }
+
+    internal readonly struct CurrentScope : IDisposable
+    {
+        private readonly World? m_Previous;
+        private readonly bool m_Restore;
+
+        public CurrentScope(World? previous, bool restore)
+        {
+            m_Previous = previous;
+            m_Restore = restore;
+        }
+
+        public void Dispose()
+        {
+            s_Depth--;
+            if (s_Depth > 0 || m_Restore)
+            {
+                s_Current = m_Previous;
+            }
+        }
+    }
+
+    /// <summary>Makes this world the current one on this thread (a host or test switching between worlds).</summary>
+    public void MakeCurrent()
+    {
+        if (s_Depth == 0)
+        {
+            s_Current = this;
+        }
     }
 
     public Clock clock { get; } = new();
@@ -52,13 +114,13 @@ public sealed class World
     public Ads.IAdvertisingService ads { get; set; } = new Ads.DisabledAdvertising();
 
     /// <summary>Folder for save files; the desktop sets the user's data folder or --data-dir.</summary>
-    public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "towerdefense-data");
+    public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "world-data");
 
     /// <summary>A stable identifier of this device.</summary>
     public string deviceId { get; set; } = "headless-device";
 
-    /// <summary>Set by the host when OpenGL draws in software, so the cheaper look is chosen by default.</summary>
-    public bool softwareRenderer { get; set; }
+    /// <summary>The look used until the player chooses one; the host picks it from what draws the window.</summary>
+    public RenderQuality defaultRenderQuality { get; set; } = RenderQuality.Full;
 
     public int screenWidth { get; set; } = 1280;
 
@@ -118,6 +180,7 @@ public sealed class World
     /// </summary>
     public void LoadScene(string name)
     {
+        using CurrentScope current = Enter();
         scenes.Get(name);
         if (m_Stepping || m_Loading)
         {
@@ -132,6 +195,7 @@ public sealed class World
     /// <summary>Makes an empty scene active without a registry entry (tests and tools).</summary>
     public GameScene CreateScene(string name)
     {
+        using CurrentScope current = Enter();
         var scene = new GameScene(this, name);
         SwitchTo(scene);
         return scene;
@@ -144,12 +208,13 @@ public sealed class World
         {
             throw new InvalidOperationException("World.Step was called from inside a step; only the host steps the world.");
         }
+        using CurrentScope current = Enter();
         m_Stepping = true;
         AllocationTrace.Begin(typeof(World), nameof(Step));
         audio.BeginFrame();
         try
         {
-            int physicsSteps = clock.BeginFrame(realDelta);
+            int physicsSteps = clock.BeginFrame(realDelta, input.isRepeatedFrame);
             GameScene? scene = activeScene;
             if (scene != null)
             {
@@ -169,7 +234,7 @@ public sealed class World
                 }
                 scene.RunStarts();
                 scene.RunTicks();
-                AllocationTrace.Begin(typeof(Navigation.NavigationWorld), nameof(Navigation.NavigationWorld.Step));
+                AllocationTrace.Begin(typeof(NavigationWorld), nameof(NavigationWorld.Step));
                 scene.navigation.Step(clock.deltaTime);
                 AllocationTrace.End();
                 scene.RunLateTicks();
@@ -189,6 +254,27 @@ public sealed class World
         RunPendingLoads();
     }
 
+    /// <summary>
+    /// Runs the game frames of one shown frame, as a host does: one <see cref="Step"/> with the input
+    /// the host filled, then <see cref="Clock.framesPerHostFrame"/> − 1 repeats of the usual length
+    /// that see held input but no new presses (<see cref="InputState.BeginRepeatedFrame"/>), so a faster
+    /// game is the same sequence of frames as normal speed. <paramref name="afterEachStep"/> runs after
+    /// every step (the desktop drains the audio queue there). Returns the number of steps run.
+    /// </summary>
+    public int StepShownFrame(float realDelta, Action<World>? afterEachStep = null)
+    {
+        Step(realDelta);
+        afterEachStep?.Invoke(this);
+        int steps = 1;
+        for (; steps < clock.framesPerHostFrame && !quitRequested; steps++)
+        {
+            input.BeginRepeatedFrame();
+            Step(realDelta);
+            afterEachStep?.Invoke(this);
+        }
+        return steps;
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
     public void Step(float delta, int frames)
     {
@@ -205,6 +291,8 @@ public sealed class World
         {
             return;
         }
+        // Tearing a world down does not make it the one later code reaches.
+        using CurrentScope current = Enter(restore: true);
         activeScene.Unload();
         activeScene = null;
     }

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Input;
 
-[Collection("Scene")]
 public sealed class InputControllerTouchTests
 {
     /// <summary>

@@ -8,7 +8,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Progress;
 
-[Collection("Scene")]
 public sealed class SaveFileTests
 {
     /// <summary>Encrypts any text as a save file would, to plant files that decrypt but are not records.</summary>

@@ -162,16 +162,26 @@ public sealed class InputController : Singleton<InputController>
         }
         m_UpdatedFrame = host.clock.frameCount;
         InputState input = host.input;
+        if (host.clock.isRepeatedFrame)
+        {
+            // A faster game speed steps more game frames per shown frame; the player's pointers are
+            // judged once per shown frame on real time, so a click lasts as long at 3x as at 1x and a
+            // held finger does not lose its flick to the repeats.
+            mouseButtonPressedThisFrame = false;
+            mouseMovedOnThisFrame = false;
+            touchPressedThisFrame = false;
+            return;
+        }
         float now = host.clock.realtimeSinceStartup;
         FollowMousePresence(input);
         if (basicMouseInfo != null)
         {
-            UpdateMouse(input, now, basicMouseInfo);
+            UpdateMouse(host, input, now, basicMouseInfo);
         }
         UpdateTouches(input, now);
     }
 
-    private void UpdateMouse(InputState input, float now, MouseCursorInfo cursor)
+    private void UpdateMouse(World host, InputState input, float now, MouseCursorInfo cursor)
     {
         cursor.previousPosition = cursor.currentPosition;
         cursor.currentPosition = input.mousePosition;
@@ -194,17 +204,7 @@ public sealed class InputController : Singleton<InputController>
             bool held = input.GetMouseButton(i);
             if (held && !info.isDown)
             {
-                mouseButtonPressedThisFrame = true;
-                info.isDown = true;
-                info.startPosition = input.mousePosition;
-                info.startTime = now;
-                info.startedOverUI = IsOverInterface(-1 - i);
-                info.totalMovement = 0f;
-                info.wasHold = false;
-                info.isDrag = false;
-                info.isHold = false;
-                info.flickVelocity = Vector2.Zero;
-                Raise(pressed, info, nameof(pressed));
+                Press(info, input, i, now);
             }
             else if (held)
             {
@@ -212,12 +212,13 @@ public sealed class InputController : Singleton<InputController>
             }
             else if (info.isDown)
             {
-                info.isDown = false;
-                if (!info.isDrag && now - info.startTime < tapTime)
-                {
-                    Raise(tapped, info, nameof(tapped));
-                }
-                Raise(released, info, nameof(released));
+                Release(info, now);
+            }
+            else if (input.GetMouseButtonDown(i))
+            {
+                // Down and up again since the last frame: the press belongs to the frame before.
+                Press(info, input, i, now - host.clock.unscaledDeltaTime);
+                Release(info, now);
             }
         }
 
@@ -226,6 +227,31 @@ public sealed class InputController : Singleton<InputController>
         {
             Raise(spunWheel, new WheelInfo(axis * mouseWheelSensitivity), nameof(spunWheel));
         }
+    }
+
+    private void Press(MouseButtonInfo info, InputState input, int button, float startTime)
+    {
+        mouseButtonPressedThisFrame = true;
+        info.isDown = true;
+        info.startPosition = input.mousePosition;
+        info.startTime = startTime;
+        info.startedOverUI = IsOverInterface(-1 - button);
+        info.totalMovement = 0f;
+        info.wasHold = false;
+        info.isDrag = false;
+        info.isHold = false;
+        info.flickVelocity = Vector2.Zero;
+        Raise(pressed, info, nameof(pressed));
+    }
+
+    private void Release(MouseButtonInfo info, float now)
+    {
+        info.isDown = false;
+        if (!info.isDrag && now - info.startTime < tapTime)
+        {
+            Raise(tapped, info, nameof(tapped));
+        }
+        Raise(released, info, nameof(released));
     }
 
     private void UpdateHeldButton(MouseButtonInfo info, float now)
