@@ -66,6 +66,7 @@ public sealed class MainMenuSceneBuilder
         LevelSelectScreen levelSelect = BuildLevelSelectPage(root);
         BuildPanel(LevelSelectButton.k_FailPanel, 50, "Not enough currency to unlock this level yet.\nWin levels or watch an advert for more.", fullScreen: false);
         BuildPanel(LevelSelectButton.k_LoadingPanel, 60, "<b>Loading…</b>", fullScreen: true);
+        StorageNoticeBanner.Add(scene, showsStanding: true);
 
         menu = root.AddComponent<TowerDefenseMainMenu>();
         menu.titleMenu = title;
