@@ -9,6 +9,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Storage;
 using Raylib_cs;
+using TowerDefense;
 
 namespace Desktop;
 
@@ -89,12 +90,13 @@ internal sealed class Host : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(m_WindowedWidth, m_WindowedHeight, "Tower Defense");
+        Raylib.InitWindow(m_WindowedWidth, m_WindowedHeight, GameInfo.k_Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: The window could not be opened; check that a display and OpenGL 3.3 are available.");
             return false;
         }
+        IconFiles.ApplyToWindow();
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (m_StartFullscreen)
@@ -147,9 +149,8 @@ internal sealed class Host : IDisposable
                 break;
             }
             double now = clock.Elapsed.TotalSeconds;
-            // The first frame and frames after a stall (window dragged, debugger) count as one normal frame.
-            float measured = stats.frames == 0 ? 1f / 60f : (float)(now - last);
-            float delta = fixedFrames || measured > 0.25f ? 1f / 60f : measured;
+            // The first frame, frames after a stall and a clock that went back count as one normal frame.
+            float delta = FrameTime.Step(now - last, stats.frames == 0, fixedFrames);
             last = now;
 
             world.screenWidth = Raylib.GetScreenWidth();
@@ -178,7 +179,7 @@ internal sealed class Host : IDisposable
             {
                 exitCode = ExitCodes.k_Failed;
             }
-            Raylib.EndDrawing();
+            FrameTime.Present();
             // The figures are about this machine: each frame's own wall-clock time, the first and any stall
             // included, even when the game steps fixed or clamped frames.
             stats.EndFrame((float)(clock.Elapsed.TotalSeconds - now));
@@ -283,23 +284,46 @@ internal sealed class Host : IDisposable
         // Text and shapes still waiting in Raylib's batch would be missing otherwise.
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, full);
+        byte[]? png = EncodePng(image);
         Raylib.UnloadImage(image);
-        if (saved)
+        if (png == null)
         {
-            Log.Info($"Screenshot saved to {full}");
+            Log.Error($"Could not write the screenshot to {full}: the picture could not be encoded.");
+            return false;
         }
-        else
+        // Written by us, not by Raylib, whose writer reports success when a full disk takes nothing.
+        string? problem = ScreenshotFile.Write(full, png);
+        if (problem != null)
         {
-            Log.Error($"Could not write the screenshot to {full}; check the folder exists and is writable.");
+            Log.Error($"Could not write the screenshot to {full}: {problem}");
+            return false;
         }
-        return saved;
+        Log.Info($"Screenshot saved to {full}");
+        return true;
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* fileType = stackalloc byte[] { (byte)'.', (byte)'p', (byte)'n', (byte)'g', 0 };
+        byte* data = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+        if (data == null || size <= 0)
+        {
+            return null;
+        }
+        byte[] png = new ReadOnlySpan<byte>(data, size).ToArray();
+        Raylib.MemFree(data);
+        return png;
     }
 
     /// <summary>Settings file, data folder and device id; a folder that cannot be made leaves the run unsaved, not dead.</summary>
     private static void OpenStorage(World world, string? dataDirectory)
     {
-        var paths = new StoragePaths(dataDirectory);
+        var paths = new StoragePaths(dataDirectory ?? DataFolder.Default(), GameInfo.k_ApplicationId);
+        if (dataDirectory == null)
+        {
+            DataFolder.MoveEarlierFiles(paths.dataFolder);
+        }
         try
         {
             world.UseStorage(paths);
@@ -307,13 +331,14 @@ internal sealed class Host : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             world.persistentDataPath = paths.dataFolder;
-            Log.Warning($"Cannot use the storage folders ({paths}): {e.Message} Settings will not be kept after this run.");
+            Log.Warning($"Cannot use the data folder '{paths.dataFolder}': {e.Message} Settings will not be kept after this run.");
         }
     }
 
     public void Dispose()
     {
         world.UnloadActiveScene();
+        world.ReleaseStorage();
         if (!Raylib.IsWindowReady())
         {
             return;
