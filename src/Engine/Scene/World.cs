@@ -17,6 +17,7 @@ public sealed class World
     private string? m_PendingScene;
     private bool m_Stepping;
     private bool m_Loading;
+    private DataFolderLock? m_DataLock;
 
     // The world whose step, scene load or component handler runs on this thread, else the one made or
     // entered last. Only the pointer is per thread; what it reaches lives in each world's services.
@@ -97,13 +98,22 @@ public sealed class World
 
     public ISettingsStore settings { get; set; }
 
+    /// <summary>What the player must be told about the run's files, and whether it may write them.</summary>
+    public StorageStatus storage { get; } = new();
+
+    /// <summary>Raised by <see cref="Quit"/>: the last chance to save what earlier saves could not write.</summary>
+    public event Action? quitting;
+
+    /// <summary>Key of the notice told when another copy of the game holds the data folder.</summary>
+    public const string k_FolderInUseNotice = "folder-in-use";
+
     /// <summary>The player's interface size on top of the window's own scaling: 1 is normal, 1.5 half as large again.</summary>
     public float interfaceScale { get; set; } = 1f;
 
     /// <summary>The advertising provider; off unless the host sets one.</summary>
     public Ads.IAdvertisingService ads { get; set; } = new Ads.DisabledAdvertising();
 
-    /// <summary>Folder for save files; the desktop sets the user's data folder or --data-dir.</summary>
+    /// <summary>Folder for save files; the host sets it (<see cref="UseStorage"/>).</summary>
     public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "world-data");
 
     /// <summary>A stable identifier of this device.</summary>
@@ -128,22 +138,39 @@ public sealed class World
     public bool quitRequested { get; private set; }
 
     /// <summary>
-    /// Points the world at real storage: the settings file in the config folder, the data folder for save
-    /// files and the device id. The desktop calls this with its --data-dir; tests keep the in-memory store.
+    /// Points the world at real storage: the settings file, the save files and the device id, all in the
+    /// data folder the host chose. Tests keep the in-memory store.
     /// </summary>
     public void UseStorage(StoragePaths paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
         paths.EnsureCreated();
-        settings = new FileSettingsStore(paths.settingsFile);
+        // One writer per data folder: a second copy of the game reads the files but never writes them.
+        m_DataLock?.Dispose();
+        m_DataLock = DataFolderLock.TryAcquire(paths.dataFolder, out string? lockProblem);
+        if (m_DataLock == null)
+        {
+            storage.writable = false;
+            Log.Warning($"The data folder '{paths.dataFolder}' is not this run's to write: {lockProblem}. Progress, coins and settings from this run will not be kept.");
+            storage.Report(k_FolderInUseNotice, "Another copy of the game is running: progress, coins and settings from this one will not be kept.");
+        }
+        settings = new FileSettingsStore(paths.settingsFile, storage);
         persistentDataPath = paths.dataFolder;
-        deviceId = DeviceIdentifier.Get(paths.configFolder);
+        deviceId = DeviceIdentifier.Get(paths.dataFolder, paths.applicationName);
     }
 
-    /// <summary>Asks the host to close the application after this frame.</summary>
+    /// <summary>Lets go of the data folder (the host, at exit; tests that open a folder twice).</summary>
+    public void ReleaseStorage()
+    {
+        m_DataLock?.Dispose();
+        m_DataLock = null;
+    }
+
+    /// <summary>Asks the host to close the application after this frame; whatever waits to be saved is saved now.</summary>
     public void Quit()
     {
         quitRequested = true;
+        quitting?.Invoke();
         settings.Save();
     }
 
@@ -187,7 +214,7 @@ public sealed class World
         audio.BeginFrame();
         try
         {
-            int physicsSteps = clock.BeginFrame(realDelta);
+            int physicsSteps = clock.BeginFrame(realDelta, input.isRepeatedFrame);
             GameScene? scene = activeScene;
             if (scene != null)
             {
@@ -225,6 +252,27 @@ public sealed class World
             AllocationTrace.End();
         }
         RunPendingLoads();
+    }
+
+    /// <summary>
+    /// Runs the game frames of one shown frame, as a host does: one <see cref="Step"/> with the input
+    /// the host filled, then <see cref="Clock.framesPerHostFrame"/> − 1 repeats of the usual length
+    /// that see held input but no new presses (<see cref="InputState.BeginRepeatedFrame"/>), so a faster
+    /// game is the same sequence of frames as normal speed. <paramref name="afterEachStep"/> runs after
+    /// every step (the desktop drains the audio queue there). Returns the number of steps run.
+    /// </summary>
+    public int StepShownFrame(float realDelta, Action<World>? afterEachStep = null)
+    {
+        Step(realDelta);
+        afterEachStep?.Invoke(this);
+        int steps = 1;
+        for (; steps < clock.framesPerHostFrame && !quitRequested; steps++)
+        {
+            input.BeginRepeatedFrame();
+            Step(realDelta);
+            afterEachStep?.Invoke(this);
+        }
+        return steps;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
