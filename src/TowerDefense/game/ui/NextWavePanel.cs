@@ -26,6 +26,9 @@ public class NextWavePanel : Component
 
     public string waitingText = "when you start";
 
+    /// <summary>Names an icon's enemy while the pointer rests on it (when set).</summary>
+    public HintPanel? hints;
+
     private readonly List<WaveEnemyCount> m_Counts = new();
     private Wave? m_Shown;
     private int m_ShownSeconds = int.MinValue;
@@ -93,6 +96,12 @@ public class NextWavePanel : Component
             if (!used)
             {
                 continue;
+            }
+            if (hints != null)
+            {
+                HoverHint hint = frame.GetComponent<HoverHint>() ?? frame.sceneObject.AddComponent<HoverHint>();
+                hint.panel = hints;
+                hint.text = m_Counts[i].kind.agentName;
             }
             SceneObject? model = m_Counts[i].kind.agentPrefab?.root;
             if (model != null)
