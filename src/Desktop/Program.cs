@@ -1,3 +1,4 @@
+using Desktop.Diagnostics;
 using Engine.Diagnostics;
 
 namespace Desktop;

@@ -538,9 +538,13 @@ public static partial class ContentLoader
         return sorted.Count == 0 ? "(none)" : string.Join(", ", sorted);
     }
 
+    // Built-in defaults only: a typo here is the programmer's, so it fails loudly instead of drawing black.
     private static Vector4 Hex(string hex)
     {
-        ColorReader.TryParseHex(hex, out Vector4 color);
+        if (!ColorReader.TryParseHex(hex, out Vector4 color))
+        {
+            throw new ArgumentException($"'{hex}' is not a colour in #RRGGBB or #RRGGBBAA form.", nameof(hex));
+        }
         return color;
     }
 

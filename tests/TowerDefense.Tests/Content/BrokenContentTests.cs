@@ -1,3 +1,4 @@
+using TestSupport;
 using TowerDefense.Content;
 using Xunit;
 
@@ -73,7 +74,7 @@ public class BrokenContentTests
     [Fact]
     public void a_tower_on_a_side_without_opponents_is_refused()
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace("alignments.json", "\"alignments\": [", "\"alignments\": [{ \"id\": \"calm\" },");
         folder.Replace("towers/arc.json", "\"towerName\":", "\"alignment\": \"calm\", \"towerName\":");
 
@@ -86,7 +87,7 @@ public class BrokenContentTests
     [MemberData(nameof(cases))]
     public void a_broken_file_fails_with_one_message_naming_file_path_and_fix(string file, string find, string replace, string message)
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace(file, find, replace);
 
         ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
@@ -115,7 +116,7 @@ public class BrokenContentTests
     [MemberData(nameof(unknownKinds))]
     public void an_unknown_kind_fails_naming_file_path_and_the_kinds_allowed(string file, string find, string replace, string message)
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace(file, find, replace);
 
         ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
@@ -126,7 +127,7 @@ public class BrokenContentTests
     [Fact]
     public void a_misnamed_template_file_is_rejected()
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Write("agents/Big Grub.json", "{}");
 
         ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));

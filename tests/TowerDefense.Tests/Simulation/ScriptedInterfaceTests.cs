@@ -11,7 +11,6 @@ using Xunit;
 namespace TowerDefense.Tests.Simulation;
 
 /// <summary>The scripted player acts only through the level's interface, so it is held to the interface's rules.</summary>
-[Collection("Scene")]
 public sealed class ScriptedInterfaceTests : IDisposable
 {
     private const float k_Frame = 1f / 60f;

@@ -48,6 +48,9 @@ public partial class GameUI : Singleton<GameUI>
     /// <summary>The camera pointers are cast from; the scene's first camera when not set.</summary>
     public EngineCamera? camera;
 
+    /// <summary>The level this interface plays; every purchase, upgrade and sale is a command on it.</summary>
+    public Play.Level? level;
+
     /// <summary>Enter game over when the level is won or lost (until an end-of-level screen does it).</summary>
     public bool gameOverOnLevelEnd = true;
 
