@@ -291,6 +291,7 @@ public sealed class MainMenuSceneBuilder
         screen.layout = row;
         screen.backButton = back;
         screen.mouseScroll = mouseScroll;
+        LevelSelectCampaign.Add(page.sceneObject, screen, m_Templates, back, m_Clicks);
         return screen;
     }
 
