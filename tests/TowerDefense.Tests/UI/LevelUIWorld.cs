@@ -82,7 +82,7 @@ internal sealed class LevelUIWorld : IDisposable
     }
 
     /// <summary>A screen point over open grass far from every placement area.</summary>
-    public Vector2 Grass => Screen(new Vector3(0f, 0f, 12f));
+    public Vector2 Grass => Screen(new Vector3(0f, 0f, 10f));
 
     public void Frame(Action<InputState>? setup = null) => m_Driver.Frame(setup);
 
