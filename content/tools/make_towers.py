@@ -21,15 +21,34 @@ def tube(at_x, y, length, radius, color, z0=0.0, emission=None):
     """A cylinder lying along -z from z0 to z0 - length."""
     return part("cylinder", r3([at_x, y, z0 - length / 2]), r3([radius, length, radius]), color, rotate=[-90, 0, 0], emission=emission)
 
+# Each kind's body and light shades, beside its palette accent: a colour family per kind, so a tower
+# reads by colour alone. Plain hex codes: these belong to the towers, not to the shared palette.
+SHADES = {
+    "bolter-body": "#A63A2B",
+    "bolter-light": "#F4B4A3",
+    "seeker-body": "#B08327",
+    "seeker-light": "#FFE8A8",
+    "swarm-body": "#13806A",
+    "swarm-light": "#A2F0D8",
+    "mortar-body": "#7E4E2B",
+    "mortar-light": "#E9C29A",
+    "arc-body": "#5E3791",
+    "arc-light": "#E4C8FF",
+    "frost-body": "#347F99",
+    "frost-light": "#D6F5FB",
+    "mill-body": "#9B3270",
+    "mill-light": "#FAC3E3",
+}
+
 # Kind looks: (body, light, accent, base shape). Each kind has its own colour family and plinth outline.
 LOOKS = {
-    "bolter": ("bolter-body", "bolter-light", "accent-red", "box"),
-    "seeker": ("seeker-body", "seeker-light", "accent-yellow", "round"),
-    "swarm": ("swarm-body", "swarm-light", "accent-green", "diamond"),
-    "mortar": ("mortar-body", "mortar-light", "accent-orange", "wide"),
-    "arc": ("arc-body", "arc-light", "accent-violet", "narrow"),
-    "frost": ("frost-body", "frost-light", "accent-cyan", "round"),
-    "mill": ("mill-body", "mill-light", "accent-pink", "round"),
+    "bolter": (SHADES["bolter-body"], SHADES["bolter-light"], "accent-red", "box"),
+    "seeker": (SHADES["seeker-body"], SHADES["seeker-light"], "accent-yellow", "round"),
+    "swarm": (SHADES["swarm-body"], SHADES["swarm-light"], "accent-green", "diamond"),
+    "mortar": (SHADES["mortar-body"], SHADES["mortar-light"], "accent-orange", "wide"),
+    "arc": (SHADES["arc-body"], SHADES["arc-light"], "accent-violet", "narrow"),
+    "frost": (SHADES["frost-body"], SHADES["frost-light"], "accent-cyan", "round"),
+    "mill": (SHADES["mill-body"], SHADES["mill-light"], "accent-pink", "round"),
 }
 
 def slab(shape, y, width, height, color, emission=None):
@@ -73,11 +92,11 @@ def base(level, tid):
 
 def bolter_turret(i, points, accent):
     # A long single barrel (one more per level) from a low, narrow breech.
-    parts = [part("cube", [0, 0.22, 0.2], r3([0.55 + 0.06 * i, 0.44, 0.75]), "bolter-body"),
+    parts = [part("cube", [0, 0.22, 0.2], r3([0.55 + 0.06 * i, 0.44, 0.75]), SHADES["bolter-body"]),
              part("cube", [0, 0.46, 0.2], r3([0.32, 0.07, 0.6]), accent),
-             part("cube", [0, 0.22, 0.62], r3([0.4 + 0.06 * i, 0.3, 0.12]), "bolter-light")]
+             part("cube", [0, 0.22, 0.62], r3([0.4 + 0.06 * i, 0.3, 0.12]), SHADES["bolter-light"])]
     for x, y, z in points:
-        parts.append(tube(x, y, -z, 0.13, "bolter-light"))
+        parts.append(tube(x, y, -z, 0.13, SHADES["bolter-light"]))
         parts.append(tube(x, y, 0.14, 0.21, accent, z0=z + 0.14))
     if i >= 2:
         parts.append(part("sphere", [0, 0.55, 0.35], 0.16, accent, emission=0.85))
@@ -86,11 +105,11 @@ def bolter_turret(i, points, accent):
 def seeker_turret(i, points, accent):
     # A dish tipped back on a short post, its launch rails under the rim.
     size = 1.05 + 0.15 * i
-    parts = [part("cylinder", [0, 0.2, 0], [0.32, 0.4, 0.32], "seeker-body"),
-             part("cylinder", [0, 0.62, 0.05], r3([size, 0.08, size]), "seeker-light", rotate=[-65, 0, 0]),
-             part("cylinder", [0, 0.63, 0.02], r3([size * 0.72, 0.08, size * 0.72]), "seeker-body", rotate=[-65, 0, 0]),
+    parts = [part("cylinder", [0, 0.2, 0], [0.32, 0.4, 0.32], SHADES["seeker-body"]),
+             part("cylinder", [0, 0.62, 0.05], r3([size, 0.08, size]), SHADES["seeker-light"], rotate=[-65, 0, 0]),
+             part("cylinder", [0, 0.63, 0.02], r3([size * 0.72, 0.08, size * 0.72]), SHADES["seeker-body"], rotate=[-65, 0, 0]),
              part("ring", [0, 0.62, 0.05], r3([size * 1.02, 0.1, size * 1.02]), accent, rotate=[-65, 0, 0]),
-             part("cone", [0, 0.72, -0.25], [0.14, 0.42, 0.14], "seeker-light", rotate=[-65, 0, 0])]
+             part("cone", [0, 0.72, -0.25], [0.14, 0.42, 0.14], SHADES["seeker-light"], rotate=[-65, 0, 0])]
     if i >= 1:
         parts.append(part("ring", [0, 0.64, 0.03], r3([size * 0.5, 0.1, size * 0.5]), accent, rotate=[-65, 0, 0]))
     if i >= 2:
@@ -103,28 +122,28 @@ def swarm_turret(i, points, accent):
     # A pod of tubes: a box with a block of short, wide tube mouths facing forward.
     cols = max(2, len(points))
     width = 0.44 * cols + 0.12
-    parts = [part("cube", [0, 0.42, 0.05], r3([width, 0.84, 0.7]), "swarm-body"),
+    parts = [part("cube", [0, 0.42, 0.05], r3([width, 0.84, 0.7]), SHADES["swarm-body"]),
              part("cube", [0, 0.88, 0.05], r3([width * 0.8, 0.08, 0.55]), accent)]
     for row in range(2 + (1 if i >= 2 else 0)):
         y = 0.3 + 0.3 * row
         for c in range(cols):
             x = -0.22 * (cols - 1) + 0.44 * c
-            parts.append(tube(round(x, 3), round(y, 3), 0.3, 0.3, "swarm-light", z0=-0.2))
+            parts.append(tube(round(x, 3), round(y, 3), 0.3, 0.3, SHADES["swarm-light"], z0=-0.2))
             parts.append(tube(round(x, 3), round(y, 3), 0.04, 0.2, accent, z0=-0.48, emission=0.8 if i >= 2 else None))
     if i >= 2:
-        parts[0] = part("cube", [0, 0.57, 0.05], r3([width, 1.14, 0.7]), "swarm-body")
+        parts[0] = part("cube", [0, 0.57, 0.05], r3([width, 1.14, 0.7]), SHADES["swarm-body"])
         parts[1] = part("cube", [0, 1.18, 0.05], r3([width * 0.8, 0.08, 0.55]), accent)
     return parts
 
 def mortar_turret(i, points, accent):
     # A squat mortar: a fat, short tube in a low round cradle.
-    parts = [part("sphere", [0, 0.18, 0], r3([1.1 + 0.08 * i, 0.5, 1.1 + 0.08 * i]), "mortar-body"),
-             part("cube", [0, 0.3, 0], [0.95, 0.22, 0.32], "mortar-light")]
+    parts = [part("sphere", [0, 0.18, 0], r3([1.1 + 0.08 * i, 0.5, 1.1 + 0.08 * i]), SHADES["mortar-body"]),
+             part("cube", [0, 0.3, 0], [0.95, 0.22, 0.32], SHADES["mortar-light"])]
     for x, y, z in points:
-        parts.append(tube(x, y, -z, 0.48, "mortar-body"))
+        parts.append(tube(x, y, -z, 0.48, SHADES["mortar-body"]))
         parts.append(tube(x, y, 0.14, 0.56, accent, z0=z + 0.14))
         if i >= 1:
-            parts.append(tube(x, y, 0.08, 0.54, "mortar-light", z0=round(z / 2, 3)))
+            parts.append(tube(x, y, 0.08, 0.54, SHADES["mortar-light"], z0=round(z / 2, 3)))
     if i >= 2:
         parts.append(part("sphere", [0, 0.45, 0.3], 0.16, accent, emission=0.85))
     return parts
@@ -132,16 +151,16 @@ def mortar_turret(i, points, accent):
 def arc_turret(i, points, accent):
     # A coil: rings stacked round a rod, a glowing ball on top, a short prong for the strike.
     turns = 3 + i
-    parts = [part("cylinder", [0, 0.5, 0], [0.18, 1.0, 0.18], "arc-light")]
+    parts = [part("cylinder", [0, 0.5, 0], [0.18, 1.0, 0.18], SHADES["arc-light"])]
     for k in range(turns):
         parts.append(part("ring", [0, round(0.12 + 0.75 * k / max(1, turns - 1), 3), 0], [0.75, 0.1, 0.75], accent, emission=0.3))
-    parts.append(part("sphere", [0, 1.08, 0], 0.38 + 0.04 * i, "arc-light" if i < 2 else accent, emission=0.7 if i < 2 else 0.9))
+    parts.append(part("sphere", [0, 1.08, 0], 0.38 + 0.04 * i, SHADES["arc-light"] if i < 2 else accent, emission=0.7 if i < 2 else 0.9))
     if i >= 1:
         # Side prongs that the strike forks from.
         for side in (-1, 1):
-            parts.append(part("cone", r3([0.32 * side, 0.95, 0]), [0.1, 0.4, 0.1], "arc-body", rotate=[0, 0, -30 * side]))
+            parts.append(part("cone", r3([0.32 * side, 0.95, 0]), [0.1, 0.4, 0.1], SHADES["arc-body"], rotate=[0, 0, -30 * side]))
     for x, y, z in points:
-        parts.append(tube(x, y, -z, 0.1, "arc-body"))
+        parts.append(tube(x, y, -z, 0.1, SHADES["arc-body"]))
     return parts
 
 towers = {}
@@ -226,7 +245,7 @@ def passive_tower(tid, name, levels, kind, accent):
                 # Each sail runs out from the hub along its own angle in the xy plane.
                 a = math.radians(angle + 45)
                 cx, cy = math.cos(a) * sail / 2, math.sin(a) * sail / 2
-                model["parts"].append(part("cube", r3([cx, hub + cy, 0.58]), r3([sail, 0.22, 0.04]), "mill-light", rotate=[0, 0, angle + 45]))
+                model["parts"].append(part("cube", r3([cx, hub + cy, 0.58]), r3([sail, 0.22, 0.04]), SHADES["mill-light"], rotate=[0, 0, angle + 45]))
                 model["parts"].append(part("cube", r3([cx * 1.6, hub + cy * 1.6, 0.6]), r3([sail * 0.3, 0.26, 0.05]), accent, rotate=[0, 0, angle + 45]))
             aff = {"kind": "currency", "amount": value, "rate": 0.5,
                    "description": f"Produces {value} coin(s) every 2 seconds while enemies come."}

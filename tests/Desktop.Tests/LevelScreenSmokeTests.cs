@@ -43,7 +43,8 @@ public sealed class LevelScreenSmokeTests
             try
             {
                 // Interface pixels, top-left origin: a sidebar card, the tower panel right of cell (1,1), the ghost on cell (0,2).
-                Assert.True(IsSlate(Mean(image, 40, 600, 20, 20)), $"no sidebar card at the bottom left: {Mean(image, 40, 600, 20, 20)}");
+                // The card's own margin, beside the icon: icons take their tower's colours.
+                Assert.True(IsSlate(Mean(image, 24, 600, 8, 20)), $"no sidebar card at the bottom left: {Mean(image, 24, 600, 8, 20)}");
                 Assert.True(IsSlate(Mean(image, 860, 430, 30, 20)), $"no tower panel beside the selected tower: {Mean(image, 860, 430, 30, 20)}");
                 int ghost = Count(image, 500, 360, 56, 48, c => c.Z - c.X > 0.25f && c.Z > 0.65f);
                 Assert.True(ghost > 150, $"only {ghost} ghost-blue pixels on cell (0,2)");

@@ -1,4 +1,6 @@
 using System.Numerics;
+using ActionGameFramework.Health;
+using ActionGameFramework.Projectiles;
 using Engine.Rendering;
 using Engine.Scene;
 using TowerDefense.Affectors;
@@ -30,6 +32,7 @@ internal sealed class SceneMotion
     private readonly List<TurretState> m_Turrets = new(64);
     private readonly Dictionary<Transform, int> m_TurretIndex = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<AgentState> m_Agents = new(256);
+    private readonly List<ShotTrail> m_Shots = new(256);
     private readonly Dictionary<Agent, int> m_AgentIndex = new(256, ReferenceEqualityComparer.Instance);
     private GameScene? m_Scene;
     private GameUI? m_Interface;
@@ -90,6 +93,10 @@ internal sealed class SceneMotion
                 return new Look(true, agent.correction, agent.white, agent.slowed, null);
             case Role.TowerBody:
                 return new Look(false, Matrix4x4.Identity, 0f, 0f, s.tower);
+            case Role.Shot:
+            case Role.Shell:
+            case Role.Beam:
+                return new Look(false, Matrix4x4.Identity, 0f, 0f, null, s.role == Role.Shot ? m_Shots[s.index] : null, s.role == Role.Shell, s.role == Role.Beam);
             default:
                 return default;
         }
@@ -104,6 +111,7 @@ internal sealed class SceneMotion
         m_TurretIndex.Clear();
         m_Agents.Clear();
         m_AgentIndex.Clear();
+        m_Shots.Clear();
         m_Interface = scene.FindFirst<GameUI>(includeInactive: true);
         m_LastTime = scene.clock.time;
     }
@@ -112,6 +120,19 @@ internal sealed class SceneMotion
     private Slot Classify(MeshRenderer renderer)
     {
         SceneObject owner = renderer.sceneObject;
+        if (owner.GetComponent<BallisticProjectile>() != null)
+        {
+            return new Slot(Role.Shell, 0, null);
+        }
+        if (owner.GetComponent<LinearProjectile>() != null)
+        {
+            m_Shots.Add(new ShotTrail());
+            return new Slot(Role.Shot, m_Shots.Count - 1, null);
+        }
+        if (owner.GetComponent<HitscanAttack>() != null)
+        {
+            return new Slot(Role.Beam, 0, null);
+        }
         Transform? parent = owner.transform.parent;
         if (parent == null)
         {
@@ -151,12 +172,15 @@ internal sealed class SceneMotion
         TowerBody,
         Turret,
         Agent,
+        Shot,
+        Shell,
+        Beam,
     }
 
     private readonly record struct Slot(Role role, int index, Tower? tower);
 
     /// <summary>How one renderer is drawn this frame: a matrix after its own, a white flash, a slow tint, its tower.</summary>
-    public readonly record struct Look(bool moved, Matrix4x4 correction, float white, float slowed, Tower? tower);
+    public readonly record struct Look(bool moved, Matrix4x4 correction, float white, float slowed, Tower? tower, ShotTrail? trail = null, bool shell = false, bool beam = false);
 
     /// <summary>Yaw of a direction on the ground, so that <see cref="Matrix4x4.CreateRotationY(float)"/> adds to it.</summary>
     private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z);

@@ -18,7 +18,7 @@ namespace Desktop.Rendering;
 /// primitive among the sorted translucent ones), from a single buffer uploaded once a frame: under a
 /// software rasteriser a draw call costs as much as hundreds of triangles.
 /// </remarks>
-internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
+internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
 {
     public static readonly Color k_SkyTop = new(0x9F, 0xD3, 0xF2, 255);
     public static readonly Color k_SkyHorizon = new(0xE8, 0xF4, 0xFA, 255);
@@ -38,6 +38,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
 
     private static readonly Vector4 s_SlowTint = new(0.56f, 0.88f, 0.94f, 1f);
     private static readonly Vector4 s_Outline = new(1f, 0.82f, 0.4f, 1f);
+    private static readonly Vector4 s_Coin = new(1f, 0.82f, 0.4f, 1f);
     private static readonly Vector4 s_Flash = new(1f, 0.92f, 0.6f, 1f);
     private static readonly Engine.Rendering.Material s_Aura = new(new Vector4(0.9f, 0.42f, 0.44f, 0.2f), 0.6f) { name = "Boss aura" };
 
@@ -327,6 +328,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             m_TwoSided[k].Clear();
             m_Outline[k].Clear();
         }
+        m_Shadows.Clear();
         TowerDefense.Towers.Tower? selected = m_Motion.selectedTower;
         IReadOnlyList<MeshRenderer> renderers = registry.meshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -338,8 +340,21 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             {
                 world *= look.correction;
             }
+            if (look.beam)
+            {
+                GatherBeam(renderer, world, eyePosition);
+                continue;
+            }
             bool outline = selected != null && look.tower == selected;
             SubmitRenderer(renderer, world, eyePosition, look.white, look.slowed, outline);
+            if (look.trail != null)
+            {
+                GatherTrail(look.trail, renderer, world, eyePosition);
+            }
+            else if (look.shell)
+            {
+                GatherShellShadow(world.Translation);
+            }
         }
     }
 
@@ -473,6 +488,11 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
                 continue;
             }
             ReadOnlySpan<Particle> particles = system.particles;
+            if (system.sceneObject.name == "Income")
+            {
+                GatherCoins(system, particles);
+                continue;
+            }
             for (int i = 0; i < particles.Length; i++)
             {
                 Particle p = particles[i];
@@ -488,9 +508,24 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         }
     }
 
+    /// <summary>An income tower's pay puffs up as gold coins that spin on edge, not as cubes.</summary>
+    private void GatherCoins(ParticleSystem system, ReadOnlySpan<Particle> particles)
+    {
+        InstanceList cylinders = m_Opaque[(int)PrimitiveMesh.Cylinder];
+        for (int i = 0; i < particles.Length; i++)
+        {
+            Particle p = particles[i];
+            float size = system.SizeAt(p.normalizedAge) * 1.9f;
+            Matrix4x4 world = Matrix4x4.CreateScale(size, size * 0.22f, size)
+                * Matrix4x4.CreateRotationX(MathF.PI * 0.5f)
+                * Matrix4x4.CreateRotationY(p.spin * 0.0174533f * 3f)
+                * Matrix4x4.CreateTranslation(p.position);
+            cylinders.Add(Lit(world, s_Coin, 0.35f));
+        }
+    }
+
     private void GatherShadows(RenderRegistry registry)
     {
-        m_Shadows.Clear();
         IReadOnlyList<BlobShadow> shadows = registry.blobShadows;
         for (int i = 0; i < shadows.Count; i++)
         {
