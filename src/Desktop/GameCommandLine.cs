@@ -6,11 +6,14 @@ using Desktop.Platform;
 using Desktop.Rendering;
 using Engine.Storage;
 
+using TowerDefense.Simulation;
+
 namespace Desktop;
 
 /// <summary>
-/// The one command line of the executable: the window is the root command, <c>simulate</c> (and later
-/// others) are subcommands. Every bad flag is reported as "error: FLAG expects WHAT" with exit code
+/// The one command line of the executable: the window is the root command, <c>simulate</c> and <c>lint</c>
+/// are subcommands. Every bad flag is reported on one "error: " line that names the flag and what it
+/// needs, with exit code
 /// <see cref="ExitCodes.k_Usage"/>; help prints the flags, keys, environment and the exit-code table.
 /// </summary>
 internal sealed class GameCommandLine
@@ -44,7 +47,7 @@ internal sealed class GameCommandLine
         Arity = ArgumentArity.ZeroOrOne,
     };
 
-    private readonly Option<string?> m_DataDir = Text("--data-dir", "DIR", "a folder", "folder for saved progress and settings [default: the user's data folder]");
+    private readonly Option<string?> m_DataDir = Text("--data-dir", "DIR", "a folder", $"folder for saved progress, settings, the log and crash reports [default: {DataFolder.Default()}]");
 
     private readonly Option<string?> m_WindowContent = Text("--content", "DIR", "the folder that holds levels.json", "content folder [default: the one shipped with the game]");
 
@@ -78,7 +81,7 @@ internal sealed class GameCommandLine
         Description = $"show the frame-time line (FPS, ms, bytes per frame, scene) from the start; {DebugOverlay.k_ToggleKey} toggles it",
     };
 
-    private readonly Option<string?> m_SimulateLevel = Text("--level", "ID", "a level id", "the level to run (an id from content/levels.json) [default: the first level]");
+    private readonly Option<string?> m_SimulateLevel = Text("--level", "ID", "a level id", "the level to run (an id from content/levels.json), or all for a balance table of every level [default: the first level]");
 
     private readonly Option<string?> m_Scenario = Text("--scenario", "FILE|none", "a scenario file or 'none'", "towers to build and when [default: the level's demonstration]; 'none' builds nothing");
 
@@ -89,6 +92,14 @@ internal sealed class GameCommandLine
         HelpName = "A-B|LIST",
         Description = "run every seed of a range or list (1-200, 1,5,9) in parallel and print one table: win rate, base health left, time, kills, damage per tower; exit 0 only if every run won",
         CustomParser = ParseSeeds,
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    private readonly Option<PlayerKind[]?> m_Player = new("--player")
+    {
+        HelpName = "eager|hesitant|random|idle|all",
+        Description = "a built-in player instead of a scenario, from a new player's 15 coins: eager builds and upgrades the best it can pay for at once, hesitant buys one tower every 10 s, random makes random legal moves, idle only starts the waves; a comma list or all (the default with --level all) prints one balance table per level and player",
+        CustomParser = ParsePlayers,
         Arity = ArgumentArity.ZeroOrOne,
     };
 
@@ -116,9 +127,10 @@ internal sealed class GameCommandLine
 
         var simulate = new Command(SimulateCommand.k_Name, "run a level headless, as fast as the machine allows, until it is won, lost or out of time; the last line is 'result: win|lose|timeout base_health=R/M time=S frames=F spawned=N killed=K reached_base=B'")
         {
-            m_SimulateLevel, m_Scenario, m_SimulateSeed, m_Seeds, m_MaxTime, m_SimulateContent,
+            m_SimulateLevel, m_Scenario, m_Player, m_SimulateSeed, m_Seeds, m_MaxTime, m_SimulateContent,
         };
         simulate.Validators.Add(OneKindOfSeed);
+        simulate.Validators.Add(PlayerOrScenario);
         simulate.SetAction(RunSimulate);
         m_Root.Subcommands.Add(simulate);
 
@@ -128,6 +140,12 @@ internal sealed class GameCommandLine
         };
         lint.SetAction(result => LintCommand.Run(result.GetValue(m_LintContent), result.InvocationConfiguration.Output));
         m_Root.Subcommands.Add(lint);
+
+        var iconFolder = new Argument<string>("DIR") { Description = "folder to write the icons into" };
+        var icons = new Command(IconsCommand.k_Name, "write the game's icon files (hicolor PNGs, .ico) for the release build") { iconFolder };
+        icons.Hidden = true;
+        icons.SetAction(result => IconsCommand.Run(result.GetValue(iconFolder)!, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        m_Root.Subcommands.Add(icons);
 
         for (int i = 0; i < m_Root.Options.Count; i++)
         {
@@ -167,9 +185,17 @@ internal sealed class GameCommandLine
         "\n" +
         "Environment:\n" +
         $"  {ScriptedInput.k_Variable}  scripted input for checks, by frame number, entries separated by ';':\n" +
-        "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME\n" +
+        "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME | click N FRAME\n" +
         "      (cursor in pixels from the bottom-left; a scripted run steps fixed 1/60 s frames)\n" +
-        "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n";
+        "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n" +
+        $"  {WindowRun.k_CrashVariable}  for checks: the window throws at this frame, to test the crash report\n" +
+        "\n" +
+        "Files:\n" +
+        $"  {DataFolder.Default()}\n" +
+        "      the data folder (or --data-dir): progress, settings, the log of the last five runs\n" +
+        "      (log.txt, log.1.txt, ...) and crash reports (crash-DATE-TIME.txt).\n" +
+        "      On Linux $XDG_DATA_HOME/towerdefense (else ~/.local/share/towerdefense), on Windows\n" +
+        "      %APPDATA%\\towerdefense, on macOS ~/Library/Application Support/towerdefense.\n";
 
     /// <summary>Parses <paramref name="args"/> without running anything (tests look at the values).</summary>
     public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args);
@@ -225,6 +251,7 @@ internal sealed class GameCommandLine
         seedsText = result.GetResult(m_Seeds)?.Tokens is { Count: > 0 } tokens ? tokens[^1].Value : null,
         maxTime = result.GetValue(m_MaxTime) ?? TowerDefense.Simulation.SimulationRunner.k_DefaultMaxTime,
         contentRoot = result.GetValue(m_SimulateContent),
+        players = result.GetResult(m_Player) == null ? null : result.GetValue(m_Player),
     };
 
     private int RunWindow(ParseResult result)
@@ -355,6 +382,29 @@ internal sealed class GameCommandLine
         {
             result.AddError("--seed and --seeds cannot be used together; give one seed with --seed or a range or list with --seeds.");
         }
+    }
+
+    private void PlayerOrScenario(CommandResult result)
+    {
+        if (result.GetResult(m_Player) != null && result.GetResult(m_Scenario) != null)
+        {
+            result.AddError("--player and --scenario cannot be used together; a built-in player chooses its own towers.");
+        }
+    }
+
+    private static PlayerKind[]? ParsePlayers(ArgumentResult result)
+    {
+        string? text = Value(result, PlayerList.k_Expects);
+        if (text == null)
+        {
+            return null;
+        }
+        PlayerKind[]? players = PlayerList.Parse(text, out string problem);
+        if (players == null)
+        {
+            result.AddError(problem);
+        }
+        return players;
     }
 
     private static float? ParseSeconds(ArgumentResult result)

@@ -24,10 +24,18 @@ internal static class SimulateCommand
         {
             return exitCode;
         }
-        LevelDefinition? level = Session.FindLevel(content, options.level, error);
+        if (options.allLevels || options.players is { Count: > 1 })
+        {
+            return RunBalance(options, content, templates, output, error);
+        }
+        LevelDefinition? level = Session.FindLevel(content, options.level, error, $" (or {SimulateOptions.k_AllLevels})");
         if (level == null)
         {
             return ExitCodes.k_Usage;
+        }
+        if (options.players is [PlayerKind player])
+        {
+            return RunPlayer(options, content, templates, level, player, output, error);
         }
         ScenarioDefinition scenario;
         try
@@ -58,6 +66,48 @@ internal static class SimulateCommand
         {
             output.WriteLine("scenario: " + problem);
         }
+        if (result.timedOut)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time limit of {options.maxTime:0.##} s reached before the level ended."));
+        }
+        output.WriteLine(result.ResultLine());
+        return result.won ? ExitCodes.k_Done : result.timedOut ? ExitCodes.k_TimedOut : ExitCodes.k_Failed;
+    }
+
+    private static int RunBalance(SimulateOptions options, GameContent content, ContentTemplates templates, TextWriter output, TextWriter error)
+    {
+        var levels = new List<LevelItem>();
+        if (options.allLevels)
+        {
+            levels.AddRange((IEnumerable<LevelItem>)content.levelList);
+        }
+        else if (Session.FindLevel(content, options.level, error, $" (or {SimulateOptions.k_AllLevels})") is LevelDefinition level)
+        {
+            levels.Add(LevelItemOf(content, level));
+        }
+        else
+        {
+            return ExitCodes.k_Usage;
+        }
+        IReadOnlyList<PlayerKind> players = options.players ?? Enum.GetValues<PlayerKind>();
+        IReadOnlyList<int> seeds = options.seeds ?? [options.seed];
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"balance: {levels.Count} levels, players {string.Join(", ", players.Select(PlayerList.Name))}, seeds {options.seedsText ?? options.seed.ToString(CultureInfo.InvariantCulture)} ({seeds.Count} runs each), from {TowerDefense.Level.LevelManager.k_MinimumStartingCurrency} coins"));
+        return BalanceCommand.Run(content, templates, levels, players, seeds, options.maxTime, output, error);
+    }
+
+    private static int RunPlayer(SimulateOptions options, GameContent content, ContentTemplates templates, LevelDefinition level, PlayerKind player, TextWriter output, TextWriter error)
+    {
+        LevelItem item = LevelItemOf(content, level);
+        string heading = string.Create(CultureInfo.InvariantCulture, $"level {item.id} \"{item.name}\" ({level.sceneName}), player {PlayerList.Name(player)}");
+        if (options.seeds != null)
+        {
+            return SweepCommand.Run(seed => SimulationRunner.Simulate(templates, level, player, seed, options.maxTime),
+                heading + string.Create(CultureInfo.InvariantCulture, $", seeds {options.seedsText} ({options.seeds.Count} runs)"), options.seeds, options.maxTime, output, error);
+        }
+        SimulationResult result = SimulationRunner.Simulate(templates, level, player, options.seed, options.maxTime);
+        output.WriteLine(heading + string.Create(CultureInfo.InvariantCulture, $", seed {options.seed}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"towers built {result.towersBuilt}, upgrades {result.upgrades}, sold {result.towersSold}, waves {result.wavesReached}/{result.totalWaves}, coins left {result.balance}, stars {result.stars}"));
         if (result.timedOut)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time limit of {options.maxTime:0.##} s reached before the level ended."));

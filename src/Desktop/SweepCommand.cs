@@ -15,11 +15,13 @@ internal static class SweepCommand
 {
     /// <summary>Runs every seed and prints the table; exits done when every run won, failed otherwise.</summary>
     public static int Run(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, string header, IReadOnlyList<int> seeds,
-        float maxTime, TextWriter output, TextWriter error)
+        float maxTime, TextWriter output, TextWriter error) =>
+        Run(seed => SimulationRunner.Simulate(templates, level, scenario, seed, maxTime), header, seeds, maxTime, output, error);
+
+    /// <summary>Runs <paramref name="play"/> for every seed and prints the table; exits done when every run won, failed otherwise.</summary>
+    public static int Run(Func<int, SimulationResult> play, string header, IReadOnlyList<int> seeds, float maxTime, TextWriter output, TextWriter error)
     {
-        SimulationResult[] results = IsTerminal(error)
-            ? RunWithBar(templates, level, scenario, seeds, maxTime, error)
-            : RunWithLines(templates, level, scenario, seeds, maxTime, error);
+        SimulationResult[] results = RunReporting(play, seeds, error);
         SweepSummary summary = SweepSummary.Of(results);
         output.WriteLine(header);
         IAnsiConsole console = AnsiConsole.Create(new AnsiConsoleSettings
@@ -39,21 +41,28 @@ internal static class SweepCommand
 
     /// <summary>Plays each seed in its own world in parallel; the results come back in the seeds' order.</summary>
     public static SimulationResult[] RunAll(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, IReadOnlyList<int> seeds,
-        float maxTime, Action? runDone = null)
+        float maxTime, Action? runDone = null) =>
+        RunAll(seed => SimulationRunner.Simulate(templates, level, scenario, seed, maxTime), seeds, runDone);
+
+    /// <summary>Plays each seed with <paramref name="play"/> in parallel; the results come back in the seeds' order.</summary>
+    public static SimulationResult[] RunAll(Func<int, SimulationResult> play, IReadOnlyList<int> seeds, Action? runDone = null)
     {
         var results = new SimulationResult[seeds.Count];
         Parallel.For(0, seeds.Count, i =>
         {
-            results[i] = SimulationRunner.Simulate(templates, level, scenario, seeds[i], maxTime);
+            results[i] = play(seeds[i]);
             runDone?.Invoke();
         });
         return results;
     }
 
+    /// <summary>Runs every seed with a progress bar on a terminal, or a line at every tenth otherwise.</summary>
+    public static SimulationResult[] RunReporting(Func<int, SimulationResult> play, IReadOnlyList<int> seeds, TextWriter error) =>
+        IsTerminal(error) ? RunWithBar(play, seeds, error) : RunWithLines(play, seeds, error);
+
     private static bool IsTerminal(TextWriter error) => ReferenceEquals(error, Console.Error) && !Console.IsErrorRedirected;
 
-    private static SimulationResult[] RunWithBar(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, IReadOnlyList<int> seeds,
-        float maxTime, TextWriter error)
+    private static SimulationResult[] RunWithBar(Func<int, SimulationResult> play, IReadOnlyList<int> seeds, TextWriter error)
     {
         // Standard output may be a file while the bar draws on the terminal, so say it is interactive.
         IAnsiConsole console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(error), Interactive = InteractionSupport.Yes });
@@ -64,7 +73,7 @@ internal static class SweepCommand
             {
                 ProgressTask task = context.AddTask($"{seeds.Count} runs", maxValue: seeds.Count);
                 var gate = new Lock();
-                return RunAll(templates, level, scenario, seeds, maxTime, () =>
+                return RunAll(play, seeds, () =>
                 {
                     lock (gate)
                     {
@@ -75,13 +84,12 @@ internal static class SweepCommand
     }
 
     // Logs and pipes get a line at every tenth of the sweep, not a redrawn bar.
-    private static SimulationResult[] RunWithLines(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, IReadOnlyList<int> seeds,
-        float maxTime, TextWriter error)
+    private static SimulationResult[] RunWithLines(Func<int, SimulationResult> play, IReadOnlyList<int> seeds, TextWriter error)
     {
         int done = 0;
         int step = Math.Max(1, (seeds.Count + 9) / 10);
         var gate = new Lock();
-        return RunAll(templates, level, scenario, seeds, maxTime, () =>
+        return RunAll(play, seeds, () =>
         {
             lock (gate)
             {

@@ -1,4 +1,5 @@
 using Desktop.Platform;
+using TestSupport;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -54,7 +55,9 @@ public sealed class CommandLineTests
         { "simulate --speed 2", ExitCodes.k_Usage, "error: Unrecognized command or argument '--speed'." },
         { "simulate --seed many", ExitCodes.k_Usage, "error: --seed expects a whole number, not 'many'." },
         { "simulate --level", ExitCodes.k_Usage, "error: --level needs a value: a level id." },
-        { "simulate --level 9", ExitCodes.k_Usage, "error: --level expects a level id, not '9'; the levels are 0, 1, 2, 3, 4." },
+        { "simulate --level 9", ExitCodes.k_Usage, "error: --level expects a level id, not '9'; the levels are 0, 1, 2, 3, 4 (or all)." },
+        { "simulate --player greedy", ExitCodes.k_Usage, "error: --player expects eager, hesitant, random, idle, a comma list of them, or all, not 'greedy'." },
+        { "simulate --player eager --scenario none", ExitCodes.k_Usage, "error: --player and --scenario cannot be used together; a built-in player chooses its own towers." },
         { "simulate --max-time", ExitCodes.k_Usage, "error: --max-time needs a value: SECONDS, a positive number." },
         { "simulate --max-time 0", ExitCodes.k_Usage, "error: --max-time expects a positive number of seconds up to 1000000, not '0'." },
         { "simulate --level 0 --scenario /no/such/file.json", ExitCodes.k_Scenario, "scenario error: /no/such/file.json: scenario file not found; check the path." },
@@ -122,7 +125,7 @@ public sealed class CommandLineTests
             var run = new Run("--frames", "1");
 
             Assert.Equal(ExitCodes.k_Usage, run.exitCode);
-            Assert.Equal($"error: {ScriptedInput.k_Variable}: cannot read '{script}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO' or 'wheel AMOUNT FRAME'.", run.errorLines[0]);
+            Assert.Equal($"error: {ScriptedInput.k_Variable}: cannot read '{script}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO', 'wheel AMOUNT FRAME' or 'click N FRAME'.", run.errorLines[0]);
             Assert.Null(run.session);
         }
         finally
@@ -145,8 +148,8 @@ public sealed class CommandLineTests
     [InlineData("simulate --level 1 --content")]
     public void broken_content_exits_with_the_content_code_in_every_subcommand(string line)
     {
-        using var content = new ContentCopy();
-        content.Replace("agents/grub.json", "\"speed\": 2.2,", "\"speed\": -1,");
+        using var content = new ContentFolder();
+        content.ReplaceAll("agents/grub.json", "\"speed\": 2.2,", "\"speed\": -1,");
 
         var run = new Run([.. line.Split(' '), content.root]);
 
@@ -158,12 +161,12 @@ public sealed class CommandLineTests
     [Fact]
     public void lint_lists_a_problem_from_every_broken_file_and_exits_with_the_content_code()
     {
-        using var content = new ContentCopy();
+        using var content = new ContentFolder();
         Assert.Equal(ExitCodes.k_Done, new Run("lint", "--content", content.root).exitCode);
         // Meadow fights neither gliders nor swarm pods, so its level and demonstration still get checked.
-        content.Replace("agents/glider.json", "\"speed\": 2.8,", "\"speed\": -1,");
-        content.Replace("projectiles/swarm-missile.json", "\"kind\": \"wobbling\"", "\"kind\": \"laser\"");
-        content.Replace("scenarios/meadow-demo.json", "\"tower\": \"bolter\"", "\"tower\": \"blaster\"");
+        content.ReplaceAll("agents/glider.json", "\"speed\": 2.8,", "\"speed\": -1,");
+        content.ReplaceAll("projectiles/swarm-missile.json", "\"kind\": \"wobbling\"", "\"kind\": \"laser\"");
+        content.ReplaceAll("scenarios/meadow-demo.json", "\"tower\": \"bolter\"", "\"tower\": \"blaster\"");
 
         var run = new Run("lint", "--content", content.root);
 
@@ -264,7 +267,7 @@ public sealed class CommandLineTests
     [Fact]
     public void the_readme_lists_the_same_flags_keys_variable_and_exit_codes()
     {
-        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        string readme = File.ReadAllText(Path.Combine(RepositoryFolder.root, "README.md"));
 
         foreach (string name in new[] { "simulate", "lint", "--seeds", "--size", "--frames", "--screenshot", "--data-dir", "--content", "--seed", "--level", "--demo",
             "--touch", "--no-msaa", "--stats", "--scenario", "--max-time", "Showcase", "Gallery", "F1", "F2", "F3", ScriptedInput.k_Variable })
@@ -275,17 +278,5 @@ public sealed class CommandLineTests
         {
             Assert.Contains($"| {code} | {meaning} |", readme, StringComparison.Ordinal);
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? folder = new(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "TowerDefense.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-        throw new InvalidOperationException("The repository root (with TowerDefense.slnx) is not above the test folder.");
     }
 }

@@ -20,8 +20,15 @@ public static class Program
     // Never outlive a test that died without killing us.
     private static readonly TimeSpan s_MaximumRun = TimeSpan.FromSeconds(60);
 
+    /// <summary>First argument of the mode that opens a data folder as the game does and holds it until stdin closes.</summary>
+    public const string k_HoldOption = "--hold";
+
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == k_HoldOption)
+        {
+            return Hold(args[1]);
+        }
         if (args.Length != 2)
         {
             Console.Error.WriteLine("usage: SaveWriter DATA_FOLDER DEVICE_ID");
@@ -40,6 +47,18 @@ public static class Program
             saver.Save(Make(generation));
             Console.Out.WriteLine(generation.ToString(CultureInfo.InvariantCulture));
         }
+        return 0;
+    }
+
+    // Prints "writable" or "read-only" once the folder is open, then keeps it until the test lets go.
+    private static int Hold(string folder)
+    {
+        var world = new Engine.Scene.World();
+        world.UseStorage(new StoragePaths(folder));
+        Console.Out.WriteLine(world.storage.writable ? "writable" : "read-only");
+        Console.Out.Flush();
+        world.settings.SetInt("Currency", world.storage.writable ? 111 : 222);
+        Console.In.ReadLine();
         return 0;
     }
 

@@ -35,9 +35,10 @@ internal sealed partial class QuietStandardError : IDisposable
             }
             else if (saved >= 0)
             {
-                Close(saved);
+                // A failed close of a spare copy leaks one descriptor and nothing else.
+                _ = Close(saved);
             }
-            Close(devNull);
+            _ = Close(devNull);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -61,8 +62,11 @@ internal sealed partial class QuietStandardError : IDisposable
         {
             return;
         }
-        Dup2(m_Saved, k_StandardError);
-        Close(m_Saved);
+        // When the restore fails, the saved copy is the only way back to the terminal: keep it open.
+        if (Dup2(m_Saved, k_StandardError) >= 0)
+        {
+            _ = Close(m_Saved);
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

@@ -20,6 +20,10 @@ internal static class RaylibInput
     private const int k_SecondFingerId = 1;
 
     private static readonly (KeyCode key, KeyboardKey raylib)[] s_Keys = BuildKeyMap();
+    private static readonly Dictionary<int, int> s_KeyIndexByRaylib = BuildKeyIndex();
+    // Keys whose press came through Raylib's queue this frame: a key tapped within one frame is
+    // already up again when its state is read, and only the queue still has it.
+    private static readonly bool[] s_QueuedPress = new bool[s_Keys.Length];
     private static readonly TouchTracker s_Touches = new();
     private static ScriptedInput? s_Script;
     private static bool s_ScriptRead;
@@ -39,11 +43,19 @@ internal static class RaylibInput
         }
         ScriptedInput? script = s_Script;
 
+        Array.Clear(s_QueuedPress);
+        for (int queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+        {
+            if (s_KeyIndexByRaylib.TryGetValue(queued, out int index))
+            {
+                s_QueuedPress[index] = true;
+            }
+        }
         for (int i = 0; i < s_Keys.Length; i++)
         {
             (KeyCode key, KeyboardKey raylib) = s_Keys[i];
             bool held = Raylib.IsKeyDown(raylib);
-            bool pressed = Raylib.IsKeyPressed(raylib);
+            bool pressed = Raylib.IsKeyPressed(raylib) || (s_QueuedPress[i] && !state.GetKey(key));
             if (script != null)
             {
                 held |= script.IsKeyHeld(key, frame);
@@ -78,13 +90,19 @@ internal static class RaylibInput
         for (int button = 0; button < InputState.k_MouseButtonCount; button++)
         {
             bool held = !mouseAsTouch && IsButtonDown(button, script, frame);
-            state.SetMouseButton(button, held);
+            state.SetMouseButton(button, held, !mouseAsTouch && ClickedWithinFrame(state, button, script, frame));
         }
         state.mouseScrollWheel = mouseAsTouch ? 0f : Raylib.GetMouseWheelMove() + (script?.Wheel(frame) ?? 0f);
 
         s_Touches.Begin();
         if (mouseAsTouch)
         {
+            if (!IsButtonDown(0, script, frame) && ClickedWithinFrame(state, 0, script, frame) && !s_Touches.IsDown(k_MouseFingerId))
+            {
+                // A tap that began and ended since the last frame: the finger goes down and up at once.
+                state.AddTouch(new Touch(k_MouseFingerId, mouse, Vector2.Zero, TouchPhase.Began));
+                state.AddTouch(new Touch(k_MouseFingerId, mouse, Vector2.Zero, TouchPhase.Ended));
+            }
             if (IsButtonDown(0, script, frame))
             {
                 s_Touches.Add(k_MouseFingerId, mouse);
@@ -149,8 +167,27 @@ internal static class RaylibInput
         return false;
     }
 
+    /// <summary>
+    /// Raylib reports a button that went down and up inside one frame as released without a press
+    /// (or the script asks for it); a button we saw held last frame is an ordinary release instead.
+    /// </summary>
+    private static bool ClickedWithinFrame(InputState state, int button, ScriptedInput? script, int frame) =>
+        !state.GetMouseButton(button)
+        && ((Raylib.IsMouseButtonReleased((MouseButton)button) && !Raylib.IsMouseButtonPressed((MouseButton)button))
+            || (script?.IsClickedWithin(button, frame) ?? false));
+
     private static bool IsButtonDown(int button, ScriptedInput? script, int frame) =>
         Raylib.IsMouseButtonDown((MouseButton)button) || (script?.IsButtonHeld(button, frame) ?? false);
+
+    private static Dictionary<int, int> BuildKeyIndex()
+    {
+        var index = new Dictionary<int, int>();
+        for (int i = 0; i < s_Keys.Length; i++)
+        {
+            index[(int)s_Keys[i].raylib] = i;
+        }
+        return index;
+    }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()
     {

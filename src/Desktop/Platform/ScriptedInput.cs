@@ -8,7 +8,8 @@ namespace Desktop.Platform;
 /// Input scripted by frame number for checks that compare screenshots, read from
 /// <see cref="k_Variable"/>: entries separated by ';', each one of
 /// "key NAME FROM TO" (hold a key for frames FROM to TO−1), "button N FROM TO",
-/// "cursor X Y FROM TO", "move X1 Y1 X2 Y2 FROM TO" (glide the cursor) and "wheel AMOUNT FRAME".
+/// "cursor X Y FROM TO", "move X1 Y1 X2 Y2 FROM TO" (glide the cursor), "wheel AMOUNT FRAME" and
+/// "click N FRAME" (button N goes down and up again inside one frame, as a quick touchpad tap does).
 /// Cursor positions are screen pixels from the bottom-left corner. Real input still counts.
 /// </summary>
 internal sealed class ScriptedInput
@@ -19,6 +20,7 @@ internal sealed class ScriptedInput
     private readonly List<(int button, int from, int to)> m_Buttons = new();
     private readonly List<(Vector2 start, Vector2 end, int from, int to)> m_Cursor = new();
     private readonly List<(float amount, int frame)> m_Wheel = new();
+    private readonly List<(int button, int frame)> m_Clicks = new();
 
     /// <summary>The script in <see cref="k_Variable"/>, or null; throws <see cref="ArgumentException"/> when it cannot be read.</summary>
     public static ScriptedInput? FromEnvironment()
@@ -58,6 +60,9 @@ internal sealed class ScriptedInput
                     case "wheel" when parts.Length == 3:
                         script.m_Wheel.Add((Float(parts[1]), Int(parts[2])));
                         break;
+                    case "click" when parts.Length == 3:
+                        script.m_Clicks.Add((Int(parts[1]), Int(parts[2])));
+                        break;
                     default:
                         throw new FormatException("unknown entry");
                 }
@@ -65,7 +70,7 @@ internal sealed class ScriptedInput
             catch (Exception exception) when (exception is FormatException or ArgumentException or OverflowException)
             {
                 throw new ArgumentException(
-                    $"{k_Variable}: cannot read '{raw}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO' or 'wheel AMOUNT FRAME'.",
+                    $"{k_Variable}: cannot read '{raw}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO', 'wheel AMOUNT FRAME' or 'click N FRAME'.",
                     exception);
             }
         }
@@ -89,6 +94,19 @@ internal sealed class ScriptedInput
         for (int i = 0; i < m_Buttons.Count; i++)
         {
             if (m_Buttons[i].button == button && frame >= m_Buttons[i].from && frame < m_Buttons[i].to)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether button <paramref name="button"/> goes down and up again inside frame <paramref name="frame"/>.</summary>
+    public bool IsClickedWithin(int button, int frame)
+    {
+        for (int i = 0; i < m_Clicks.Count; i++)
+        {
+            if (m_Clicks[i].button == button && m_Clicks[i].frame == frame)
             {
                 return true;
             }

@@ -21,7 +21,7 @@ public static class AllocationTrace
     private static int s_Depth;
 
     /// <summary>Records while true. Turn it on between steps only.</summary>
-    public static bool enabled;
+    public static bool enabled { get; set; }
 
     /// <summary>Whether this build has the brackets at all.</summary>
     public static bool isCompiledIn

@@ -43,6 +43,12 @@ public sealed class InputState
     /// <summary>The interface toolkit's pointer query for this world; null until the toolkit registers one.</summary>
     public IPointerOverInterface? pointerOverInterface { get; set; }
 
+    /// <summary>
+    /// True from <see cref="BeginRepeatedFrame"/> to the next <see cref="BeginFrame"/>: a further game
+    /// frame inside a frame already shown, whose input the player has already been judged on.
+    /// </summary>
+    public bool isRepeatedFrame { get; private set; }
+
     /// <summary>True while any keyboard key is held.</summary>
     public bool anyKey => m_HeldKeyCount > 0;
 
@@ -51,6 +57,7 @@ public sealed class InputState
     /// <summary>Starts a new frame: clears this frame's presses, releases, wheel and touches; held state stays.</summary>
     public void BeginFrame()
     {
+        isRepeatedFrame = false;
         Array.Clear(m_KeysPressed);
         Array.Clear(m_ButtonsPressed);
         Array.Clear(m_ButtonsReleased);
@@ -65,6 +72,7 @@ public sealed class InputState
     /// </summary>
     public void BeginRepeatedFrame()
     {
+        isRepeatedFrame = true;
         Array.Clear(m_KeysPressed);
         Array.Clear(m_ButtonsPressed);
         Array.Clear(m_ButtonsReleased);
@@ -117,8 +125,13 @@ public sealed class InputState
     /// <summary>True in the frame the button went up.</summary>
     public bool GetMouseButtonUp(int button) => IsButton(button) && m_ButtonsReleased[button];
 
-    /// <summary>Sets a mouse button's state for this frame; presses and releases follow from the change.</summary>
-    public void SetMouseButton(int button, bool held)
+    /// <summary>
+    /// Sets a mouse button's state for this frame; presses and releases follow from the change.
+    /// <paramref name="clickedWithinFrame"/> says the button went down and up again since the last
+    /// frame (a quick tap on a touchpad): a button that was and stays up then counts as both pressed
+    /// and released this frame, so the click is not lost.
+    /// </summary>
+    public void SetMouseButton(int button, bool held, bool clickedWithinFrame = false)
     {
         if (!IsButton(button))
         {
@@ -132,6 +145,11 @@ public sealed class InputState
         }
         else if (!held && wasHeld)
         {
+            m_ButtonsReleased[button] = true;
+        }
+        else if (!held && clickedWithinFrame)
+        {
+            m_ButtonsPressed[button] = true;
             m_ButtonsReleased[button] = true;
         }
     }

@@ -62,6 +62,9 @@ public sealed class TouchTracker
         m_PreviousCount = m_CurrentCount;
     }
 
+    /// <summary>Whether the finger was down at the end of the last frame.</summary>
+    public bool IsDown(int fingerId) => IndexOf(m_PreviousIds, m_PreviousCount, fingerId) >= 0;
+
     /// <summary>Ends every finger now (the window lost focus, or the host switched modes).</summary>
     public void Cancel(InputState state)
     {

@@ -66,8 +66,14 @@ public sealed class Clock
     /// <summary>Game time since the world started.</summary>
     public float time { get; private set; }
 
-    /// <summary>Real time since the world started, unaffected by the time scale.</summary>
+    /// <summary>
+    /// Real time since the world started, unaffected by the time scale and by the game speed: a
+    /// repeated frame (<see cref="isRepeatedFrame"/>) happens inside a shown one and adds nothing.
+    /// </summary>
     public float realtimeSinceStartup { get; private set; }
+
+    /// <summary>True while the world steps a further game frame inside a frame already shown (a faster game speed).</summary>
+    public bool isRepeatedFrame { get; private set; }
 
     public int frameCount { get; private set; }
 
@@ -77,14 +83,18 @@ public sealed class Clock
     public float physicsAccumulator => (float)m_Accumulator;
 
     /// <summary>Advances the clock by one frame and returns how many physics steps it owes.</summary>
-    internal int BeginFrame(float realDelta)
+    internal int BeginFrame(float realDelta, bool repeated = false)
     {
         if (float.IsNaN(realDelta) || realDelta < 0f)
         {
             realDelta = 0f;
         }
         unscaledDeltaTime = realDelta;
-        realtimeSinceStartup += realDelta;
+        isRepeatedFrame = repeated;
+        if (!repeated)
+        {
+            realtimeSinceStartup += realDelta;
+        }
         m_FrameDeltaTime = MathF.Min(realDelta, k_MaximumDeltaTime) * m_TimeScale;
         time += m_FrameDeltaTime;
         frameCount++;

@@ -680,6 +680,19 @@ public sealed class GameScene
 
     private void Call(Component c, ComponentHandler handler)
     {
+        // Objects made or destroyed outside a step (a host building a scene, a test) still wake in their
+        // own world; inside a step the world is already current.
+        if (!ReferenceEquals(World.current, world))
+        {
+            using World.CurrentScope current = world.Enter(restore: true);
+            CallHandler(c, handler);
+            return;
+        }
+        CallHandler(c, handler);
+    }
+
+    private void CallHandler(Component c, ComponentHandler handler)
+    {
         AllocationTrace.Begin(c.GetType(), s_HandlerNames[(int)handler]);
         try
         {

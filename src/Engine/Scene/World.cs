@@ -1,6 +1,8 @@
 using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Navigation;
+using Engine.Rendering;
 using Engine.Storage;
 
 namespace Engine.Scene;
@@ -15,12 +17,73 @@ public sealed class World
     private string? m_PendingScene;
     private bool m_Stepping;
     private bool m_Loading;
+    private DataFolderLock? m_DataLock;
+
+    // The world whose step, scene load or component handler runs on this thread, else the one made or
+    // entered last. Only the pointer is per thread; what it reaches lives in each world's services.
+    [ThreadStatic]
+    private static World? s_Current;
+
+    [ThreadStatic]
+    private static int s_Depth;
 
     public World(int seed = 0, ISettingsStore? settings = null)
     {
         random = new RandomSource(seed);
         audio = new AudioWorld(seed);
         this.settings = settings ?? new MemorySettingsStore();
+    }
+
+    /// <summary>
+    /// The world that is stepping (or loading a scene, or running a component handler) on this thread;
+    /// between steps, the one that stepped or loaded a scene last. What the game reaches by type resolves through it.
+    /// </summary>
+    public static World? current => s_Current;
+
+    /// <summary>Objects this world's scenes reach by type (the game's singletons).</summary>
+    public WorldServices services { get; } = new();
+
+    /// <summary>
+    /// Makes this world the current one until the returned scope ends. At its end the world before it comes
+    /// back when the scope was nested in another world's work or <paramref name="restore"/> is set; otherwise
+    /// this world stays current, so code between steps reaches what the last step left.
+    /// </summary>
+    internal CurrentScope Enter(bool restore = false)
+    {
+        var scope = new CurrentScope(s_Current, restore);
+        s_Current = this;
+        s_Depth++;
+        return scope;
+    }
+
+    internal readonly struct CurrentScope : IDisposable
+    {
+        private readonly World? m_Previous;
+        private readonly bool m_Restore;
+
+        public CurrentScope(World? previous, bool restore)
+        {
+            m_Previous = previous;
+            m_Restore = restore;
+        }
+
+        public void Dispose()
+        {
+            s_Depth--;
+            if (s_Depth > 0 || m_Restore)
+            {
+                s_Current = m_Previous;
+            }
+        }
+    }
+
+    /// <summary>Makes this world the current one on this thread (a host or test switching between worlds).</summary>
+    public void MakeCurrent()
+    {
+        if (s_Depth == 0)
+        {
+            s_Current = this;
+        }
     }
 
     public Clock clock { get; } = new();
@@ -35,20 +98,29 @@ public sealed class World
 
     public ISettingsStore settings { get; set; }
 
+    /// <summary>What the player must be told about the run's files, and whether it may write them.</summary>
+    public StorageStatus storage { get; } = new();
+
+    /// <summary>Raised by <see cref="Quit"/>: the last chance to save what earlier saves could not write.</summary>
+    public event Action? quitting;
+
+    /// <summary>Key of the notice told when another copy of the game holds the data folder.</summary>
+    public const string k_FolderInUseNotice = "folder-in-use";
+
     /// <summary>The player's interface size on top of the window's own scaling: 1 is normal, 1.5 half as large again.</summary>
     public float interfaceScale { get; set; } = 1f;
 
     /// <summary>The advertising provider; off unless the host sets one.</summary>
     public Ads.IAdvertisingService ads { get; set; } = new Ads.DisabledAdvertising();
 
-    /// <summary>Folder for save files; the desktop sets the user's data folder or --data-dir.</summary>
-    public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "towerdefense-data");
+    /// <summary>Folder for save files; the host sets it (<see cref="UseStorage"/>).</summary>
+    public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "world-data");
 
     /// <summary>A stable identifier of this device.</summary>
     public string deviceId { get; set; } = "headless-device";
 
-    /// <summary>Set by the host when OpenGL draws in software, so the cheaper look is chosen by default.</summary>
-    public bool softwareRenderer { get; set; }
+    /// <summary>The look used until the player chooses one; the host picks it from what draws the window.</summary>
+    public RenderQuality defaultRenderQuality { get; set; } = RenderQuality.Full;
 
     public int screenWidth { get; set; } = 1280;
 
@@ -66,22 +138,39 @@ public sealed class World
     public bool quitRequested { get; private set; }
 
     /// <summary>
-    /// Points the world at real storage: the settings file in the config folder, the data folder for save
-    /// files and the device id. The desktop calls this with its --data-dir; tests keep the in-memory store.
+    /// Points the world at real storage: the settings file, the save files and the device id, all in the
+    /// data folder the host chose. Tests keep the in-memory store.
     /// </summary>
     public void UseStorage(StoragePaths paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
         paths.EnsureCreated();
-        settings = new FileSettingsStore(paths.settingsFile);
+        // One writer per data folder: a second copy of the game reads the files but never writes them.
+        m_DataLock?.Dispose();
+        m_DataLock = DataFolderLock.TryAcquire(paths.dataFolder, out string? lockProblem);
+        if (m_DataLock == null)
+        {
+            storage.writable = false;
+            Log.Warning($"The data folder '{paths.dataFolder}' is not this run's to write: {lockProblem}. Progress, coins and settings from this run will not be kept.");
+            storage.Report(k_FolderInUseNotice, "Another copy of the game is running: progress, coins and settings from this one will not be kept.");
+        }
+        settings = new FileSettingsStore(paths.settingsFile, storage);
         persistentDataPath = paths.dataFolder;
-        deviceId = DeviceIdentifier.Get(paths.configFolder);
+        deviceId = DeviceIdentifier.Get(paths.dataFolder, paths.applicationName);
     }
 
-    /// <summary>Asks the host to close the application after this frame.</summary>
+    /// <summary>Lets go of the data folder (the host, at exit; tests that open a folder twice).</summary>
+    public void ReleaseStorage()
+    {
+        m_DataLock?.Dispose();
+        m_DataLock = null;
+    }
+
+    /// <summary>Asks the host to close the application after this frame; whatever waits to be saved is saved now.</summary>
     public void Quit()
     {
         quitRequested = true;
+        quitting?.Invoke();
         settings.Save();
     }
 
@@ -91,6 +180,7 @@ public sealed class World
     /// </summary>
     public void LoadScene(string name)
     {
+        using CurrentScope current = Enter();
         scenes.Get(name);
         if (m_Stepping || m_Loading)
         {
@@ -105,6 +195,7 @@ public sealed class World
     /// <summary>Makes an empty scene active without a registry entry (tests and tools).</summary>
     public GameScene CreateScene(string name)
     {
+        using CurrentScope current = Enter();
         var scene = new GameScene(this, name);
         SwitchTo(scene);
         return scene;
@@ -117,12 +208,13 @@ public sealed class World
         {
             throw new InvalidOperationException("World.Step was called from inside a step; only the host steps the world.");
         }
+        using CurrentScope current = Enter();
         m_Stepping = true;
         AllocationTrace.Begin(typeof(World), nameof(Step));
         audio.BeginFrame();
         try
         {
-            int physicsSteps = clock.BeginFrame(realDelta);
+            int physicsSteps = clock.BeginFrame(realDelta, input.isRepeatedFrame);
             GameScene? scene = activeScene;
             if (scene != null)
             {
@@ -142,7 +234,7 @@ public sealed class World
                 }
                 scene.RunStarts();
                 scene.RunTicks();
-                AllocationTrace.Begin(typeof(Navigation.NavigationWorld), nameof(Navigation.NavigationWorld.Step));
+                AllocationTrace.Begin(typeof(NavigationWorld), nameof(NavigationWorld.Step));
                 scene.navigation.Step(clock.deltaTime);
                 AllocationTrace.End();
                 scene.RunLateTicks();
@@ -162,6 +254,27 @@ public sealed class World
         RunPendingLoads();
     }
 
+    /// <summary>
+    /// Runs the game frames of one shown frame, as a host does: one <see cref="Step"/> with the input
+    /// the host filled, then <see cref="Clock.framesPerHostFrame"/> − 1 repeats of the usual length
+    /// that see held input but no new presses (<see cref="InputState.BeginRepeatedFrame"/>), so a faster
+    /// game is the same sequence of frames as normal speed. <paramref name="afterEachStep"/> runs after
+    /// every step (the desktop drains the audio queue there). Returns the number of steps run.
+    /// </summary>
+    public int StepShownFrame(float realDelta, Action<World>? afterEachStep = null)
+    {
+        Step(realDelta);
+        afterEachStep?.Invoke(this);
+        int steps = 1;
+        for (; steps < clock.framesPerHostFrame && !quitRequested; steps++)
+        {
+            input.BeginRepeatedFrame();
+            Step(realDelta);
+            afterEachStep?.Invoke(this);
+        }
+        return steps;
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
     public void Step(float delta, int frames)
     {
@@ -178,6 +291,8 @@ public sealed class World
         {
             return;
         }
+        // Tearing a world down does not make it the one later code reaches.
+        using CurrentScope current = Enter(restore: true);
         activeScene.Unload();
         activeScene = null;
     }

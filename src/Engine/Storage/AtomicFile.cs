@@ -11,6 +11,28 @@ public static class AtomicFile
     /// <summary>Suffix of the temporary file written next to the target.</summary>
     public const string k_TempSuffix = ".tmp";
 
+    /// <summary>
+    /// Whether the existing <paramref name="path"/> may itself be written. The rename of a write succeeds
+    /// whenever the folder may be written, so a file the player made read-only would be replaced without this.
+    /// </summary>
+    public static bool MayReplace(string path, out string? problem)
+    {
+        try
+        {
+            // Opened for writing without truncating: nothing in the file changes.
+            using (File.OpenHandle(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            problem = null;
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            problem = exception.Message;
+            return false;
+        }
+    }
+
     public static void WriteAllText(string path, string contents) => WriteAllBytes(path, Encoding.UTF8.GetBytes(contents));
 
     public static void WriteAllBytes(string path, byte[] contents) => WriteAllBytes(path, contents, null);

@@ -6,20 +6,33 @@ namespace Engine.Storage;
 /// <summary>
 /// The settings store kept in a small JSON file of string keys and integer values. Every change is
 /// written at once (atomically, so a crash mid-write keeps the previous file); <see cref="Save"/> retries
-/// a write that failed. An unreadable file is logged, kept aside as "*.corrupt" and the store starts empty.
+/// a write that failed, and a failing disk is told once, not at every change. A file that cannot be read
+/// is kept aside as "*.corrupt-N" before the store starts empty; a file the game may not read or write is
+/// never replaced: the store then keeps its changes in memory only and says so.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
+    /// <summary>Key of the notice told when changes are not written.</summary>
+    public const string k_NotKeptNotice = "settings-not-kept";
+
+    /// <summary>Key of the notice told while writes fail.</summary>
+    public const string k_WriteFailedNotice = "settings-write-failed";
+
     private static readonly JsonSerializerOptions s_WriteOptions = new() { WriteIndented = true };
 
     private readonly SortedDictionary<string, int> m_Values = new(StringComparer.Ordinal);
+    private readonly StorageStatus m_Status;
     private bool m_Dirty;
+    private bool m_Failing;
+    private bool m_ReadOnly;
 
     /// <summary>Opens the store at <paramref name="path"/>, reading it if it exists.</summary>
-    public FileSettingsStore(string path)
+    /// <param name="status">Where problems are told; its <see cref="StorageStatus.writable"/> false keeps every change in memory.</param>
+    public FileSettingsStore(string path, StorageStatus? status = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         this.path = Path.GetFullPath(path);
+        m_Status = status ?? new StorageStatus();
         Load();
     }
 
@@ -28,8 +41,11 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>Test hook run in place of the final rename of a write (temp path, target path).</summary>
     internal Action<string, string>? moveOverride { get; set; }
 
-    /// <summary>True while a change has not reached the file (the last write failed).</summary>
+    /// <summary>True while a change has not reached the file (the last write failed, or writes are off).</summary>
     public bool hasUnsavedChanges => m_Dirty;
+
+    /// <summary>False when changes stay in memory: the file may not be read or written, or another copy of the game holds the folder.</summary>
+    public bool keepsChanges => !m_ReadOnly && m_Status.writable;
 
     public bool HasKey(string key)
     {
@@ -65,10 +81,10 @@ public sealed class FileSettingsStore : ISettingsStore
         Save();
     }
 
-    /// <summary>Writes pending changes; a failed write is logged and kept for the next call.</summary>
+    /// <summary>Writes pending changes; a failed write is told once and kept for the next call.</summary>
     public void Save()
     {
-        if (!m_Dirty)
+        if (!m_Dirty || !keepsChanges)
         {
             return;
         }
@@ -77,18 +93,40 @@ public sealed class FileSettingsStore : ISettingsStore
             byte[] json = JsonSerializer.SerializeToUtf8Bytes(m_Values, s_WriteOptions);
             AtomicFile.WriteAllBytes(path, json, moveOverride);
             m_Dirty = false;
+            if (m_Failing)
+            {
+                m_Failing = false;
+                m_Status.Clear(k_WriteFailedNotice);
+                Log.Info($"Settings saved to '{path}' again.");
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+            if (m_Failing)
+            {
+                return;
+            }
+            // A full disk fails every change the same way: one message, and the changes wait in memory.
+            m_Failing = true;
             Log.Error($"Could not save settings to '{path}': {exception.Message}");
+            m_Status.Report(k_WriteFailedNotice, "Settings and coins could not be saved (is the disk full?). They are kept and saved again when there is room.");
         }
     }
 
     private void Load()
     {
-        RemoveStaleTemp();
+        if (m_Status.writable)
+        {
+            RemoveStaleTemp();
+        }
         if (!BoundedFile.Exists(path))
         {
+            return;
+        }
+        if (BoundedFile.Check(path) is string notAFile)
+        {
+            // A FIFO, a device or a folder is never read; moving it aside makes room for a real file.
+            StartEmpty($"Settings file '{path}' {notAFile}", null);
             return;
         }
         byte[] bytes;
@@ -98,27 +136,66 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         catch (FileRefusedException refused)
         {
-            Log.Warning($"Settings file {refused.Message}; starting with empty settings.");
-            if (BoundedFile.Check(path) == null)
-            {
-                KeepCorruptCopy();
-            }
+            StartEmpty($"Settings file {refused.Message}", null);
             return;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not read settings from '{path}': {exception.Message}. Starting with empty settings.");
+            NotKept($"Could not read settings from '{path}': {exception.Message}.", "Settings cannot be read, so coins and settings from this run will not be kept.");
             return;
         }
+        if (!AtomicFile.MayReplace(path, out string? denied))
+        {
+            NotKept($"Settings file '{path}' may not be written ({denied}).", "Settings may not be written, so coins and settings from this run will not be kept.");
+        }
+        string ignored;
         try
         {
-            ReadValues(bytes);
+            ignored = ReadValues(bytes);
         }
         catch (JsonException exception)
         {
             m_Values.Clear();
-            Log.Warning($"Settings file '{path}' is corrupt ({exception.Message}); starting with empty settings.");
-            KeepCorruptCopy();
+            StartEmpty($"Settings file '{path}' is corrupt ({exception.Message})", bytes);
+            return;
+        }
+        if (ignored.Length > 0)
+        {
+            // The entries dropped here would be gone from the file at the next write: keep what was there.
+            string? copy = KeepAside(bytes);
+            Log.Warning(ignored + (copy == null ? string.Empty : $" The file as it was is kept as '{copy}'."));
+        }
+    }
+
+    private void NotKept(string logMessage, string notice)
+    {
+        m_ReadOnly = true;
+        Log.Warning(logMessage + " The file is left as it is; changes in this run are kept in memory only.");
+        m_Status.Report(k_NotKeptNotice, notice);
+    }
+
+    private void StartEmpty(string problem, byte[]? bytes)
+    {
+        string? copy = KeepAside(bytes);
+        Log.Warning($"{problem}; starting with empty settings." + (copy == null ? string.Empty : $" The old file is kept as '{copy}'."));
+    }
+
+    /// <summary>The copy made, or null when none could be made (the store then writes nothing).</summary>
+    private string? KeepAside(byte[]? bytes)
+    {
+        if (!m_Status.writable)
+        {
+            return null;
+        }
+        try
+        {
+            return CorruptCopies.Keep(path, bytes);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Without a copy the file must stay: writing over it would lose it for good.
+            NotKept($"Could not keep a copy of the unreadable settings '{path}': {exception.Message}.", "Settings could not be read or kept aside, so coins and settings from this run will not be kept.");
+            return null;
         }
     }
 
@@ -139,7 +216,8 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    private void ReadValues(byte[] bytes)
+    /// <summary>Reads every integer entry; returns the warning about the entries skipped, or an empty string.</summary>
+    private string ReadValues(byte[] bytes)
     {
         ReadOnlyMemory<byte> json = JsonText.WithoutByteOrderMark(bytes);
         if (JsonText.FindInvalidUtf8(json.Span) is int bad and >= 0)
@@ -178,19 +256,8 @@ public sealed class FileSettingsStore : ISettingsStore
         {
             string more = ignored > examples.Count ? ", ..." : string.Empty;
             string entries = ignored == 1 ? "1 entry that is" : $"{ignored} entries that are";
-            Log.Warning($"Settings file '{path}': ignored {entries} not integers ({string.Join(", ", examples)}{more}).");
+            return $"Settings file '{path}': ignored {entries} not integers ({string.Join(", ", examples)}{more}).";
         }
-    }
-
-    private void KeepCorruptCopy()
-    {
-        try
-        {
-            File.Copy(path, path + ".corrupt", overwrite: true);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // Keeping the copy is a courtesy for debugging; the store works without it.
-        }
+        return string.Empty;
     }
 }

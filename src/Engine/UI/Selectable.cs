@@ -15,7 +15,7 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, ISelectHand
 
     public ColorBlock colors = ColorBlock.Default;
 
-    public Navigation navigation = Navigation.Explicit;
+    public SelectionLinks navigation = SelectionLinks.Explicit;
 
     /// <summary>Off makes the control ignore the pointer and keys and show its disabled colour.</summary>
     public bool interactable

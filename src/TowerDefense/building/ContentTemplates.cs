@@ -60,7 +60,7 @@ public sealed class ContentTemplates
     /// <summary>Projectile (or instant attack) templates by id.</summary>
     public Dictionary<string, ObjectTemplate> projectiles { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Tower templates by tower id; empty until towers exist in the game.</summary>
+    /// <summary>Tower templates by tower id, one for every tower file.</summary>
     public Dictionary<string, ObjectTemplate> towers { get; } = new(StringComparer.Ordinal);
 
     private ObjectTemplate BuildSlowMark()

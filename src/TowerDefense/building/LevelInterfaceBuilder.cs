@@ -19,7 +19,7 @@ public static class LevelInterfaceBuilder
     public const float k_RingRadius = 0.5f;
 
     /// <summary>Adds the interface components; both input schemes move <paramref name="cameraRig"/> when one is given.</summary>
-    public static GameUI Add(SceneObject target, CameraRig? cameraRig = null)
+    public static GameUI Add(SceneObject target, CameraRig? cameraRig = null, Play.Level? level = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         // The middle button too: a middle click pans the camera to the point under it.
@@ -27,6 +27,7 @@ public static class LevelInterfaceBuilder
         RadiusVisualizerController rings = target.AddComponent<RadiusVisualizerController>();
         rings.radiusVisualizerPrefab = RingTemplate();
         GameUI ui = target.AddComponent<GameUI>();
+        ui.level = level;
         ui.placementAreaMask = GameLayers.placementMask;
         ui.towerSelectionLayer = GameLayers.towerMask;
         ui.ghostWorldPlacementMask = 1 << GameLayers.k_Environment;

@@ -45,6 +45,9 @@ public sealed class LevelSceneBuilder
 
     public LevelManager levelManager { get; private set; } = null!;
 
+    /// <summary>The level object: what the level's components reach the level through.</summary>
+    public Play.Level level { get; private set; } = null!;
+
     public GameUI gameUI { get; private set; } = null!;
 
     /// <summary>Registers a scene for every level of the content under its scene name.</summary>
@@ -70,7 +73,8 @@ public sealed class LevelSceneBuilder
         PlayerHomeBase[] bases = BuildHomeBases();
         BuildPlacements();
         BuildLevelManager(bases);
-        gameUI = LevelInterfaceBuilder.Add(Root("Interface"), cameraRig);
+        gameUI = LevelInterfaceBuilder.Add(Root("Interface"), cameraRig, level);
+        level.ui = gameUI;
         m_Roots.AddRange(LevelScreenBuilder.Build(m_Scene, gameUI, m_Templates, FirstLevelScene()));
         BuildDecorations();
         BuildMusic();
@@ -157,10 +161,12 @@ public sealed class LevelSceneBuilder
         return rig;
     }
 
+    private PoolManager? m_Pools;
+
     private void BuildPools()
     {
         SceneObject pools = Root("Pools");
-        pools.AddComponent<PoolManager>();
+        m_Pools = pools.AddComponent<PoolManager>();
     }
 
     private void BuildNodes()
@@ -330,11 +336,25 @@ public sealed class LevelSceneBuilder
         manager.alwaysGainCurrency = m_Level.alwaysGainCurrency;
         manager.homeBases = bases;
         manager.environmentColliders = m_EnvironmentColliders.ToArray();
+        manager.difficulty = DifficultyChoice.Current(m_Scene.world.settings, m_Templates.content.difficulties);
         obj.AddComponent<LevelStatistics>();
-        obj.AddComponent<LevelTally>();
+        LevelTally tally = obj.AddComponent<LevelTally>();
         LevelHud hud = obj.AddComponent<LevelHud>();
         hud.introText = m_Level.introText;
         levelManager = manager;
+        level = obj.AddComponent<Play.Level>();
+        level.id = m_Level.sceneName;
+        level.manager = manager;
+        level.pools = m_Pools;
+        level.tally = tally;
+        foreach (KeyValuePair<string, IPlacementArea> area in placementAreas)
+        {
+            level.placementAreas.Add(area.Key, area.Value);
+        }
+        for (int i = 0; i < m_Level.towers.Count; i++)
+        {
+            level.towers[m_Level.towers[i]] = offered[i];
+        }
     }
 
     /// <summary>Parts standing on the same spot (a trunk and its crowns) make one object with one shadow.</summary>

@@ -64,6 +64,7 @@ public static class LevelScreenBuilder
         BuildPauseMenu(scene, roots, click, fallbackSceneName);
         BuildEndScreen(scene, roots, templates, click, fallbackSceneName);
         HelpScreenBuilder.Build(scene, screen.sceneObject, towerPanel, roots, click);
+        StorageNoticeBanner.Add(scene, showsStanding: false);
         return roots;
     }
 

@@ -65,6 +65,9 @@ public static partial class ContentLoader
         }
         CheckAllReferences(content, problems);
         content.levelList = ReadLevelList(root);
+        content.regions = ReadRegions(root, colors);
+        CheckLevelRegions(content.levelList, content.regions);
+        content.difficulties = ReadDifficulties(root);
         foreach (LevelItem item in content.levelList.levels)
         {
             Keep(problems, () =>
@@ -235,6 +238,7 @@ public static partial class ContentLoader
                 description = entry.String("description", string.Empty),
                 sceneName = sceneName,
                 cost = entry.String("cost", (i * 100).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                region = entry.String("region", string.Empty),
             };
             entry.End();
         }
@@ -538,9 +542,13 @@ public static partial class ContentLoader
         return sorted.Count == 0 ? "(none)" : string.Join(", ", sorted);
     }
 
+    // Built-in defaults only: a typo here is the programmer's, so it fails loudly instead of drawing black.
     private static Vector4 Hex(string hex)
     {
-        ColorReader.TryParseHex(hex, out Vector4 color);
+        if (!ColorReader.TryParseHex(hex, out Vector4 color))
+        {
+            throw new ArgumentException($"'{hex}' is not a colour in #RRGGBB or #RRGGBBAA form.", nameof(hex));
+        }
         return color;
     }
 

@@ -21,19 +21,12 @@ public sealed class LevelStatistics : Component
     /// <summary>Every enemy that left play without dying reached a base.</summary>
     public int reachedBase => spawned - killed - (m_LevelManager?.numberOfEnemies ?? 0);
 
-    // Per thread, as the level's singletons are: worlds stepped side by side keep their own counts.
-    [ThreadStatic]
-    private static LevelStatistics? s_Current;
-
-    public static LevelStatistics? current
-    {
-        get => s_Current;
-        private set => s_Current = value;
-    }
+    /// <summary>The statistics of the world that is stepping, as the level's singletons are reached.</summary>
+    public static LevelStatistics? current => World.current?.services.Get<LevelStatistics>();
 
     protected override void OnCreate()
     {
-        current = this;
+        world!.services.Set(this);
         m_LevelManager = GetComponent<LevelManager>();
         if (m_LevelManager != null)
         {
@@ -47,9 +40,9 @@ public sealed class LevelStatistics : Component
         {
             m_LevelManager.numberOfEnemiesChanged -= OnEnemiesChanged;
         }
-        if (current == this)
+        if (world != null && ReferenceEquals(world.services.Get<LevelStatistics>(), this))
         {
-            current = null;
+            world.services.Set<LevelStatistics>(null);
         }
     }
 

@@ -42,6 +42,9 @@ public sealed record SimulationResult
     /// <summary>Scenario steps that could not be done while playing, in the order they happened.</summary>
     public IReadOnlyList<string> problems { get; init; } = [];
 
+    /// <summary>Stars the end screen would give: by the base health left when won, none when lost.</summary>
+    public int stars => won ? UI.EndGameScreen.CalculateScore(baseHealth, baseMaxHealth) : 0;
+
     /// <summary>The summary's last line, identical for identical runs.</summary>
     public string ResultLine() => string.Create(CultureInfo.InvariantCulture,
         $"result: {(won ? "win" : timedOut ? "timeout" : "lose")} base_health={baseHealth:0.##}/{baseMaxHealth:0.##} time={time:0.00} frames={frames} spawned={spawned} killed={killed} reached_base={reachedBase}");

@@ -25,51 +25,78 @@ public static class SimulationRunner
         try
         {
             ScenarioPlayer player = LevelSession.Open(world, templates, level, scenario);
-            LevelManager manager = player.GetComponent<LevelManager>()!;
-            LevelStatistics statistics = player.GetComponent<LevelStatistics>()!;
-            long frames = 0;
-            bool timedOut = false;
-            while (!manager.isGameOver)
+            return Run(world, player, maxTime) with
             {
-                if (world.clock.time >= maxTime)
-                {
-                    timedOut = true;
-                    break;
-                }
-                world.Step(k_FrameTime);
-                frames++;
-            }
-            float health = 0f;
-            float maxHealth = 0f;
-            foreach (PlayerHomeBase homeBase in manager.playerHomeBases)
-            {
-                health += MathF.Max(0f, homeBase.configuration.currentHealth);
-                maxHealth += homeBase.configuration.maxHealth;
-            }
-            return new SimulationResult
-            {
-                won = manager.levelState == LevelState.Win,
-                timedOut = timedOut,
-                baseHealth = health,
-                baseMaxHealth = maxHealth,
-                time = world.clock.time,
-                frames = frames,
-                spawned = statistics.spawned,
-                killed = statistics.killed,
-                reachedBase = statistics.reachedBase,
-                damageByTower = new Dictionary<string, float>(statistics.damageByTower, StringComparer.Ordinal),
                 towersBuilt = player.towersBuilt,
                 upgrades = player.upgrades,
                 towersSold = player.towersSold,
                 problems = new List<string>(player.problems),
-                wavesReached = manager.waveManager?.waveNumber ?? 0,
-                totalWaves = manager.waveManager?.totalWaves ?? 0,
-                balance = manager.currency.currentCurrency,
             };
         }
         finally
         {
             world.UnloadActiveScene();
         }
+    }
+
+    /// <summary>Runs one level played by a built-in player, from a new player's balance.</summary>
+    public static SimulationResult Simulate(ContentTemplates templates, LevelDefinition level, PlayerKind kind, int seed, float maxTime = k_DefaultMaxTime)
+    {
+        var world = new World(seed, PlayerSession.StartingSettings());
+        try
+        {
+            BuiltInPlayer player = PlayerSession.Open(world, templates, level, kind, seed);
+            return Run(world, player, maxTime) with
+            {
+                towersBuilt = player.towersBuilt,
+                upgrades = player.upgrades,
+                towersSold = player.towersSold,
+            };
+        }
+        finally
+        {
+            world.UnloadActiveScene();
+        }
+    }
+
+    private static SimulationResult Run(World world, Component player, float maxTime)
+    {
+        LevelManager manager = player.GetComponent<LevelManager>()!;
+        LevelStatistics statistics = player.GetComponent<LevelStatistics>()!;
+        long frames = 0;
+        bool timedOut = false;
+        while (!manager.isGameOver)
+        {
+            if (world.clock.time >= maxTime)
+            {
+                timedOut = true;
+                break;
+            }
+            world.Step(k_FrameTime);
+            frames++;
+        }
+        float health = 0f;
+        float maxHealth = 0f;
+        foreach (PlayerHomeBase homeBase in manager.playerHomeBases)
+        {
+            health += MathF.Max(0f, homeBase.configuration.currentHealth);
+            maxHealth += homeBase.configuration.maxHealth;
+        }
+        return new SimulationResult
+        {
+            won = manager.levelState == LevelState.Win,
+            timedOut = timedOut,
+            baseHealth = health,
+            baseMaxHealth = maxHealth,
+            time = world.clock.time,
+            frames = frames,
+            spawned = statistics.spawned,
+            killed = statistics.killed,
+            reachedBase = statistics.reachedBase,
+            damageByTower = new Dictionary<string, float>(statistics.damageByTower, StringComparer.Ordinal),
+            wavesReached = manager.waveManager?.waveNumber ?? 0,
+            totalWaves = manager.waveManager?.totalWaves ?? 0,
+            balance = manager.currency.currentCurrency,
+        };
     }
 }

@@ -36,6 +36,40 @@ public class RepeatedFrameTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void a_shown_frame_steps_the_game_frames_of_its_speed_and_real_time_once(int speed)
+    {
+        var world = new World(1);
+        world.CreateScene("shown");
+        world.clock.framesPerHostFrame = speed;
+        world.input.BeginFrame();
+
+        Assert.Equal(speed, world.StepShownFrame(0.25f));
+
+        Assert.Equal(speed, world.clock.frameCount);
+        Assert.Equal(0.25f * speed, world.clock.time, 4);
+        Assert.Equal(0.25f, world.clock.realtimeSinceStartup, 4);
+        world.UnloadActiveScene();
+    }
+
+    [Fact]
+    public void a_button_down_and_up_within_one_frame_is_pressed_and_released_but_never_held()
+    {
+        var input = new InputState();
+        input.BeginFrame();
+        input.SetMouseButton(0, false, clickedWithinFrame: true);
+        Assert.Equal((false, true, true), (input.GetMouseButton(0), input.GetMouseButtonDown(0), input.GetMouseButtonUp(0)));
+
+        // Held last frame, a release is only a release.
+        input.BeginFrame();
+        input.SetMouseButton(1, true);
+        input.BeginFrame();
+        input.SetMouseButton(1, false, clickedWithinFrame: true);
+        Assert.Equal((false, false, true), (input.GetMouseButton(1), input.GetMouseButtonDown(1), input.GetMouseButtonUp(1)));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(-1)]
     [InlineData(Clock.k_MaxFramesPerHostFrame + 1)]

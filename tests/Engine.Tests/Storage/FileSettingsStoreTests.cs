@@ -43,7 +43,7 @@ public sealed class FileSettingsStoreTests
         string warning = Assert.Single(capture.Messages(LogLevel.Warning));
         Assert.StartsWith($"Settings file '{file}' is corrupt", warning);
         // The bad file is kept aside, then replaced by the first good write.
-        Assert.Equal(contents, File.ReadAllText(file + ".corrupt"));
+        Assert.Equal(contents, File.ReadAllText(file + ".corrupt-1"));
         store.SetInt("Currency", 5);
         Assert.Equal(5, new FileSettingsStore(file).GetInt("Currency"));
     }
@@ -59,7 +59,12 @@ public sealed class FileSettingsStoreTests
         Assert.Equal(40, store.GetInt("Currency"));
         Assert.Equal(1, store.GetInt("1"));
         Assert.False(store.HasKey("name"));
-        Assert.Equal($"Settings file '{file}': ignored 2 entries that are not integers ('name', 'big').", Assert.Single(capture.Messages(LogLevel.Warning)));
+        Assert.Equal($"Settings file '{file}': ignored 2 entries that are not integers ('name', 'big'). The file as it was is kept as '{file}.corrupt-1'.",
+            Assert.Single(capture.Messages(LogLevel.Warning)));
+        // The next write drops the bad entries from the file; the copy still has them.
+        string before = File.ReadAllText(file);
+        store.SetInt("Currency", 41);
+        Assert.Equal(before, File.ReadAllText(file + ".corrupt-1"));
     }
 
     [Fact]
@@ -78,7 +83,7 @@ public sealed class FileSettingsStoreTests
         var store = new FileSettingsStore(file);
 
         Assert.Equal(3, store.GetInt("Currency"));
-        Assert.Equal($"Settings file '{file}': ignored 30000 entries that are not integers ('k0', 'k1', 'k2', ...).", Assert.Single(capture.Messages(LogLevel.Warning)));
+        Assert.StartsWith($"Settings file '{file}': ignored 30000 entries that are not integers ('k0', 'k1', 'k2', ...).", Assert.Single(capture.Messages(LogLevel.Warning)));
     }
 
     public static TheoryData<byte[]> unreadableText => new()
@@ -101,7 +106,7 @@ public sealed class FileSettingsStoreTests
 
         Assert.False(store.HasKey("Currency"));
         Assert.StartsWith($"Settings file '{file}' is corrupt", Assert.Single(capture.Messages(LogLevel.Warning)));
-        Assert.Equal(contents, File.ReadAllBytes(file + ".corrupt"));
+        Assert.Equal(contents, File.ReadAllBytes(file + ".corrupt-1"));
     }
 
     [Fact]

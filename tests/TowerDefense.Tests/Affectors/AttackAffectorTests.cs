@@ -10,7 +10,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Affectors;
 
-[Collection("Scene")]
 public sealed class AttackAffectorTests
 {
     private static Targetable Dummy(TowerWorld world, Vector3 position, float health = 100f)

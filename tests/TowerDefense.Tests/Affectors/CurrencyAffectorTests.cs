@@ -9,7 +9,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Affectors;
 
-[Collection("Scene")]
 public sealed class CurrencyAffectorTests
 {
     private static Tower Mine(TowerWorld world, int addition, float rate) =>

@@ -11,7 +11,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Affectors;
 
-[Collection("Scene")]
 public sealed class SlowAffectorTests
 {
     private const float k_Speed = 5f;

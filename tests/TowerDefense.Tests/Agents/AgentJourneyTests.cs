@@ -7,7 +7,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Agents;
 
-[Collection("Scene")]
 public sealed class AgentJourneyTests
 {
     [Fact]

@@ -12,7 +12,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Agents;
 
-[Collection("Scene")]
 public sealed class AttackingAgentTests
 {
     private const float k_Reach = 2.5f;

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Agents;
 
-[Collection("Scene")]
 public sealed class WaveSpawningTests
 {
     private static (AgentLevel level, Node start) Corridor()

@@ -10,7 +10,6 @@ using Xunit;
 namespace TowerDefense.Tests.Audio;
 
 /// <summary>A shipped level queues the sounds a player hears, in the frames the events happen.</summary>
-[Collection("Scene")]
 public class LevelAudioTests
 {
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));

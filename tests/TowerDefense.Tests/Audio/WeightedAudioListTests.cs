@@ -6,7 +6,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Audio;
 
-[Collection("Scene")]
 public class WeightedAudioListTests
 {
     private static AudioClip Clip(string name) => new(name, new float[10], 1000);

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Camera;
 
-[Collection("Scene")]
 public sealed class CameraRigTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Xunit;
 namespace TowerDefense.Tests.Camera;
 
 /// <summary>Each shipped level opens framed whole, whatever the window's shape, and a resize refits it.</summary>
-[Collection("Scene")]
 public sealed class LevelFramingTests
 {
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));

@@ -9,7 +9,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Damage;
 
-[Collection("Scene")]
 public sealed class DamageTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Damage;
 
-[Collection("Scene")]
 public sealed class HitscanAttackTests
 {
     private static ObjectTemplate AttackTemplate(CombatWorld world, float delay)

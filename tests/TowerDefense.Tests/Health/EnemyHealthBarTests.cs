@@ -6,7 +6,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Health;
 
-[Collection("Scene")]
 public sealed class EnemyHealthBarTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Input;
 
-[Collection("Scene")]
 public sealed class InputControllerMouseTests
 {
     /// <summary>

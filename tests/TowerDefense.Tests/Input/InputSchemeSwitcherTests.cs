@@ -7,7 +7,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Input;
 
-[Collection("Scene")]
 public sealed class InputSchemeSwitcherTests
 {
     private sealed class FakeScheme : InputScheme

@@ -87,7 +87,8 @@ internal sealed class InputWorld : IDisposable
         m_Lifted.Clear();
         m_Moves.Clear();
         setup?.Invoke(input);
-        world.Step(delta);
+        // One shown frame, as the window steps it: several game frames at a faster game speed.
+        world.StepShownFrame(delta);
     }
 
     public void Frames(int count, float delta = k_Frame)

@@ -8,7 +8,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Input;
 
-[Collection("Scene")]
 public sealed class KeyboardMouseInputTests
 {
     private const float k_Frame = 1f / 60f;

@@ -11,7 +11,6 @@ using Xunit;
 namespace TowerDefense.Tests.Input;
 
 /// <summary>The level's two input schemes and their switcher, on a shipped level, fed through the input state.</summary>
-[Collection("Scene")]
 public class LevelSchemeTests
 {
     private static void UseTouch(LevelUIWorld w)

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Input;
 
-[Collection("Scene")]
 public sealed class TouchInputTests
 {
     private static Vector2 ScreenOf(SchemeWorld setup, Vector3 world)

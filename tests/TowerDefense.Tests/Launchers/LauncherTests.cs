@@ -13,7 +13,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Launchers;
 
-[Collection("Scene")]
 public sealed class LauncherTests
 {
     private const float k_Damage = 10f;

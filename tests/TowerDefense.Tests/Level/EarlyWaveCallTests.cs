@@ -7,7 +7,6 @@ using Xunit;
 namespace TowerDefense.Tests.Level;
 
 /// <summary>Calling the next wave early: the bonus for the time saved, every spawn still made, and the win only after the last.</summary>
-[Collection("Scene")]
 public sealed class EarlyWaveCallTests
 {
     private static (AgentLevel level, TimedWave first, TimedWave second) TwoWaves(float firstLastDelay, float secondTimeToNext)

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Level;
 
-[Collection("Scene")]
 public sealed class HomeBaseLookTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Level;
 
-[Collection("Scene")]
 public sealed class LevelManagerTests
 {
     /// <summary>Keeps the level spawning until the test says the last wave is done.</summary>

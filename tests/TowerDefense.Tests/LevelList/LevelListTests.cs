@@ -20,7 +20,7 @@ public class LevelListTests
         Assert.Same(list[1], list["1"]);
         Assert.Equal(new[] { "First", "Second" }, ((IEnumerable<LevelItem>)list).Select(l => l.name));
         Assert.True(list.IsReadOnly);
-        Assert.Throws<IndexOutOfRangeException>(() => list[2]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => list[2]);
         Assert.Throws<KeyNotFoundException>(() => list["7"]);
     }
 

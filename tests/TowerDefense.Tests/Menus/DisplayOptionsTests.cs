@@ -8,7 +8,6 @@ using Xunit;
 namespace TowerDefense.Tests.Menus;
 
 /// <summary>The colour-blind palette and the interface size: chosen on the options page, kept across runs.</summary>
-[Collection("Scene")]
 public sealed class DisplayOptionsTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Menus;
 
-[Collection("Scene")]
 public sealed class LevelUnlockTests
 {
     private static void ClickLevel(MenuWorld run, string id)

@@ -9,7 +9,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Menus;
 
-[Collection("Scene")]
 public sealed class MenuEndToEndTests
 {
     private static int StarsShown(MenuWorld run, string id)

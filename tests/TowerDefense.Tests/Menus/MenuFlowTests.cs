@@ -4,7 +4,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Menus;
 
-[Collection("Scene")]
 public sealed class MenuFlowTests
 {
     [Fact]
@@ -86,7 +85,7 @@ public sealed class MenuFlowTests
             Assert.True(buttons.Count >= 3, "the shipped list has at least three levels");
             for (int i = 0; i < buttons.Count; i++)
             {
-                Engine.UI.Navigation links = buttons[i].navigation;
+                Engine.UI.SelectionLinks links = buttons[i].navigation;
                 Assert.Same(i == 0 ? run.levelSelect.backButton : buttons[i - 1], links.selectOnLeft);
                 Assert.Same(i == buttons.Count - 1 ? null : buttons[i + 1], links.selectOnRight);
                 Assert.Null(links.selectOnUp);

@@ -85,7 +85,11 @@ internal sealed class MenuWorld : IDisposable
     /// <summary>Whether the first child of a named panel ("PanelFail", "PanelLoading") is showing.</summary>
     public bool PanelShown(string panelName) => world.activeScene!.FindRoot(panelName)!.transform.GetChild(0).sceneObject.activeSelf;
 
-    public void Dispose() => world.UnloadActiveScene();
+    public void Dispose()
+    {
+        world.UnloadActiveScene();
+        world.ReleaseStorage();
+    }
 
     public void DeleteData()
     {

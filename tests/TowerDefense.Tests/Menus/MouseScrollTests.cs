@@ -6,7 +6,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Menus;
 
-[Collection("Scene")]
 public sealed class MouseScrollTests
 {
     [Theory]

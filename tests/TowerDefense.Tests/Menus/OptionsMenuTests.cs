@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Rendering;
 using TowerDefense.Game;
 using Xunit;
 
 namespace TowerDefense.Tests.Menus;
 
-[Collection("Scene")]
 public sealed class OptionsMenuTests
 {
     [Fact]
@@ -64,7 +64,7 @@ public sealed class OptionsMenuTests
     [Fact]
     public void the_cheaper_picture_is_kept_and_put_on_the_menu_camera()
     {
-        using var run = new MenuWorld(beforeStart: world => world.softwareRenderer = true);
+        using var run = new MenuWorld(beforeStart: world => world.defaultRenderQuality = RenderQuality.Low);
         try
         {
             var camera = run.world.activeScene!.FindFirst<Engine.Rendering.Camera>()!;

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Menus;
 
-[Collection("Scene")]
 public sealed class PageStackTests
 {
     private sealed class Page(string name, List<string> log) : IMainMenuPage

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Progress;
 
-[Collection("Scene")]
 public sealed class GameManagerTests
 {
     [Fact]

@@ -43,7 +43,7 @@ public sealed class KilledSaveTests
                 lastRead = generation;
 
                 var settings = new Engine.Storage.FileSettingsStore(settingsPath);
-                Assert.False(File.Exists(settingsPath + ".corrupt"), $"kill {kill}: the settings file did not read");
+                Assert.False(File.Exists(settingsPath + ".corrupt-1"), $"kill {kill}: the settings file did not read");
                 int written = SaveWriter.Program.Generation(settings);
                 Assert.True(written >= 0, $"kill {kill}: the settings hold keys of more than two writes");
                 // The settings are written before the save of the same generation.

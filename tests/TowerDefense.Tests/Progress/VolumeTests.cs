@@ -4,7 +4,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Progress;
 
-[Collection("Scene")]
 public sealed class VolumeTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using Aim = ActionGameFramework.Projectiles.Ballistics;
 
 namespace TowerDefense.Tests.Projectiles;
 
-[Collection("Scene")]
 public sealed class ProjectileTests
 {
     private const float k_Damage = 10f;
@@ -283,7 +282,7 @@ public sealed class ProjectileTests
         using var world = new CombatWorld();
         var shot = world.TakeShot<BallisticProjectile>(world.ShotTemplate<BallisticProjectile>(1f, gravity: true));
         shot.fireMode = (BallisticFireMode)7;
-        Assert.Throws<ArgumentOutOfRangeException>(() => shot.FireAtPoint(Vector3.Zero, new Vector3(0f, 0f, -5f)));
+        Assert.Throws<InvalidOperationException>(() => shot.FireAtPoint(Vector3.Zero, new Vector3(0f, 0f, -5f)));
         Assert.False(shot.isFired);
     }
 

@@ -10,7 +10,6 @@ using Xunit;
 namespace TowerDefense.Tests.Simulation;
 
 /// <summary>A demonstration's end screen names its level and counts the winning kill's loot.</summary>
-[Collection("Scene")]
 public sealed class DemonstrationEndScreenTests
 {
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));

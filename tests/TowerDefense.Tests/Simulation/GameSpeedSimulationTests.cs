@@ -10,7 +10,6 @@ using Xunit;
 namespace TowerDefense.Tests.Simulation;
 
 /// <summary>The game speed runs more frames per shown frame, as the window does: the seeded demonstration ends the same at 1x and 3x.</summary>
-[Collection("Scene")]
 public class GameSpeedSimulationTests
 {
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));

@@ -9,7 +9,6 @@ using Xunit;
 namespace TowerDefense.Tests.Simulation;
 
 /// <summary>The text overlay of a running shipped level follows its numbers as they change.</summary>
-[Collection("Scene")]
 public class LevelHudTests
 {
     private static string[] Lines(LevelHud hud)

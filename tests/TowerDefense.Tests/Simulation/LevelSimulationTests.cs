@@ -7,7 +7,6 @@ using Xunit;
 namespace TowerDefense.Tests.Simulation;
 
 /// <summary>Whole levels run headless: without towers every shipped level is lost, and a seed fixes the outcome.</summary>
-[Collection("Scene")]
 public class LevelSimulationTests
 {
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Simulation;
 
-[Collection("Scene")]
 public class SimulationRunnerTests
 {
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));

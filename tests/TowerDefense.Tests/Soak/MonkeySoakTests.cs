@@ -21,7 +21,6 @@ namespace TowerDefense.Tests.Soak;
 /// Then the level it is in must still be able to end. TOWERDEFENSE_SOAK_SECONDS sets the simulated
 /// seconds of each run (longer runs for the soak command).
 /// </summary>
-[Collection("Scene")]
 public sealed class MonkeySoakTests
 {
     public const string k_SecondsVariable = "TOWERDEFENSE_SOAK_SECONDS";

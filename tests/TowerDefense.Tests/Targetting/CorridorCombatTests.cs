@@ -14,7 +14,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Targetting;
 
-[Collection("Scene")]
 public sealed class CorridorCombatTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Targetting;
 
-[Collection("Scene")]
 public sealed class TargetterTests
 {
     /// <summary>Counts a targetter's events.</summary>

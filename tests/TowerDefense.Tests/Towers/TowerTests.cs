@@ -11,7 +11,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Towers;
 
-[Collection("Scene")]
 public sealed class TowerTests
 {
     private static readonly LevelSpec[] s_ThreeLevels =

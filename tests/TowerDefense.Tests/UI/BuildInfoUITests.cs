@@ -7,7 +7,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The build panel's show and hide animation states.</summary>
-[Collection("Scene")]
 public class BuildInfoUITests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>Buying, placing, upgrading and selling towers through the interface, with the mouse where a player would use it.</summary>
-[Collection("Scene")]
 public class BuyingTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The end screen of the shipped first level ("meadow"), won or lost, with and without a game manager.</summary>
-[Collection("Scene")]
 public class EndGameScreenTests
 {
     private static LevelItem Item(string id, string name, string scene) => new() { id = id, name = name, sceneName = scene };

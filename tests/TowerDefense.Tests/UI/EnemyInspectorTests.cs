@@ -12,7 +12,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>Clicking an enemy of the shipped first level: the panel that follows it, and what closes it.</summary>
-[Collection("Scene")]
 public class EnemyInspectorTests
 {
     private static Agent FirstEnemy(LevelUIWorld w, UiDriver ui)

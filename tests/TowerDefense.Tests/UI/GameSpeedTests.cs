@@ -8,7 +8,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The speed control and the early call on the shipped first level, through the interface.</summary>
-[Collection("Scene")]
 public class GameSpeedTests
 {
     // Time scale (0 while paused or over) and game frames per shown frame (the speed).

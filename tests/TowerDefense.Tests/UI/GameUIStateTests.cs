@@ -8,7 +8,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The interface's states: which calls each refuses, pausing, game over and the time scale.</summary>
-[Collection("Scene")]
 public class GameUIStateTests
 {
     private static readonly Dictionary<string, Action<LevelUIWorld>> s_Calls = new()

@@ -14,7 +14,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The shipped first level's tooltips, control hints and hotkeys, played with the mouse and keys.</summary>
-[Collection("Scene")]
 public class HelpScreenTests
 {
     private static TowerSpawnButton Card(LevelUIWorld w, int index) => w.Find<BuildSidebar>().buttons[index];

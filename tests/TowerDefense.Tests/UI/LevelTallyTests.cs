@@ -5,7 +5,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The level's tally of towers, coins, kills and time, and its lines on the end screen.</summary>
-[Collection("Scene")]
 public class LevelTallyTests
 {
     [Fact]

@@ -111,7 +111,8 @@ internal sealed class LevelUIWorld : IDisposable
         m_Lifted.Clear();
         m_Moves.Clear();
         setup?.Invoke(input);
-        world.Step(k_Frame);
+        // As the window does: at a faster game speed one shown frame is several game frames.
+        world.StepShownFrame(k_Frame);
     }
 
     public void Frames(int count)
@@ -140,6 +141,22 @@ internal sealed class LevelUIWorld : IDisposable
         m_Mouse = position;
         Frame(input => input.SetMouseButton(button, true));
         Frame(input => input.SetMouseButton(button, false));
+    }
+
+    /// <summary>Presses a mouse button at <paramref name="position"/>, keeps it down for <paramref name="heldFrames"/> shown frames and lets go.</summary>
+    public void Click(Vector2 position, int button, int heldFrames)
+    {
+        m_Mouse = position;
+        Frame(input => input.SetMouseButton(button, true));
+        Frames(heldFrames - 1);
+        Frame(input => input.SetMouseButton(button, false));
+    }
+
+    /// <summary>A click whose press and release both came since the last frame.</summary>
+    public void ClickWithinFrame(Vector2 position, int button = 0)
+    {
+        m_Mouse = position;
+        Frame(input => input.SetMouseButton(button, false, clickedWithinFrame: true));
     }
 
     public void Press(params KeyCode[] keys)

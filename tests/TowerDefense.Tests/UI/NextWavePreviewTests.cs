@@ -11,7 +11,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The next-wave preview counts what each shipped wave sends, and the panel follows the waves.</summary>
-[Collection("Scene")]
 public class NextWavePreviewTests
 {
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));
@@ -86,6 +85,14 @@ public class NextWavePreviewTests
         Assert.Equal("Wave 2", panel.title.text);
         Assert.Equal("in 15 s", panel.countdown.text);
         Assert.Equal(11, panel.counts.Sum(c => c.count));
+        // Icons are drawn once and switched as the waves change: each used slot shows its own kind only.
+        for (int i = 0; i < panel.counts.Count; i++)
+        {
+            Transform frame = panel.slotIcons[i].transform;
+            var shown = Enumerable.Range(0, frame.childCount).Select(frame.GetChild).Where(c => c.sceneObject.activeSelf).ToList();
+            Assert.Single(shown);
+            Assert.Equal("Icon " + panel.counts[i].kind.agentName, shown[0].name);
+        }
 
         // Past the last wave there is nothing to preview.
         for (int i = 0; i < 4; i++)

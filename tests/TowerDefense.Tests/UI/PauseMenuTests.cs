@@ -6,7 +6,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The pause menu of the shipped first level, opened with Escape and the pause button.</summary>
-[Collection("Scene")]
 public class PauseMenuTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>A person plays the shipped first level to a win with the mouse alone: sidebar, tower panel, start waves, pause.</summary>
-[Collection("Scene")]
 public class PlayThroughTests
 {
     private const int k_MaxFrames = 60 * 60 * 5;

@@ -6,7 +6,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>Pointers over the interface never reach the world, asked with the toolkit's pointer ids.</summary>
-[Collection("Scene")]
 public class PointerOverInterfaceTests
 {
     private sealed class Covered : IPointerOverInterface

@@ -12,7 +12,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>Range rings round selected towers, on hand-made towers with several ranges, and selling what is worth nothing.</summary>
-[Collection("Scene")]
 public sealed class RadiusVisualizerTests : IDisposable
 {
     private readonly TowerWorld m_World = new();

@@ -6,7 +6,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The balance, wave and base-health readouts of the shipped first level.</summary>
-[Collection("Scene")]
 public class ReadoutTests
 {
     [Fact]

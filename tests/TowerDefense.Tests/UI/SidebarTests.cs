@@ -7,7 +7,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The build sidebar of the shipped first level, clicked and dragged with the mouse.</summary>
-[Collection("Scene")]
 public class SidebarTests
 {
     private static TowerSpawnButton Card(LevelUIWorld w, int index) => w.Find<BuildSidebar>().buttons[index];

@@ -9,7 +9,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The touch scheme's confirm and "cannot build" panels, tapped with a finger on the shipped first level.</summary>
-[Collection("Scene")]
 public class TouchPanelTests
 {
     [Fact]

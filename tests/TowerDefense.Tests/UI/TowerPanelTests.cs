@@ -9,7 +9,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The panel beside a selected tower of the shipped first level, opened and used with the mouse.</summary>
-[Collection("Scene")]
 public class TowerPanelTests
 {
     private static Engine.Mathematics.Rect ScreenRect(LevelUIWorld w) => new(0f, 0f, w.world.screenWidth, w.world.screenHeight);

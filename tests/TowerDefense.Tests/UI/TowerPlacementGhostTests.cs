@@ -8,7 +8,6 @@ using Xunit;
 namespace TowerDefense.Tests.UI;
 
 /// <summary>The ghost on a shipped level: where it stands, how it glides, and how it looks.</summary>
-[Collection("Scene")]
 public class TowerPlacementGhostTests
 {
     [Fact]

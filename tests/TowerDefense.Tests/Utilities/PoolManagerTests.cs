@@ -6,7 +6,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Utilities;
 
-[Collection("Scene")]
 public sealed class PoolManagerTests
 {
     private static ObjectTemplate PoolableTemplate(string name, int capacity)

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace TowerDefense.Tests.Utilities;
 
-[Collection("Scene")]
 public sealed class SingletonTests
 {
     public sealed class Service : Singleton<Service>
@@ -14,6 +13,36 @@ public sealed class SingletonTests
 
     public sealed class KeptService : PersistentSingleton<KeptService>
     {
+    }
+
+    /// <summary>Looks the service up by its static access every frame, as game code does.</summary>
+    public sealed class Reader : Component
+    {
+        public Service? seen;
+
+        protected override void OnTick() => seen = Service.instance;
+    }
+
+    [Fact]
+    public void Two_worlds_stepped_in_turn_on_one_thread_each_reach_their_own_instance()
+    {
+        using var first = new SceneFixture();
+        using var second = new SceneFixture();
+        Service firstService = first.Add<Service>("first");
+        Service secondService = second.Add<Service>("second");
+        Reader firstReader = first.Add<Reader>();
+        Reader secondReader = second.Add<Reader>();
+
+        first.Step();
+        second.Step();
+        first.Step();
+
+        Assert.Same(firstService, firstReader.seen);
+        Assert.Same(secondService, secondReader.seen);
+        Assert.Same(firstService, Service.In(first.world));
+        // Between steps the static access reaches the world that stepped last.
+        Assert.Same(firstService, Service.instance);
+        Assert.False(secondService.sceneObject.isDestroyed);
     }
 
     [Fact]

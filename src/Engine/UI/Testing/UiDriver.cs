@@ -69,6 +69,19 @@ public sealed class UiDriver
         Release(position, button);
     }
 
+    /// <summary>
+    /// A click whose press and release both came since the last frame, as a quick touchpad tap
+    /// arrives: one frame in which the button is reported down and up again.
+    /// </summary>
+    public void ClickWithinFrame(Component element, int button = 0)
+    {
+        Vector2 at = CenterOf(element);
+        input.BeginFrame();
+        input.mousePosition = events.ToInput(at);
+        input.SetMouseButton(button, false, clickedWithinFrame: true);
+        world.Step(m_FrameSeconds);
+    }
+
     public void Press(Vector2 position, int button = 0)
     {
         input.BeginFrame();

@@ -75,7 +75,7 @@ public class BallisticProjectile : Component, IProjectile
                 velocity = Raise(startPoint, targetPoint, angle) * startSpeed;
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(fireMode), fireMode, "Unknown ballistic fire mode.");
+                throw new InvalidOperationException($"Unknown ballistic fire mode {fireMode}.");
         }
         transform.position = startPoint;
         Fire(velocity);

@@ -35,6 +35,15 @@ public class EncryptedJsonSaver<T> : JsonSaver<T>
         m_Key = DeriveKey(deviceId);
     }
 
+    private EncryptedJsonSaver(string folder, string filename, byte[] key)
+        : base(folder, filename)
+    {
+        m_Key = key;
+    }
+
+    /// <summary>A saver of another file in the same folder with this device's key (a kept copy of the save).</summary>
+    public EncryptedJsonSaver<T> ForFile(string filename) => new(Path.GetDirectoryName(m_Filename)!, filename, m_Key);
+
     /// <summary>PBKDF2 with HMAC-SHA1 over the id's ASCII bytes: the key every save of this device uses.</summary>
     public static byte[] DeriveKey(string deviceId) =>
         Rfc2898DeriveBytes.Pbkdf2(Encoding.ASCII.GetBytes(deviceId), s_Salt, k_KeyDerivationIterations, HashAlgorithmName.SHA1, k_KeyLength);

@@ -16,5 +16,8 @@ public class LevelItem
     /// <summary>Display text of the unlock price.</summary>
     public string cost = string.Empty;
 
+    /// <summary>Id of the campaign region the level belongs to (content/regions.json); empty when the content has none.</summary>
+    public string region = string.Empty;
+
     public override string ToString() => $"Level {id} '{name}' ({sceneName})";
 }

@@ -41,7 +41,7 @@ public class LevelList : IList<LevelItem>, IDictionary<string, LevelItem>
         {
             if ((uint)index >= (uint)levels.Length)
             {
-                throw new IndexOutOfRangeException($"Level index {index} is outside 0..{levels.Length - 1}.");
+                throw new ArgumentOutOfRangeException(nameof(index), index, $"Level index {index} is outside 0..{levels.Length - 1}.");
             }
             return levels[index];
         }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Core.Utilities;
 using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace Core.Data;
 
@@ -29,6 +30,13 @@ public abstract class GameManagerBase<TGameManager, TDataStore> : PersistentSing
     protected IDataSaver<TDataStore>? m_DataSaver;
 
     protected TDataStore m_DataStore = new();
+
+    private Engine.Storage.StorageStatus? m_Status;
+    private Engine.Scene.World? m_QuitWorld;
+    // The file may not be touched this run (unreadable, read-only, or no copy of it could be kept).
+    private bool m_SaveBlocked;
+    private bool m_SaveFailing;
+    private bool m_Unsaved;
 
     /// <summary>
     /// Sets a mixer parameter (name, decibels): the audio mixer of the world, wired by the host. While
@@ -69,20 +77,54 @@ public abstract class GameManagerBase<TGameManager, TDataStore> : PersistentSing
         SaveData();
     }
 
-    /// <summary>Writes the whole record; a failed write is logged and the game goes on.</summary>
+    /// <summary>Key of the notice told when progress is not written.</summary>
+    public const string k_NotKeptNotice = "save-not-kept";
+
+    /// <summary>Key of the notice told while progress cannot be written.</summary>
+    public const string k_WriteFailedNotice = "save-write-failed";
+
+    /// <summary>Key of the notice told when unreadable progress was reset.</summary>
+    public const string k_ResetNotice = "save-reset";
+
+    /// <summary>True while the record holds changes the file does not (writes failing or off).</summary>
+    public bool hasUnsavedChanges => m_Unsaved;
+
+    /// <summary>
+    /// Writes the whole record. A failed write is told once (log and screen), the record stays in memory
+    /// and goes out at the next save point or on quit.
+    /// </summary>
     public void SaveData()
     {
         if (m_DataSaver == null)
         {
             return;
         }
+        if (m_SaveBlocked || (m_Status != null && !m_Status.writable))
+        {
+            m_Unsaved = true;
+            return;
+        }
         try
         {
             m_DataSaver.Save(m_DataStore);
+            m_Unsaved = false;
+            if (m_SaveFailing)
+            {
+                m_SaveFailing = false;
+                m_Status?.Clear(k_WriteFailedNotice);
+                Log.Info("[GAME] Progress saved again.");
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+            m_Unsaved = true;
+            if (m_SaveFailing)
+            {
+                return;
+            }
+            m_SaveFailing = true;
             Log.Error($"[GAME] Could not save progress: {exception.Message}");
+            m_Status?.Report(k_WriteFailedNotice, "Progress could not be saved (is the disk full?). It is kept and saved again at the next chance.");
         }
     }
 
@@ -94,6 +136,18 @@ public abstract class GameManagerBase<TGameManager, TDataStore> : PersistentSing
             return;
         }
         LoadData();
+        m_QuitWorld = runningScene.world;
+        m_QuitWorld.quitting += SaveUnsaved;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_QuitWorld != null)
+        {
+            m_QuitWorld.quitting -= SaveUnsaved;
+            m_QuitWorld = null;
+        }
+        base.OnDestroy();
     }
 
     protected override void OnStart()
@@ -106,24 +160,151 @@ public abstract class GameManagerBase<TGameManager, TDataStore> : PersistentSing
         SetVolumes(master, sfx, music, save: false);
     }
 
-    /// <summary>Reads the save file; a missing one starts a fresh record, an unreadable one is replaced.</summary>
+    /// <summary>
+    /// Reads the save file. A missing one starts a fresh record. An unreadable one (garbled, cut short, of
+    /// another device, not a regular file) is moved aside as "save.corrupt-N" before the reset, and an
+    /// older copy this device can read comes back in its place. A file the game may not read or write is
+    /// never replaced: the run then keeps its progress in memory only and says so.
+    /// </summary>
     protected void LoadData()
     {
         Engine.Scene.World host = runningScene.world;
-        m_DataSaver = new EncryptedJsonSaver<TDataStore>(host.persistentDataPath, k_SavedGameFile, host.deviceId);
+        m_Status = host.storage;
+        var saver = new EncryptedJsonSaver<TDataStore>(host.persistentDataPath, k_SavedGameFile, host.deviceId);
+        m_DataSaver = saver;
+        string path = saver.filename;
+        if (!BoundedFile.Exists(path))
+        {
+            m_DataStore = new TDataStore();
+            SaveData();
+            return;
+        }
+        if (BoundedFile.Check(path) is string notAFile)
+        {
+            Reset(saver, $"'{path}' {notAFile}");
+            return;
+        }
+        TDataStore? loaded;
+        IReadOnlyList<string> skipped;
         try
         {
-            if (m_DataSaver.Load(out TDataStore? loaded))
+            if (!saver.LoadSalvaging(out loaded, out skipped))
             {
-                m_DataStore = loaded;
+                m_DataStore = new TDataStore();
+                SaveData();
                 return;
             }
         }
-        catch (Exception exception) when (IsUnreadableFile(exception))
+        catch (Exception exception) when (exception is FileRefusedException or EndOfStreamException || IsUnreadableContent(exception))
         {
-            Log.Warning(k_LoadFailedMessage);
+            Reset(saver, exception.Message);
+            return;
         }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            NotKept($"[GAME] Could not read progress from '{path}': {exception.Message}.", "Your progress file cannot be read, so progress from this run will not be kept.");
+            m_DataStore = new TDataStore();
+            return;
+        }
+        m_DataStore = loaded;
+        if (!AtomicFile.MayReplace(path, out string? denied))
+        {
+            NotKept($"[GAME] Progress file '{path}' may not be written ({denied}).", "Your progress file may not be written, so progress from this run will not be kept.");
+            return;
+        }
+        if (skipped.Count > 0)
+        {
+            KeepSalvaged(path, skipped);
+        }
+    }
+
+    private void SaveUnsaved()
+    {
+        if (m_Unsaved)
+        {
+            SaveData();
+        }
+    }
+
+    private void NotKept(string logMessage, string notice)
+    {
+        m_SaveBlocked = true;
+        Log.Warning(logMessage + " The file is left as it is; progress from this run is kept in memory only.");
+        m_Status?.Report(k_NotKeptNotice, notice);
+    }
+
+    // The old file goes aside before anything is written where it was: without a copy nothing is.
+    private void Reset(EncryptedJsonSaver<TDataStore> saver, string problem)
+    {
+        Log.Warning(k_LoadFailedMessage);
+        Log.Warning($"[GAME] {problem}");
         m_DataStore = new TDataStore();
+        if (m_Status != null && !m_Status.writable)
+        {
+            return;
+        }
+        string copy;
+        try
+        {
+            copy = CorruptCopies.Keep(saver.filename, null);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            NotKept($"[GAME] Could not move the unreadable '{saver.filename}' aside: {exception.Message}.", "Your progress could not be read, so progress from this run will not be kept.");
+            return;
+        }
+        string? restored = RestoreKeptCopy(saver, copy);
+        if (restored != null)
+        {
+            Log.Warning($"[GAME] The unreadable save is kept as '{copy}'; progress comes back from '{restored}', which this device can read.");
+        }
+        else
+        {
+            Log.Warning($"[GAME] The unreadable save is kept as '{copy}'.");
+            m_Status?.Report(k_ResetNotice, $"Your progress could not be read and starts afresh. The old file is kept as '{Path.GetFileName(copy)}'.");
+        }
+        SaveData();
+    }
+
+    // A save moved aside when the device id changed reads again once the id is back.
+    private string? RestoreKeptCopy(EncryptedJsonSaver<TDataStore> saver, string justKept)
+    {
+        foreach (string copy in CorruptCopies.List(saver.filename))
+        {
+            if (copy == justKept || BoundedFile.Check(copy) != null)
+            {
+                continue;
+            }
+            try
+            {
+                EncryptedJsonSaver<TDataStore> old = saver.ForFile(Path.GetFileName(copy));
+                if (old.Load(out TDataStore? record))
+                {
+                    m_DataStore = record;
+                    return copy;
+                }
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException || IsUnreadableContent(exception))
+            {
+                // Not this device's either; try an older one.
+            }
+        }
+        return null;
+    }
+
+    private void KeepSalvaged(string path, IReadOnlyList<string> skipped)
+    {
+        string dropped = string.Join(", ", skipped);
+        try
+        {
+            string copy = CorruptCopies.Keep(path, BoundedFile.ReadAllBytes(path, FileSaver<TDataStore>.k_MaxFileBytes));
+            Log.Warning($"[GAME] Progress file '{path}': could not read {dropped}, which take their defaults; the rest is kept. The file as it was is kept as '{copy}'.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            NotKept($"[GAME] Progress file '{path}': could not read {dropped}, and could not keep a copy ({exception.Message}).", "Part of your progress file could not be read, so progress from this run will not be kept.");
+            return;
+        }
         SaveData();
     }
 
@@ -150,7 +331,6 @@ public abstract class GameManagerBase<TGameManager, TDataStore> : PersistentSing
     }
 
     // A file of another device, cut short or garbled fails in decryption, padding, text decoding or JSON.
-    private static bool IsUnreadableFile(Exception exception) =>
-        exception is CryptographicException or JsonException or IOException or UnauthorizedAccessException
-            or DecoderFallbackException or NotSupportedException;
+    private static bool IsUnreadableContent(Exception exception) =>
+        exception is CryptographicException or JsonException or DecoderFallbackException or NotSupportedException;
 }

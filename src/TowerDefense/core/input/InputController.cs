@@ -10,7 +10,9 @@ namespace Core.Input;
 /// The one reader of raw touch and mouse state. Once a frame it updates a record per touch and per
 /// tracked mouse button, classifies presses, taps, drags, holds, flicks, pinches, the wheel and
 /// cursor movement, and raises an event for each. Records are updated in place, so a subscriber may
-/// keep one across frames.
+/// keep one across frames. The interface's event system has already routed this frame's pointers:
+/// a press it took (one that began on a control) is the interface's gesture to its release, and the
+/// world's events leave it out, so one classification decides who a pointer belongs to.
 /// </summary>
 public sealed class InputController : Singleton<InputController>
 {
@@ -162,16 +164,26 @@ public sealed class InputController : Singleton<InputController>
         }
         m_UpdatedFrame = host.clock.frameCount;
         InputState input = host.input;
+        if (host.clock.isRepeatedFrame)
+        {
+            // A faster game speed steps more game frames per shown frame; the player's pointers are
+            // judged once per shown frame on real time, so a click lasts as long at 3x as at 1x and a
+            // held finger does not lose its flick to the repeats.
+            mouseButtonPressedThisFrame = false;
+            mouseMovedOnThisFrame = false;
+            touchPressedThisFrame = false;
+            return;
+        }
         float now = host.clock.realtimeSinceStartup;
         FollowMousePresence(input);
         if (basicMouseInfo != null)
         {
-            UpdateMouse(input, now, basicMouseInfo);
+            UpdateMouse(host, input, now, basicMouseInfo);
         }
         UpdateTouches(input, now);
     }
 
-    private void UpdateMouse(InputState input, float now, MouseCursorInfo cursor)
+    private void UpdateMouse(World host, InputState input, float now, MouseCursorInfo cursor)
     {
         cursor.previousPosition = cursor.currentPosition;
         cursor.currentPosition = input.mousePosition;
@@ -194,17 +206,7 @@ public sealed class InputController : Singleton<InputController>
             bool held = input.GetMouseButton(i);
             if (held && !info.isDown)
             {
-                mouseButtonPressedThisFrame = true;
-                info.isDown = true;
-                info.startPosition = input.mousePosition;
-                info.startTime = now;
-                info.startedOverUI = IsOverInterface(-1 - i);
-                info.totalMovement = 0f;
-                info.wasHold = false;
-                info.isDrag = false;
-                info.isHold = false;
-                info.flickVelocity = Vector2.Zero;
-                Raise(pressed, info, nameof(pressed));
+                Press(info, input, i, now);
             }
             else if (held)
             {
@@ -212,20 +214,47 @@ public sealed class InputController : Singleton<InputController>
             }
             else if (info.isDown)
             {
-                info.isDown = false;
-                if (!info.isDrag && now - info.startTime < tapTime)
-                {
-                    Raise(tapped, info, nameof(tapped));
-                }
-                Raise(released, info, nameof(released));
+                Release(info, now);
+            }
+            else if (input.GetMouseButtonDown(i))
+            {
+                // Down and up again since the last frame: the press belongs to the frame before.
+                Press(info, input, i, now - host.clock.unscaledDeltaTime);
+                Release(info, now);
             }
         }
 
         float axis = input.GetAxis(InputState.k_ScrollWheelAxis);
-        if (MathF.Abs(axis) > float.Epsilon && spunWheel != null)
+        // The wheel over the interface scrolls the interface, never the camera behind it.
+        if (MathF.Abs(axis) > float.Epsilon && spunWheel != null && !IsOverInterface(-1))
         {
             Raise(spunWheel, new WheelInfo(axis * mouseWheelSensitivity), nameof(spunWheel));
         }
+    }
+
+    private void Press(MouseButtonInfo info, InputState input, int button, float startTime)
+    {
+        mouseButtonPressedThisFrame = true;
+        info.isDown = true;
+        info.startPosition = input.mousePosition;
+        info.startTime = startTime;
+        info.startedOverUI = IsOverInterface(-1 - button);
+        info.totalMovement = 0f;
+        info.wasHold = false;
+        info.isDrag = false;
+        info.isHold = false;
+        info.flickVelocity = Vector2.Zero;
+        Raise(pressed, info, nameof(pressed));
+    }
+
+    private void Release(MouseButtonInfo info, float now)
+    {
+        info.isDown = false;
+        if (!info.isDrag && now - info.startTime < tapTime)
+        {
+            Raise(tapped, info, nameof(tapped));
+        }
+        Raise(released, info, nameof(released));
     }
 
     private void UpdateHeldButton(MouseButtonInfo info, float now)
@@ -313,7 +342,8 @@ public sealed class InputController : Singleton<InputController>
             }
         }
 
-        if (m_Touches.Count > 1 && (m_Touches[0].isDrag || m_Touches[1].isDrag) && pinched != null)
+        if (m_Touches.Count > 1 && (m_Touches[0].isDrag || m_Touches[1].isDrag) && pinched != null
+            && !m_Touches[0].startedOverUI && !m_Touches[1].startedOverUI)
         {
             Raise(pinched, new PinchInfo(m_Touches[0], m_Touches[1]), nameof(pinched));
         }
@@ -386,10 +416,12 @@ public sealed class InputController : Singleton<InputController>
     /// <summary>
     /// Calls an event's subscribers. A failing subscriber is logged and the frame's input goes on,
     /// so the other pointers' records stay in step; tests that ask for rethrowing get the exception.
+    /// A pointer that went down on the interface belongs to the interface from press to release:
+    /// its record is kept up to date but the world hears nothing of it, so no subscriber has to ask.
     /// </summary>
     private void Raise<T>(Action<T>? handler, T argument, string eventName)
     {
-        if (handler == null)
+        if (handler == null || argument is PointerActionInfo { startedOverUI: true })
         {
             return;
         }

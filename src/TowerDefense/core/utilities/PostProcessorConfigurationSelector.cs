@@ -19,7 +19,7 @@ public class PostProcessorConfigurationSelector : Component
     public static bool UsesLowQuality(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.settings.HasKey(k_SettingsKey) ? world.settings.GetInt(k_SettingsKey) == 1 : world.softwareRenderer;
+        return world.settings.HasKey(k_SettingsKey) ? world.settings.GetInt(k_SettingsKey) == 1 : world.defaultRenderQuality == RenderQuality.Low;
     }
 
     /// <summary>Stores the player's choice and applies it to the cameras of the active scene.</summary>

@@ -32,12 +32,12 @@ public sealed class LevelTally : Component
     public int towersBuilt { get; private set; }
 
     /// <summary>The tally of the running level, or null outside one.</summary>
-    public static LevelTally? current { get; private set; }
+    public static LevelTally? current => Engine.Scene.World.current?.services.Get<LevelTally>();
 
     // The level manager beside it has made its currency by now, before anything can be bought.
     protected override void OnCreate()
     {
-        current = this;
+        world!.services.Set(this);
         Listen();
     }
 
@@ -54,9 +54,9 @@ public sealed class LevelTally : Component
         {
             m_GameUI.towerPlaced -= m_OnTowerPlaced;
         }
-        if (current == this)
+        if (world != null && ReferenceEquals(world.services.Get<LevelTally>(), this))
         {
-            current = null;
+            world.services.Set<LevelTally>(null);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Scene;
 using Engine.UI;
 using TowerDefense.Level;
@@ -19,6 +18,7 @@ public class CallWaveEarlyControl : Component
     public string labelFormat = "Next wave +{0}";
 
     private int m_ShownBonus = -1;
+    private NumberLabels? m_Labels;
 
     protected override void OnCreate()
     {
@@ -26,6 +26,8 @@ public class CallWaveEarlyControl : Component
         {
             canvas.enabled = false;
         }
+        m_Labels = new NumberLabels(labelFormat);
+        m_Labels.Prepare(LargestBonus());
     }
 
     protected override void OnTick()
@@ -39,7 +41,12 @@ public class CallWaveEarlyControl : Component
         if (show && bonus != m_ShownBonus && label != null)
         {
             m_ShownBonus = bonus;
-            label.text = string.Format(CultureInfo.InvariantCulture, labelFormat, bonus);
+            if (m_Labels == null || m_Labels.format != labelFormat)
+            {
+                m_Labels = new NumberLabels(labelFormat);
+                m_Labels.Prepare(LargestBonus());
+            }
+            label.text = m_Labels.Get(bonus);
         }
     }
 
@@ -50,6 +57,22 @@ public class CallWaveEarlyControl : Component
         {
             GameUI.instance!.CallNextWaveEarly();
         }
+    }
+
+    // The bonus is whole seconds saved times the rate, so no wave can pay more than its longest wait.
+    private static int LargestBonus()
+    {
+        WaveManager? waves = LevelManager.instanceExists ? LevelManager.instance!.waveManager : null;
+        if (waves == null)
+        {
+            return 0;
+        }
+        float longest = 0f;
+        for (int w = 0; w < waves.waves.Count; w++)
+        {
+            longest = MathF.Max(longest, NextWavePanel.LongestWait(waves.waves[w]));
+        }
+        return (int)MathF.Ceiling(longest * MathF.Max(0f, waves.earlyCallBonusPerSecond)) + 1;
     }
 
     private static bool TryBonus(out int bonus)

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Engine.Scene;
 using Engine.UI;
+using TowerDefense.Agents;
 using TowerDefense.Level;
 
 namespace TowerDefense.UI;
@@ -27,6 +27,12 @@ public class NextWavePanel : Component
     public string waitingText = "when you start";
 
     private readonly List<WaveEnemyCount> m_Counts = new();
+    private readonly NumberLabels m_Countdowns = new("in {0} s");
+    private readonly NumberLabels m_Titles = new("Wave {0}");
+    private readonly NumberLabels m_CountLabels = new("x{0}");
+    // Each slot's icons, one per kind, drawn once and switched on and off as the waves change.
+    private List<(AgentConfiguration kind, SceneObject icon)>?[] m_SlotKinds = Array.Empty<List<(AgentConfiguration, SceneObject)>?>();
+    private WaveManager? m_Prepared;
     private Wave? m_Shown;
     private int m_ShownSeconds = int.MinValue;
 
@@ -38,6 +44,12 @@ public class NextWavePanel : Component
         if (canvas != null)
         {
             canvas.enabled = false;
+        }
+        // The level is built before its interface, so its waves are known here, while the level opens.
+        WaveManager? waves = LevelManager.instanceExists ? LevelManager.instance!.waveManager : null;
+        if (waves != null)
+        {
+            Prepare(waves);
         }
     }
 
@@ -56,6 +68,10 @@ public class NextWavePanel : Component
         {
             return;
         }
+        if (m_Prepared != waves)
+        {
+            Prepare(waves!);
+        }
         if (next != m_Shown)
         {
             m_Shown = next;
@@ -65,7 +81,7 @@ public class NextWavePanel : Component
         if (seconds != m_ShownSeconds && countdown != null)
         {
             m_ShownSeconds = seconds;
-            countdown.text = seconds < 0 ? waitingText : string.Format(CultureInfo.InvariantCulture, "in {0} s", seconds);
+            countdown.text = seconds < 0 ? waitingText : m_Countdowns.Get(seconds);
         }
     }
 
@@ -75,15 +91,11 @@ public class NextWavePanel : Component
         if (title != null)
         {
             int number = waves.waves.IndexOf(next) + 1;
-            title.text = string.Format(CultureInfo.InvariantCulture, "Wave {0}", number);
+            title.text = m_Titles.Get(number);
         }
         for (int i = 0; i < slotIcons.Length; i++)
         {
             RectTransform frame = slotIcons[i];
-            for (int c = frame.transform.childCount - 1; c >= 0; c--)
-            {
-                frame.transform.GetChild(c).sceneObject.Destroy();
-            }
             bool used = i < m_Counts.Count;
             frame.sceneObject.SetActive(used);
             if (i < slotCounts.Length)
@@ -94,15 +106,97 @@ public class NextWavePanel : Component
             {
                 continue;
             }
-            SceneObject? model = m_Counts[i].kind.agentPrefab?.root;
-            if (model != null)
-            {
-                TowerIcon.Draw(frame.sceneObject, model);
-            }
+            ShowIcon(i, m_Counts[i].kind);
             if (i < slotCounts.Length)
             {
-                slotCounts[i].text = string.Format(CultureInfo.InvariantCulture, "x{0}", m_Counts[i].count);
+                slotCounts[i].text = m_CountLabels.Get(m_Counts[i].count);
             }
         }
+    }
+
+    /// <summary>
+    /// Makes, while the level opens, every label and icon its waves can show, so a wave change or a
+    /// running countdown allocates nothing.
+    /// </summary>
+    private void Prepare(WaveManager waves)
+    {
+        m_Prepared = waves;
+        int longest = 0;
+        int largestCount = 0;
+        if (m_SlotKinds.Length != slotIcons.Length)
+        {
+            Array.Resize(ref m_SlotKinds, slotIcons.Length);
+        }
+        for (int w = 0; w < waves.waves.Count; w++)
+        {
+            Wave wave = waves.waves[w];
+            longest = Math.Max(longest, (int)MathF.Ceiling(LongestWait(wave)));
+            wave.CountEnemies(m_Counts);
+            for (int i = 0; i < m_Counts.Count; i++)
+            {
+                largestCount = Math.Max(largestCount, m_Counts[i].count);
+                if (i < slotIcons.Length)
+                {
+                    IconFor(i, m_Counts[i].kind);
+                }
+            }
+        }
+        m_Counts.Clear();
+        m_Countdowns.Prepare(longest + 1);
+        m_Titles.Prepare(waves.waves.Count);
+        m_CountLabels.Prepare(largestCount);
+    }
+
+    /// <summary>The longest a wave can take to hand over to the next: its spawn delays, or its timer.</summary>
+    internal static float LongestWait(Wave wave)
+    {
+        float seconds = 0f;
+        for (int i = 0; i < wave.spawnInstructions.Count; i++)
+        {
+            seconds += MathF.Max(0f, wave.spawnInstructions[i].delayToSpawn);
+        }
+        return wave is TimedWave timed ? MathF.Max(seconds, timed.timeToNextWave) : seconds;
+    }
+
+    private void ShowIcon(int slot, AgentConfiguration kind)
+    {
+        SceneObject? shown = IconFor(slot, kind);
+        var icons = m_SlotKinds[slot]!;
+        for (int k = 0; k < icons.Count; k++)
+        {
+            SceneObject icon = icons[k].icon;
+            bool active = ReferenceEquals(icon, shown);
+            if (icon.activeSelf != active)
+            {
+                icon.SetActive(active);
+            }
+        }
+    }
+
+    private SceneObject? IconFor(int slot, AgentConfiguration kind)
+    {
+        if (slot >= m_SlotKinds.Length)
+        {
+            return null;
+        }
+        var icons = m_SlotKinds[slot] ??= new List<(AgentConfiguration, SceneObject)>();
+        for (int k = 0; k < icons.Count; k++)
+        {
+            if (ReferenceEquals(icons[k].kind, kind))
+            {
+                return icons[k].icon;
+            }
+        }
+        RectTransform frame = slotIcons[slot];
+        // Centred in the frame at its size, so the icon fills the frame as if drawn into it.
+        RectTransform holder = UIFactory.CreateElement(frame.sceneObject, "Icon " + kind.agentName, frame.sizeDelta);
+        SceneObject? model = kind.agentPrefab?.root;
+        if (model != null)
+        {
+            TowerIcon.Draw(holder.sceneObject, model);
+        }
+        holder.sceneObject.SetActive(false);
+        icons.Add((kind, holder.sceneObject));
+        return holder.sceneObject;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Scene;
 using Engine.UI;
 using TowerDefense.Level;
@@ -18,6 +17,9 @@ public class WaveUI : Component
 
     private WaveManager? m_WaveManager;
 
+    // "n/N" for every wave, made with the level, so the readout changing allocates nothing.
+    private NumberLabels? m_Labels;
+
     protected override void OnCreate()
     {
         m_Canvas = GetComponent<Canvas>();
@@ -31,6 +33,8 @@ public class WaveUI : Component
             return;
         }
         m_TotalWaves = m_WaveManager.totalWaves;
+        m_Labels = new NumberLabels("{0}/" + m_TotalWaves.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        m_Labels.Prepare(m_TotalWaves);
         m_WaveManager.waveChanged += UpdateDisplay;
     }
 
@@ -58,7 +62,8 @@ public class WaveUI : Component
         }
         if (display != null && m_WaveManager != null)
         {
-            display.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", m_WaveManager.waveNumber, m_TotalWaves);
+            m_Labels ??= new NumberLabels("{0}/" + m_TotalWaves.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            display.text = m_Labels.Get(m_WaveManager.waveNumber);
         }
     }
 }

@@ -1,4 +1,6 @@
-namespace Engine.Diagnostics;
+using Engine.Diagnostics;
+
+namespace Desktop.Diagnostics;
 
 /// <summary>Writes warnings and errors to standard error and information to standard output.</summary>
 public sealed class ConsoleLogSink : ILogSink

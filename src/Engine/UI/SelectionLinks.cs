@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Which selectable the arrow keys move to from this one; a missing or unusable neighbour keeps the selection.</summary>
-public struct Navigation
+public struct SelectionLinks
 {
     /// <summary>False turns arrow-key movement away from this selectable off.</summary>
     public bool enabled;
@@ -10,5 +10,5 @@ public struct Navigation
     public Selectable? selectOnUp;
     public Selectable? selectOnDown;
 
-    public static Navigation Explicit => new() { enabled = true };
+    public static SelectionLinks Explicit => new() { enabled = true };
 }
