@@ -531,10 +531,17 @@ public static partial class ContentLoader
         return lowerCase ? name.ToLowerInvariant() : name;
     }
 
+    private const int k_MaxNamesListed = 100;
+
     internal static string Names(IEnumerable<string> names)
     {
         var sorted = new List<string>(names);
         sorted.Sort(StringComparer.Ordinal);
+        if (sorted.Count > k_MaxNamesListed)
+        {
+            // A palette of thousands of names would make a message nobody can read.
+            return string.Join(", ", sorted.GetRange(0, k_MaxNamesListed)) + $" and {sorted.Count - k_MaxNamesListed} more";
+        }
         return sorted.Count == 0 ? "(none)" : string.Join(", ", sorted);
     }
 
