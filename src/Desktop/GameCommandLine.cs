@@ -47,7 +47,7 @@ internal sealed class GameCommandLine
         Arity = ArgumentArity.ZeroOrOne,
     };
 
-    private readonly Option<string?> m_DataDir = Text("--data-dir", "DIR", "a folder", "folder for saved progress and settings [default: the user's data folder]");
+    private readonly Option<string?> m_DataDir = Text("--data-dir", "DIR", "a folder", $"folder for saved progress, settings, the log and crash reports [default: {DataFolder.Default()}]");
 
     private readonly Option<string?> m_WindowContent = Text("--content", "DIR", "the folder that holds levels.json", "content folder [default: the one shipped with the game]");
 
@@ -141,6 +141,12 @@ internal sealed class GameCommandLine
         lint.SetAction(result => LintCommand.Run(result.GetValue(m_LintContent), result.InvocationConfiguration.Output));
         m_Root.Subcommands.Add(lint);
 
+        var iconFolder = new Argument<string>("DIR") { Description = "folder to write the icons into" };
+        var icons = new Command(IconsCommand.k_Name, "write the game's icon files (hicolor PNGs, .ico) for the release build") { iconFolder };
+        icons.Hidden = true;
+        icons.SetAction(result => IconsCommand.Run(result.GetValue(iconFolder)!, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        m_Root.Subcommands.Add(icons);
+
         for (int i = 0; i < m_Root.Options.Count; i++)
         {
             if (m_Root.Options[i] is HelpOption help && help.Action is HelpAction defaultHelp)
@@ -181,7 +187,15 @@ internal sealed class GameCommandLine
         $"  {ScriptedInput.k_Variable}  scripted input for checks, by frame number, entries separated by ';':\n" +
         "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME | click N FRAME\n" +
         "      (cursor in pixels from the bottom-left; a scripted run steps fixed 1/60 s frames)\n" +
-        "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n";
+        "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n" +
+        $"  {WindowRun.k_CrashVariable}  for checks: the window throws at this frame, to test the crash report\n" +
+        "\n" +
+        "Files:\n" +
+        $"  {DataFolder.Default()}\n" +
+        "      the data folder (or --data-dir): progress, settings, the log of the last five runs\n" +
+        "      (log.txt, log.1.txt, ...) and crash reports (crash-DATE-TIME.txt).\n" +
+        "      On Linux $XDG_DATA_HOME/towerdefense (else ~/.local/share/towerdefense), on Windows\n" +
+        "      %APPDATA%\\towerdefense, on macOS ~/Library/Application Support/towerdefense.\n";
 
     /// <summary>Parses <paramref name="args"/> without running anything (tests look at the values).</summary>
     public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args, s_Parsing);

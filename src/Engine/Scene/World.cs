@@ -113,7 +113,7 @@ public sealed class World
     /// <summary>The advertising provider; off unless the host sets one.</summary>
     public Ads.IAdvertisingService ads { get; set; } = new Ads.DisabledAdvertising();
 
-    /// <summary>Folder for save files; the desktop sets the user's data folder or --data-dir.</summary>
+    /// <summary>Folder for save files; the host sets it (<see cref="UseStorage"/>).</summary>
     public string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "world-data");
 
     /// <summary>A stable identifier of this device.</summary>
@@ -138,8 +138,8 @@ public sealed class World
     public bool quitRequested { get; private set; }
 
     /// <summary>
-    /// Points the world at real storage: the settings file in the config folder, the data folder for save
-    /// files and the device id. The desktop calls this with its --data-dir; tests keep the in-memory store.
+    /// Points the world at real storage: the settings file, the save files and the device id, all in the
+    /// data folder the host chose. Tests keep the in-memory store.
     /// </summary>
     public void UseStorage(StoragePaths paths)
     {
@@ -156,7 +156,7 @@ public sealed class World
         }
         settings = new FileSettingsStore(paths.settingsFile, storage);
         persistentDataPath = paths.dataFolder;
-        deviceId = DeviceIdentifier.Get(paths.configFolder);
+        deviceId = DeviceIdentifier.Get(paths.dataFolder, paths.applicationName);
     }
 
     /// <summary>Lets go of the data folder (the host, at exit; tests that open a folder twice).</summary>

@@ -6,27 +6,27 @@ namespace Engine.Storage;
 
 /// <summary>
 /// A stable identifier of this device. Derived from the OS machine id where there is one (hashed with a
-/// key of this game, since the raw id is meant to stay private to the system); otherwise a random id made
-/// once and kept in the config folder.
+/// key made from the application's name, since the raw id is meant to stay private to the system);
+/// otherwise a random id made once and kept in the data folder. Saves are keyed by it, so an application
+/// keeps its name for good.
 /// </summary>
 public static class DeviceIdentifier
 {
     // Where Linux systems keep their machine id, in order of preference.
     private static readonly string[] s_MachineIdFiles = { "/etc/machine-id", "/var/lib/dbus/machine-id" };
 
-    private static readonly byte[] s_ApplicationKey = Encoding.ASCII.GetBytes("towerdefense.device-id.v1");
+    /// <summary>The device id for <paramref name="applicationName"/>, keeping a fallback id in <paramref name="folder"/> when the OS has none.</summary>
+    public static string Get(string folder, string applicationName) => Get(folder, applicationName, s_MachineIdFiles);
 
-    /// <summary>The device id, keeping a fallback id in <paramref name="configFolder"/> when the OS has none.</summary>
-    public static string Get(string configFolder) => Get(configFolder, s_MachineIdFiles);
-
-    internal static string Get(string configFolder, IReadOnlyList<string> machineIdFiles)
+    internal static string Get(string folder, string applicationName, IReadOnlyList<string> machineIdFiles)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(applicationName);
         string? machineId = ReadMachineId(machineIdFiles);
         if (machineId != null)
         {
-            return Hash(machineId);
+            return Hash(applicationName, machineId);
         }
-        return ReadOrCreateStoredId(Path.Combine(configFolder, StoragePaths.k_DeviceIdFileName));
+        return ReadOrCreateStoredId(Path.Combine(folder, StoragePaths.k_DeviceIdFileName));
     }
 
     private static string? ReadMachineId(IReadOnlyList<string> files)
@@ -103,9 +103,10 @@ public static class DeviceIdentifier
         return true;
     }
 
-    private static string Hash(string machineId)
+    private static string Hash(string applicationName, string machineId)
     {
-        byte[] digest = HMACSHA256.HashData(s_ApplicationKey, Encoding.UTF8.GetBytes(machineId));
+        byte[] key = Encoding.UTF8.GetBytes(applicationName + ".device-id.v1");
+        byte[] digest = HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(machineId));
         return Convert.ToHexStringLower(digest, 0, 16);
     }
 }

@@ -1,57 +1,37 @@
 namespace Engine.Storage;
 
 /// <summary>
-/// Where the game keeps its files: the persistent data folder (save files) and the config folder
-/// (settings, device id). Both default to the user's folders under "towerdefense"; a data directory given
-/// by the host (--data-dir) holds everything of that run, so a test or a portable copy never touches the
-/// user's own files.
+/// Where an application keeps its files: one data folder for the save files, the settings file and the
+/// device id. The host names the folder (the platform's own, see <see cref="UserFolders"/>, or --data-dir)
+/// and the application, whose name keys the device id.
 /// </summary>
 public sealed class StoragePaths
 {
-    /// <summary>Folder name under the user's data and config folders.</summary>
-    public const string k_ApplicationFolder = "towerdefense";
-
     public const string k_SettingsFileName = "settings.json";
 
     public const string k_DeviceIdFileName = "device-id";
 
-    /// <param name="dataDirectory">Overrides both folders when set (the host's --data-dir).</param>
-    /// <param name="configDirectory">Overrides the config folder alone.</param>
-    public StoragePaths(string? dataDirectory = null, string? configDirectory = null)
+    /// <summary>The name used when a caller gives none (tests and tools that keep nothing for good).</summary>
+    public const string k_UnnamedApplication = "application";
+
+    /// <param name="dataFolder">The folder that holds everything the application keeps.</param>
+    /// <param name="applicationName">The application's file-system name; it keys the device id.</param>
+    public StoragePaths(string dataFolder, string applicationName = k_UnnamedApplication)
     {
-        if (!string.IsNullOrWhiteSpace(dataDirectory))
-        {
-            dataFolder = Path.GetFullPath(dataDirectory);
-            configFolder = dataFolder;
-        }
-        else
-        {
-            dataFolder = DefaultDataFolder();
-            configFolder = DefaultConfigFolder();
-        }
-        if (!string.IsNullOrWhiteSpace(configDirectory))
-        {
-            configFolder = Path.GetFullPath(configDirectory);
-        }
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        ArgumentException.ThrowIfNullOrWhiteSpace(applicationName);
+        this.dataFolder = Path.GetFullPath(dataFolder);
+        this.applicationName = applicationName;
     }
 
-    /// <summary>The persistent data folder: save files live here.</summary>
+    public string applicationName { get; }
+
+    /// <summary>The persistent data folder: save files, settings and the device id live here.</summary>
     public string dataFolder { get; }
 
-    /// <summary>The config folder: the settings file and the device id.</summary>
-    public string configFolder { get; }
+    public string settingsFile => Path.Combine(dataFolder, k_SettingsFileName);
 
-    public string settingsFile => Path.Combine(configFolder, k_SettingsFileName);
-
-    public string deviceIdFile => Path.Combine(configFolder, k_DeviceIdFileName);
-
-    /// <summary>The user's data folder for this game (XDG data home on Linux, local app data on Windows).</summary>
-    public static string DefaultDataFolder() =>
-        Path.Combine(UserFolder(Environment.SpecialFolder.LocalApplicationData, "XDG_DATA_HOME", ".local/share"), k_ApplicationFolder);
-
-    /// <summary>The user's config folder for this game (XDG config home on Linux, roaming app data on Windows).</summary>
-    public static string DefaultConfigFolder() =>
-        Path.Combine(UserFolder(Environment.SpecialFolder.ApplicationData, "XDG_CONFIG_HOME", ".config"), k_ApplicationFolder);
+    public string deviceIdFile => Path.Combine(dataFolder, k_DeviceIdFileName);
 
     /// <summary>
     /// Why <paramref name="directory"/> cannot hold a run's files (not a folder, cannot be made or written,
@@ -104,33 +84,8 @@ public sealed class StoragePaths
 
     private static string Shorten(string path) => path.Length <= 60 ? path : path[..57] + "...";
 
-    /// <summary>Creates both folders if they are missing.</summary>
-    public void EnsureCreated()
-    {
-        Directory.CreateDirectory(dataFolder);
-        Directory.CreateDirectory(configFolder);
-    }
+    /// <summary>Creates the folder if it is missing.</summary>
+    public void EnsureCreated() => Directory.CreateDirectory(dataFolder);
 
-    private static string UserFolder(Environment.SpecialFolder folder, string xdgVariable, string homeRelative)
-    {
-        string path = Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
-        if (!string.IsNullOrEmpty(path))
-        {
-            return path;
-        }
-        // Minimal containers may have no HOME-derived special folders: follow the XDG rules by hand.
-        string? xdg = Environment.GetEnvironmentVariable(xdgVariable);
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return xdg;
-        }
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-        if (!string.IsNullOrEmpty(home))
-        {
-            return Path.Combine(home, homeRelative);
-        }
-        return Path.Combine(Path.GetTempPath(), k_ApplicationFolder + "-" + Environment.UserName);
-    }
-
-    public override string ToString() => $"data '{dataFolder}', config '{configFolder}'";
+    public override string ToString() => $"data folder '{dataFolder}'";
 }

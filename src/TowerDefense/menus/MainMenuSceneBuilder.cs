@@ -60,6 +60,7 @@ public sealed class MainMenuSceneBuilder
 
         MenuAdverts adverts = root.AddComponent<MenuAdverts>();
         BuildBalance(root);
+        BuildVersion(root);
         SimpleMainMenuPage title = BuildTitlePage(root, adverts, out Button play, out Button options);
         OptionsMenu optionsPage = BuildOptionsPage(root);
         LevelSelectScreen levelSelect = BuildLevelSelectPage(root);
@@ -140,10 +141,18 @@ public sealed class MainMenuSceneBuilder
         balance.format = "<b>{0}</b> coins";
     }
 
+    /// <summary>The version in the bottom-right corner, so a player can tell which build a report is about.</summary>
+    private static void BuildVersion(SceneObject root)
+    {
+        Text version = UIFactory.CreateText(root, "Version", "v" + GameInfo.version, 15f, TextAnchor.LowerRight);
+        version.rectTransform!.Place(new Vector2(1f, 1f), new Vector2(200f, 24f), new Vector2(-12f, -8f));
+        version.color = UIColors.panel with { W = 0.8f };
+    }
+
     private SimpleMainMenuPage BuildTitlePage(SceneObject root, MenuAdverts adverts, out Button play, out Button options)
     {
         Image page = Page(root, "Title Page", new Vector2(k_PageWidth, 0f));
-        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Tower Defense</b>", 44f, TextAnchor.MiddleCenter);
+        Text title = UIFactory.CreateText(page.sceneObject, "Title", $"<b>{GameInfo.k_Title}</b>", 44f, TextAnchor.MiddleCenter);
         title.rectTransform!.sizeDelta = new Vector2(0f, 72f);
         Text subtitle = UIFactory.CreateText(page.sceneObject, "Subtitle", "Hold the road. Guard the crystal.", 18f, TextAnchor.MiddleCenter);
         subtitle.rectTransform!.sizeDelta = new Vector2(0f, 32f);
@@ -242,6 +251,7 @@ public sealed class MainMenuSceneBuilder
         screen.layout = row;
         screen.backButton = back;
         screen.mouseScroll = mouseScroll;
+        LevelSelectCampaign.Add(page.sceneObject, screen, m_Templates, back, m_Clicks);
         return screen;
     }
 

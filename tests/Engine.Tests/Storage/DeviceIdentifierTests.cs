@@ -11,12 +11,14 @@ public sealed class DeviceIdentifierTests
         using var folder = new TempFolder();
         string machineId = folder.File("machine-id");
         File.WriteAllText(machineId, "0123456789abcdef0123456789abcdef\n");
-        string first = DeviceIdentifier.Get(folder.path, new[] { folder.File("missing"), machineId });
-        string second = DeviceIdentifier.Get(folder.path, new[] { machineId });
+        string first = DeviceIdentifier.Get(folder.path, "towerdefense", new[] { folder.File("missing"), machineId });
+        string second = DeviceIdentifier.Get(folder.path, "towerdefense", new[] { machineId });
         Assert.Equal(first, second);
-        Assert.Equal(32, first.Length);
         Assert.DoesNotContain("0123456789abcdef", first);
         Assert.False(File.Exists(folder.File(StoragePaths.k_DeviceIdFileName)));
+        // Saves are encrypted with this id: the game's name must keep giving the id earlier builds made.
+        Assert.Equal("f801b942de189c1d7184cb6cf954cf2c", first);
+        Assert.NotEqual(first, DeviceIdentifier.Get(folder.path, "othergame", new[] { machineId }));
     }
 
     [Fact]
@@ -25,13 +27,13 @@ public sealed class DeviceIdentifierTests
         using var folder = new TempFolder();
         string empty = folder.File("empty-machine-id");
         File.WriteAllText(empty, "\n");
-        string first = DeviceIdentifier.Get(folder.path, new[] { empty });
-        string second = DeviceIdentifier.Get(folder.path, Array.Empty<string>());
+        string first = DeviceIdentifier.Get(folder.path, "game", new[] { empty });
+        string second = DeviceIdentifier.Get(folder.path, "game", Array.Empty<string>());
         Assert.Equal(first, second);
         Assert.Equal(first, File.ReadAllText(folder.File(StoragePaths.k_DeviceIdFileName)).Trim());
 
         using var other = new TempFolder();
-        Assert.NotEqual(first, DeviceIdentifier.Get(other.path, Array.Empty<string>()));
+        Assert.NotEqual(first, DeviceIdentifier.Get(other.path, "game", Array.Empty<string>()));
     }
 
     [Fact]
@@ -46,9 +48,9 @@ public sealed class DeviceIdentifierTests
         File.CreateSymbolicLink(folder.File(StoragePaths.k_DeviceIdFileName), "/dev/zero");
         using var capture = Engine.Diagnostics.Log.Capture();
 
-        string id = DeviceIdentifier.Get(folder.path, new[] { fifo });
+        string id = DeviceIdentifier.Get(folder.path, "game", new[] { fifo });
 
         Assert.Equal(32, id.Length);
-        Assert.Equal(id, DeviceIdentifier.Get(folder.path, Array.Empty<string>()));
+        Assert.Equal(id, DeviceIdentifier.Get(folder.path, "game", Array.Empty<string>()));
     }
 }

@@ -6,26 +6,16 @@ namespace Engine.Tests.Storage;
 public sealed class StoragePathsTests
 {
     [Fact]
-    public void Default_folders_are_the_users_own_under_the_game_folder()
-    {
-        var paths = new StoragePaths();
-        Assert.Equal(StoragePaths.k_ApplicationFolder, Path.GetFileName(paths.dataFolder));
-        Assert.Equal(StoragePaths.k_ApplicationFolder, Path.GetFileName(paths.configFolder));
-        Assert.True(Path.IsPathRooted(paths.dataFolder));
-        Assert.Equal(Path.Combine(paths.configFolder, "settings.json"), paths.settingsFile);
-    }
-
-    [Fact]
-    public void A_data_directory_holds_everything_of_the_run_unless_config_is_given_too()
+    public void The_data_folder_holds_the_settings_and_the_device_id()
     {
         using var folder = new TempFolder();
-        var paths = new StoragePaths(folder.path);
-        Assert.Equal(folder.path, paths.dataFolder);
-        Assert.Equal(folder.path, paths.configFolder);
-        var split = new StoragePaths(folder.path, folder.File("config"));
-        Assert.Equal(folder.File("config"), split.configFolder);
-        split.EnsureCreated();
-        Assert.True(Directory.Exists(split.configFolder));
+        var paths = new StoragePaths(Path.Combine(folder.path, "sub", "..", "game"), "somegame");
+        Assert.Equal(folder.File("game"), paths.dataFolder);
+        Assert.Equal(folder.File("game/settings.json"), paths.settingsFile);
+        Assert.Equal(folder.File("game/device-id"), paths.deviceIdFile);
+        Assert.Equal("somegame", paths.applicationName);
+        paths.EnsureCreated();
+        Assert.True(Directory.Exists(paths.dataFolder));
     }
 
     [Fact]

@@ -223,23 +223,17 @@ public sealed class InputControllerTouchTests
         using var input = new InputWorld(configure: c => c.pointerOverInterface = new OverInterface(asked, 4, -2));
         input.Down(4, Vector2.One);
         input.Down(6, Vector2.One);
-        TouchInfo? four = null;
-        input.controller.pressed += p =>
-        {
-            if (p is TouchInfo { touchId: 4 } t)
-            {
-                four = t;
-            }
-        };
         input.Frame(setup: s =>
         {
             s.SetMouseButton(0, true);
             s.SetMouseButton(1, true);
         });
         Assert.Equal(new[] { -1, -2, 4, 6 }, asked);
-        Assert.True(four!.startedOverUI);
+        Assert.True(input.controller.GetTouch(0).startedOverUI);
         Assert.False(input.controller.GetMouseButtonInfo(0)!.startedOverUI);
         Assert.True(input.controller.GetMouseButtonInfo(1)!.startedOverUI);
+        // The presses the interface took are its own: the world hears only the other two.
+        Assert.Equal(new[] { "pressed:m0", "pressed:t6" }, input.events.Where(e => e != "mouseMoved"));
     }
 
     [Fact]

@@ -10,7 +10,9 @@ namespace Core.Input;
 /// The one reader of raw touch and mouse state. Once a frame it updates a record per touch and per
 /// tracked mouse button, classifies presses, taps, drags, holds, flicks, pinches, the wheel and
 /// cursor movement, and raises an event for each. Records are updated in place, so a subscriber may
-/// keep one across frames.
+/// keep one across frames. The interface's event system has already routed this frame's pointers:
+/// a press it took (one that began on a control) is the interface's gesture to its release, and the
+/// world's events leave it out, so one classification decides who a pointer belongs to.
 /// </summary>
 public sealed class InputController : Singleton<InputController>
 {
@@ -223,7 +225,8 @@ public sealed class InputController : Singleton<InputController>
         }
 
         float axis = input.GetAxis(InputState.k_ScrollWheelAxis);
-        if (MathF.Abs(axis) > float.Epsilon && spunWheel != null)
+        // The wheel over the interface scrolls the interface, never the camera behind it.
+        if (MathF.Abs(axis) > float.Epsilon && spunWheel != null && !IsOverInterface(-1))
         {
             Raise(spunWheel, new WheelInfo(axis * mouseWheelSensitivity), nameof(spunWheel));
         }
@@ -339,7 +342,8 @@ public sealed class InputController : Singleton<InputController>
             }
         }
 
-        if (m_Touches.Count > 1 && (m_Touches[0].isDrag || m_Touches[1].isDrag) && pinched != null)
+        if (m_Touches.Count > 1 && (m_Touches[0].isDrag || m_Touches[1].isDrag) && pinched != null
+            && !m_Touches[0].startedOverUI && !m_Touches[1].startedOverUI)
         {
             Raise(pinched, new PinchInfo(m_Touches[0], m_Touches[1]), nameof(pinched));
         }
@@ -412,10 +416,12 @@ public sealed class InputController : Singleton<InputController>
     /// <summary>
     /// Calls an event's subscribers. A failing subscriber is logged and the frame's input goes on,
     /// so the other pointers' records stay in step; tests that ask for rethrowing get the exception.
+    /// A pointer that went down on the interface belongs to the interface from press to release:
+    /// its record is kept up to date but the world hears nothing of it, so no subscriber has to ask.
     /// </summary>
     private void Raise<T>(Action<T>? handler, T argument, string eventName)
     {
-        if (handler == null)
+        if (handler == null || argument is PointerActionInfo { startedOverUI: true })
         {
             return;
         }

@@ -172,10 +172,13 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
         }
     }
 
-    /// <summary>While building, the ghost follows the cursor, resting on the world off the areas.</summary>
+    /// <summary>
+    /// While building, the ghost follows the cursor, resting on the world off the areas. A tower
+    /// dragged off its card is that drag's to steer, so the cursor leaves it alone then.
+    /// </summary>
     protected virtual void OnMouseMoved(PointerInfo pointer)
     {
-        if (m_GameUI != null && m_GameUI.isBuilding)
+        if (m_GameUI != null && m_GameUI.state == GameUI.State.Building)
         {
             m_GameUI.TryMoveGhost(pointer, false);
         }
@@ -184,7 +187,7 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
     protected virtual void OnTap(PointerActionInfo pointer)
     {
         GameUI? ui = m_GameUI;
-        if (ui == null || pointer is not MouseButtonInfo button || pointer.startedOverUI)
+        if (ui == null || pointer is not MouseButtonInfo button)
         {
             return;
         }

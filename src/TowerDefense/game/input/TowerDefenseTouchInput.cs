@@ -196,7 +196,7 @@ public class TowerDefenseTouchInput : TouchInput
         {
             ui.TrySelectTower(touch);
         }
-        else if (ui.state == GameUI.State.Building && !touch.startedOverUI)
+        else if (ui.state == GameUI.State.Building)
         {
             ui.TryMoveGhost(touch, false);
             bool valid = ui.IsGhostAtValidPosition() && ui.IsValidPurchase();
@@ -253,10 +253,27 @@ public class TowerDefenseTouchInput : TouchInput
             Show(confirmationButtons, false);
             Show(invalidButtons, false);
         }
-        if (current == GameUI.State.BuildingWithDrag)
+        // A tower dragged off its card is the card's gesture, which ends with FinishDragFromCard; a
+        // finger that carries the ghost itself set m_IsGhostSelected when it went down on it.
+    }
+
+    /// <summary>
+    /// A finger that dragged a tower off its card has let go: the ghost stays where it landed and the
+    /// confirm panel (or the "cannot place" one) shows beside it, as after carrying the ghost.
+    /// </summary>
+    public void FinishDragFromCard()
+    {
+        GameUI? ui = m_GameUI ?? GetComponent<GameUI>();
+        if (ui == null || !ui.isBuilding)
         {
-            m_IsGhostSelected = true;
+            return;
         }
+        m_GameUI ??= ui;
+        if (ui.state == GameUI.State.BuildingWithDrag)
+        {
+            ui.ReturnToBuildMode();
+        }
+        ShowPanelFor(ui.IsGhostAtValidPosition() && ui.IsValidPurchase(), GhostScreenPosition(ui));
     }
 
     protected virtual void OnGhostBecameValid()

@@ -136,8 +136,8 @@ public class BuildSidebar : Component
         }
     }
 
-    // The drag began on the card, so the game's own pointer handling treats it as the interface's;
-    // the card steers the ghost while the pointer is over the world.
+    // The drag began on the card, so the whole gesture is the interface's (the world never hears of
+    // that pointer): the card steers the ghost while the pointer is over the world.
     protected virtual void OnButtonDragged(Tower tower, PointerEventData eventData)
     {
         if (!GameUI.instanceExists || scene == null)
@@ -148,10 +148,6 @@ public class BuildSidebar : Component
         SteerGhost();
     }
 
-    // The input schemes move the ghost with the same pointer in their tick and, seeing a press that
-    // began on the interface, take it off the grid; the drag's position wins after them.
-    protected override void OnLateTick() => SteerGhost();
-
     private void SteerGhost()
     {
         if (m_DragScreenPosition is System.Numerics.Vector2 at && GameUI.instanceExists && GameUI.instance!.state == GameUI.State.BuildingWithDrag)
@@ -160,17 +156,23 @@ public class BuildSidebar : Component
         }
     }
 
-    // The mouse lets go of a tower dragged off its card: it lands where the ghost stands, or the ghost
-    // keeps following the cursor for a click. Fingers are the touch scheme's to finish.
+    // The pointer lets go of a tower dragged off its card. The mouse buys where the ghost stands, or the
+    // ghost keeps following the cursor for a click; a finger leaves the ghost there with the touch
+    // scheme's confirm panel beside it.
     protected virtual void OnButtonDragEnded(Tower tower, int pointerId)
     {
         SteerGhost();
         m_DragScreenPosition = null;
-        if (pointerId >= 0 || !GameUI.instanceExists)
+        if (!GameUI.instanceExists)
         {
             return;
         }
         GameUI ui = GameUI.instance!;
+        if (pointerId >= 0)
+        {
+            ui.GetComponent<TowerDefense.Input.TowerDefenseTouchInput>()?.FinishDragFromCard();
+            return;
+        }
         if (ui.state != GameUI.State.BuildingWithDrag)
         {
             return;
@@ -182,21 +184,12 @@ public class BuildSidebar : Component
         }
     }
 
-    /// <summary>Bound to the start-waves control.</summary>
+    /// <summary>Bound to the start-waves control: the level's start-waves command, through the interface.</summary>
     public void StartWaveButtonPressed()
     {
-        if (LevelManager.instanceExists)
+        if (GameUI.instanceExists)
         {
-            LevelManager.instance!.BuildingCompleted();
-        }
-    }
-
-    /// <summary>Bound to a control that grants currency.</summary>
-    public void AddCurrency(int amount)
-    {
-        if (LevelManager.instanceExists && !LevelManager.instance!.isGameOver)
-        {
-            LevelManager.instance!.currency.AddCurrency(amount);
+            GameUI.instance!.StartWaves();
         }
     }
 }

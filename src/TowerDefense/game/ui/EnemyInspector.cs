@@ -165,10 +165,6 @@ public class EnemyInspector : Component
 
     private void OnTap(PointerActionInfo pointer)
     {
-        if (pointer.startedOverUI)
-        {
-            return;
-        }
         if (pointer is MouseButtonInfo { mouseButtonId: 0 } || pointer is TouchInfo)
         {
             TryInspect(pointer);

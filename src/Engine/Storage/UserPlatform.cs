@@ -1,0 +1,9 @@
+namespace Engine.Storage;
+
+/// <summary>Which platform's folder conventions apply.</summary>
+public enum UserPlatform
+{
+    Linux,
+    Windows,
+    MacOS,
+}
