@@ -103,7 +103,7 @@ public class BrokenContentTests
     public void a_loop_whose_only_way_out_has_weight_0_is_refused_by_load_and_lint()
     {
         // The north branch turns back at its far bend unless it takes "join", which weighs nothing there.
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace("levels/fork.json", "{ \"id\": \"north-b\", \"at\": [6, -7], \"next\": [\"join\"] }",
             "{ \"id\": \"north-b\", \"at\": [6, -7], \"select\": \"weighted\", \"next\": [\"north-a\", \"join\"] }");
         folder.Replace("levels/fork.json", "{ \"id\": \"join\", \"at\": [10, 0],", "{ \"id\": \"join\", \"at\": [10, 0], \"weight\": 0,");
