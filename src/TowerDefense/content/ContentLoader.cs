@@ -100,7 +100,9 @@ public static partial class ContentLoader
         {
             throw new ContentException(folder + "/", string.Empty, "folder not found; the game needs at least one file in it.");
         }
-        string[] files = Directory.GetFiles(directory, "*.json");
+        // Folders and links under a .json name too: each is refused by its own name rather than missed,
+        // which would only show up later as an unknown enemy or tower.
+        string[] files = Directory.GetFileSystemEntries(directory, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         if (files.Length == 0)
         {
