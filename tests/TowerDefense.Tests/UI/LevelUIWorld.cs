@@ -30,9 +30,9 @@ internal sealed class LevelUIWorld : IDisposable
     private readonly Dictionary<int, Vector2> m_Moves = new();
     private Vector2 m_Mouse = new(640f, 360f);
 
-    public LevelUIWorld(int currency = 40)
+    public LevelUIWorld(int currency = 40, ISettingsStore? store = null)
     {
-        var settings = new MemorySettingsStore();
+        ISettingsStore settings = store ?? new MemorySettingsStore();
         settings.SetInt("Currency", currency);
         world = new World(1, settings) { rethrowExceptions = true };
         LevelSceneBuilder.RegisterAll(world, s_Templates.Value);
