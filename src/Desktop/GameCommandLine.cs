@@ -185,10 +185,12 @@ internal sealed class GameCommandLine
         "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME | click N FRAME\n" +
         "      (cursor in pixels from the bottom-left; a scripted run steps fixed 1/60 s frames)\n" +
         "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n" +
+        $"  {WindowRun.k_CrashVariable}  for checks: the window throws at this frame, to test the crash report\n" +
         "\n" +
         "Files:\n" +
         $"  {DataFolder.Default()}\n" +
-        "      the data folder (or --data-dir): progress, settings, the log and crash reports.\n" +
+        "      the data folder (or --data-dir): progress, settings, the log of the last five runs\n" +
+        "      (log.txt, log.1.txt, ...) and crash reports (crash-DATE-TIME.txt).\n" +
         "      On Linux $XDG_DATA_HOME/towerdefense (else ~/.local/share/towerdefense), on Windows\n" +
         "      %APPDATA%\\towerdefense, on macOS ~/Library/Application Support/towerdefense.\n";
 

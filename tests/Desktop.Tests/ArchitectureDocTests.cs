@@ -1,3 +1,4 @@
+using TestSupport;
 using Xunit;
 
 namespace Desktop.Tests;

@@ -1,4 +1,5 @@
 using Desktop.Platform;
+using TestSupport;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -147,8 +148,8 @@ public sealed class CommandLineTests
     [InlineData("simulate --level 1 --content")]
     public void broken_content_exits_with_the_content_code_in_every_subcommand(string line)
     {
-        using var content = new ContentCopy();
-        content.Replace("agents/grub.json", "\"speed\": 2.2,", "\"speed\": -1,");
+        using var content = new ContentFolder();
+        content.ReplaceAll("agents/grub.json", "\"speed\": 2.2,", "\"speed\": -1,");
 
         var run = new Run([.. line.Split(' '), content.root]);
 
@@ -160,12 +161,12 @@ public sealed class CommandLineTests
     [Fact]
     public void lint_lists_a_problem_from_every_broken_file_and_exits_with_the_content_code()
     {
-        using var content = new ContentCopy();
+        using var content = new ContentFolder();
         Assert.Equal(ExitCodes.k_Done, new Run("lint", "--content", content.root).exitCode);
         // Meadow fights neither gliders nor swarm pods, so its level and demonstration still get checked.
-        content.Replace("agents/glider.json", "\"speed\": 2.8,", "\"speed\": -1,");
-        content.Replace("projectiles/swarm-missile.json", "\"kind\": \"wobbling\"", "\"kind\": \"laser\"");
-        content.Replace("scenarios/meadow-demo.json", "\"tower\": \"bolter\"", "\"tower\": \"blaster\"");
+        content.ReplaceAll("agents/glider.json", "\"speed\": 2.8,", "\"speed\": -1,");
+        content.ReplaceAll("projectiles/swarm-missile.json", "\"kind\": \"wobbling\"", "\"kind\": \"laser\"");
+        content.ReplaceAll("scenarios/meadow-demo.json", "\"tower\": \"bolter\"", "\"tower\": \"blaster\"");
 
         var run = new Run("lint", "--content", content.root);
 

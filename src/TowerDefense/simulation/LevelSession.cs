@@ -43,6 +43,7 @@ public static class LevelSession
             player.level = level;
             player.templates = templates;
             player.ui = builder.gameUI;
+            player.levelObject = builder.level;
             // The demonstration is not in the level list, but its end screen should still name the level.
             if (scene.FindFirst<UI.EndGameScreen>(includeInactive: true) is { } end)
             {

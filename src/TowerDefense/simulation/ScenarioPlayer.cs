@@ -11,11 +11,11 @@ using TowerDefense.UI;
 namespace TowerDefense.Simulation;
 
 /// <summary>
-/// Plays a scenario in a running level as a player would, through the level's <see cref="GameUI"/>:
-/// builds, upgrades and sells towers on their cells, at their times or as soon as they are affordable,
-/// and starts the waves a set time after building begins. Steps the interface refuses (a taken cell,
-/// too little money) are reported with the file and entry, and skipped; while the interface is paused
-/// or someone else is placing a tower, steps wait.
+/// Plays a scenario in a running level as a player would, through the level's commands (the ones the
+/// interface issues for clicks and keys): builds, upgrades and sells towers on their cells, at their
+/// times or as soon as they are affordable, and starts the waves a set time after building begins.
+/// Steps the level refuses (a taken cell, too little money) are reported with the file and entry, and
+/// skipped; while the game is paused, steps wait.
 /// </summary>
 public sealed class ScenarioPlayer : Component
 {
@@ -27,7 +27,10 @@ public sealed class ScenarioPlayer : Component
 
     public Dictionary<string, IPlacementArea> areas = new(StringComparer.Ordinal);
 
-    /// <summary>The interface every step goes through; the level's own when not set.</summary>
+    /// <summary>The level every step is a command on; the world's level when not set.</summary>
+    public Play.Level? levelObject;
+
+    /// <summary>The level's interface, which the game's pause belongs to.</summary>
     public GameUI? ui;
 
     private readonly List<string> m_Problems = new();
@@ -52,10 +55,8 @@ public sealed class ScenarioPlayer : Component
     {
         m_Level = GetComponent<LevelManager>();
         m_Towers = new TowerActions(this);
-        if (ui == null && GameUI.instanceExists && GameUI.instance!.world == world)
-        {
-            ui = GameUI.instance;
-        }
+        levelObject ??= Play.Level.In(world);
+        ui ??= levelObject?.ui;
     }
 
     protected override void OnTick()
@@ -79,22 +80,23 @@ public sealed class ScenarioPlayer : Component
 
     private void StartWaves(LevelManager manager, float now)
     {
-        if (ui == null)
+        if (levelObject == null)
         {
             m_WavesStarted = true;
-            ReportWaves("the level has no interface to start the waves from", now);
+            ReportWaves("the level has no commands to start the waves with", now);
             return;
         }
-        // A paused interface refuses; the press is tried again once it runs. Waves started by someone
+        // A paused game refuses; the press is tried again once it runs. Waves started by someone
         // else, or a level past building, need no press.
-        if (ui.StartWaves() || manager.levelState != LevelState.Building)
+        Play.CommandResult result = levelObject.Execute(new Play.StartWavesCommand());
+        if (result.applied || manager.levelState != LevelState.Building)
         {
             m_WavesStarted = true;
         }
-        else if (ui.state != GameUI.State.Paused)
+        else if (result.refusal != Play.CommandRefusal.WrongState)
         {
             m_WavesStarted = true;
-            ReportWaves($"the interface refused to start the waves (state {ui.state})", now);
+            ReportWaves($"the level refused to start the waves: {result.reason}", now);
         }
     }
 
@@ -130,15 +132,15 @@ public sealed class ScenarioPlayer : Component
         switch (action.action)
         {
             case "build":
-                outcome = towers.Build(action, ui, manager, waitForMoney, out problem);
+                outcome = towers.Build(action, levelObject, waitForMoney, out problem);
                 towersBuilt += outcome == TowerActions.Outcome.Done ? 1 : 0;
                 break;
             case "upgrade":
-                outcome = towers.Upgrade(action, ui, manager, waitForMoney, out problem);
+                outcome = towers.Upgrade(action, levelObject, waitForMoney, out problem);
                 upgrades += outcome == TowerActions.Outcome.Done ? 1 : 0;
                 break;
             default:
-                outcome = towers.Sell(action, ui, out problem);
+                outcome = towers.Sell(action, levelObject, out problem);
                 towersSold += outcome == TowerActions.Outcome.Done ? 1 : 0;
                 break;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scene;
 using Raylib_cs;
+using TestSupport;
 using Xunit;
 using EngineCamera = Engine.Rendering.Camera;
 using Ray = Engine.Mathematics.Ray;
@@ -11,32 +12,12 @@ namespace Desktop.Tests.Rendering;
 /// <summary>The engine's camera maths must agree with the projection Raylib draws with.</summary>
 public sealed class CameraProjectionTests
 {
-    public static TheoryData<float, float, float, float, float, float> Views => new()
-    {
-        // camera position, then the point looked at
-        { 0f, 10f, 12f, 0f, 0f, 0f },
-        { -6f, 4f, 3f, 2f, 0.5f, -4f },
-        { 3f, 20f, 0.5f, 3f, 0f, 0f },
-    };
-
-    private static (World World, EngineCamera Camera) Make(Vector3 eye, Vector3 target, int width, int height)
-    {
-        var world = new World { rethrowExceptions = true, screenWidth = width, screenHeight = height };
-        GameScene scene = world.CreateScene("test");
-        SceneObject obj = scene.CreateObject("camera");
-        obj.transform.position = eye;
-        obj.transform.LookAt(target);
-        EngineCamera camera = obj.AddComponent<EngineCamera>();
-        camera.fieldOfView = 45f;
-        return (world, camera);
-    }
-
     [Theory]
-    [MemberData(nameof(Views))]
+    [MemberData(nameof(CameraViews.all), MemberType = typeof(CameraViews))]
     public void world_to_screen_matches_raylib_with_the_origin_at_the_bottom_left(float ex, float ey, float ez, float tx, float ty, float tz)
     {
         const int k_Width = 1280, k_Height = 720;
-        (World world, EngineCamera camera) = Make(new Vector3(ex, ey, ez), new Vector3(tx, ty, tz), k_Width, k_Height);
+        (World world, EngineCamera camera) = CameraViews.Make(new Vector3(ex, ey, ez), new Vector3(tx, ty, tz), k_Width, k_Height);
         var view = new Camera3D
         {
             Position = camera.transform.position,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
+using TestSupport;
 using Xunit;
 using EngineCamera = Engine.Rendering.Camera;
 using Ray = Engine.Mathematics.Ray;
@@ -9,31 +10,11 @@ namespace Engine.Tests.Rendering;
 /// <summary>Screen points and screen rays are inverses of each other.</summary>
 public sealed class CameraRayTests
 {
-    public static TheoryData<float, float, float, float, float, float> Views => new()
-    {
-        // camera position, then the point looked at
-        { 0f, 10f, 12f, 0f, 0f, 0f },
-        { -6f, 4f, 3f, 2f, 0.5f, -4f },
-        { 3f, 20f, 0.5f, 3f, 0f, 0f },
-    };
-
-    private static (World World, EngineCamera Camera) Make(Vector3 eye, Vector3 target, int width, int height)
-    {
-        var world = new World { rethrowExceptions = true, screenWidth = width, screenHeight = height };
-        GameScene scene = world.CreateScene("test");
-        SceneObject obj = scene.CreateObject("camera");
-        obj.transform.position = eye;
-        obj.transform.LookAt(target);
-        EngineCamera camera = obj.AddComponent<EngineCamera>();
-        camera.fieldOfView = 45f;
-        return (world, camera);
-    }
-
     [Theory]
-    [MemberData(nameof(Views))]
+    [MemberData(nameof(CameraViews.all), MemberType = typeof(CameraViews))]
     public void a_screen_ray_passes_through_the_point_it_came_from(float ex, float ey, float ez, float tx, float ty, float tz)
     {
-        (World world, EngineCamera camera) = Make(new Vector3(ex, ey, ez), new Vector3(tx, ty, tz), 640, 360);
+        (World world, EngineCamera camera) = CameraViews.Make(new Vector3(ex, ey, ez), new Vector3(tx, ty, tz), 640, 360);
         var point = new Vector3(tx + 1f, ty, tz - 1f);
 
         Vector3 screen = camera.WorldToScreenPoint(point);

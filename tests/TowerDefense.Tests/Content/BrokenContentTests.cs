@@ -1,3 +1,4 @@
+using TestSupport;
 using TowerDefense.Content;
 using Xunit;
 
@@ -29,7 +30,7 @@ public class BrokenContentTests
         { "levels/meadow.json", "\"at\": [7, -1], \"cells\": [3, 2]", "\"at\": [15, -1], \"cells\": [3, 2]",
             "levels/meadow.json at $.placements[3].cells: the far corner of the grid (21, 3) lies off the map, which spans x -16 to 16 and z -11 to 11; move it or enlarge 'mapSize'." },
         { "levels/meadow.json", "\"color\": \"stone\" },", "\"color\": \"granite\" },",
-            "levels/meadow.json at $.decorations[12].color: 'granite' is not a colour; write #RRGGBB, #RRGGBBAA or a name from palette.json (accent-cyan, accent-green, accent-orange, accent-pink, accent-red, accent-violet, accent-yellow, dark, disabled, enemy-armoured, enemy-attacker, enemy-basic, enemy-boss, enemy-fast, enemy-flying, explosion, ghost-invalid, ghost-valid, grass, grass-dark, highlight, income, leaf, leaf-light, panel, path, path-edge, player-accent, player-body, player-trim, ruin, shot, sky-horizon, sky-top, slow, stone, text, tile-filled, tile-free, white, wood)." },
+            "levels/meadow.json at $.decorations[12].color: 'granite' is not a colour; write #RRGGBB, #RRGGBBAA or a name from palette.json (accent-cyan, accent-green, accent-lime, accent-orange, accent-pink, accent-red, accent-violet, accent-yellow, cactus, dark, disabled, enemy-armoured, enemy-attacker, enemy-basic, enemy-boss, enemy-fast, enemy-flying, enemy-healer, enemy-shielded, enemy-splitter, explosion, ghost-invalid, ghost-valid, grass, grass-dark, heal, highlight, ice, income, leaf, leaf-light, ochre, panel, path, path-edge, pine, player-accent, player-body, player-trim, ruin, sand, shield, shot, sky-cold, sky-horizon, sky-top, sky-warm, slow, snow, stone, text, tile-filled, tile-free, white, wood)." },
         { "levels/meadow.json", "\"mapSize\": [32, 22],", "\"mapSize\": [32, 22]",
             "levels/meadow.json at line 4, column 3: not valid JSON ('\"' is invalid after a value. Expected either ',', '}', or ']'). Fix the syntax there." },
         { "levels.json", "\"id\": \"1\"", "\"id\": \"0\"",
@@ -66,6 +67,22 @@ public class BrokenContentTests
             "agents/dasher.json at $.alignment: enemies on side 'enemy' and the 'player' side must list each other as opponents in alignments.json; use an opposing side or fix the opponents there." },
         { "alignments.json", "\"id\": \"player\"", "\"id\": \"hero\"",
             "alignments.json at $.alignments[1].opponents[0]: unknown alignment 'player'; use one of: enemy, hero." },
+        { "levels.json", "\"region\": \"highlands\"", "\"region\": \"swamp\"",
+            "levels.json at $.levels[4].region: unknown region 'swamp'; use one of: meadow, highlands, frost." },
+        { "levels.json", "\"sceneName\": \"fork\", \"region\": \"meadow\",", "\"sceneName\": \"fork\",",
+            "levels.json at $.levels[1].region: missing; regions.json lists regions, so every level names one of: meadow, highlands, frost." },
+        { "levels.json", "\"sceneName\": \"fork\", \"region\": \"meadow\",", "\"sceneName\": \"fork\", \"region\": \"frost\",",
+            "levels.json at $.levels[2].region: region 'meadow' comes back after a later region; keep each region's levels together, in the order of regions.json." },
+        { "regions.json", "\"decorations\": [\"rock\", \"cactus\"]", "\"decorations\": [\"rock\", \"palm\"]",
+            "regions.json at $.regions[1].decorations[1]: unknown decoration kind 'palm'; use one of: tree, rock, flower, cactus, pine." },
+        { "regions.json", "\"ground\": \"snow\"", "\"ground\": \"#FFFFFF\"",
+            "regions.json at $.regions[2].ground: '#FFFFFF' is not a colour of palette.json; use a palette name such as 'grass' (the renderer looks regions up by name)." },
+        { "difficulties.json", "\"name\": \"Normal\", \"healthFactor\": 1,", "\"name\": \"Normal\", \"healthFactor\": 1.2,",
+            "difficulties.json at $.difficulties[1].healthFactor: Normal is the difficulty the levels are balanced for; keep both of its factors at 1 and scale the others." },
+        { "difficulties.json", "\"id\": \"normal\"", "\"id\": \"standard\"",
+            "difficulties.json at $.difficulties: no 'normal' entry; add one with both factors at 1 (it is the default)." },
+        { "difficulties.json", "\"lootFactor\": 0.8", "\"lootFactor\": -1",
+            "difficulties.json at $.difficulties[2].lootFactor: -1 is out of range; use a value from 0 to 10." },
         { "agents/grub.json", "\"health\": 20,", "\"health\": 20, \"alignment\": \"player\",",
             "agents/grub.json at $.alignment: enemies on side 'player' and the 'player' side must list each other as opponents in alignments.json; use an opposing side or fix the opponents there." },
     };
@@ -73,7 +90,7 @@ public class BrokenContentTests
     [Fact]
     public void a_tower_on_a_side_without_opponents_is_refused()
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace("alignments.json", "\"alignments\": [", "\"alignments\": [{ \"id\": \"calm\" },");
         folder.Replace("towers/arc.json", "\"towerName\":", "\"alignment\": \"calm\", \"towerName\":");
 
@@ -86,7 +103,7 @@ public class BrokenContentTests
     [MemberData(nameof(cases))]
     public void a_broken_file_fails_with_one_message_naming_file_path_and_fix(string file, string find, string replace, string message)
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace(file, find, replace);
 
         ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
@@ -115,7 +132,7 @@ public class BrokenContentTests
     [MemberData(nameof(unknownKinds))]
     public void an_unknown_kind_fails_naming_file_path_and_the_kinds_allowed(string file, string find, string replace, string message)
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace(file, find, replace);
 
         ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
@@ -126,7 +143,7 @@ public class BrokenContentTests
     [Fact]
     public void a_misnamed_template_file_is_rejected()
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Write("agents/Big Grub.json", "{}");
 
         ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));

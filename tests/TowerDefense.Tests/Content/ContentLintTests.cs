@@ -1,3 +1,4 @@
+using TestSupport;
 using TowerDefense.Content;
 using Xunit;
 
@@ -10,7 +11,7 @@ public class ContentLintTests
     [MemberData(nameof(BrokenContentTests.cases), MemberType = typeof(BrokenContentTests))]
     public void one_broken_file_gives_loading_s_message_first(string file, string find, string replace, string message)
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace(file, find, replace);
 
         IReadOnlyList<ContentException> problems = ContentLoader.Lint(folder.root, out _);
@@ -25,7 +26,7 @@ public class ContentLintTests
     [Fact]
     public void problems_in_three_files_are_all_listed_in_reading_order()
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace("agents/dasher.json", "\"speed\": 4.2,", "\"speed\": -1,");
         folder.Write("towers/arc.json", "{ broken");
         folder.Replace("levels/fork.json", "\"startingCurrency\": 45", "\"startingCurrency\": \"lots\"");
@@ -45,7 +46,7 @@ public class ContentLintTests
     [Fact]
     public void every_failed_reference_check_is_listed_not_just_the_first()
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace("towers/bolter.json", "\"projectile\": \"bolt\"", "\"projectile\": \"arrow\"");
         folder.Replace("towers/seeker.json", "\"projectile\": \"dart\"", "\"projectile\": \"needle\"");
 
@@ -58,7 +59,7 @@ public class ContentLintTests
     [Fact]
     public void a_broken_palette_stops_the_check_with_its_one_problem()
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Write(ContentLoader.k_PaletteFile, "[]");
         folder.Replace("agents/dasher.json", "\"speed\": 4.2,", "\"speed\": -1,");
 

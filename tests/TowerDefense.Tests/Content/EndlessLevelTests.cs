@@ -1,3 +1,4 @@
+using TestSupport;
 using TowerDefense.Content;
 using Xunit;
 
@@ -35,7 +36,7 @@ public class EndlessLevelTests
     [MemberData(nameof(cases))]
     public void a_level_that_could_never_end_or_never_fit_is_refused(string find, string replace, string message)
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace(k_Meadow, find, replace);
 
         ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
@@ -46,7 +47,7 @@ public class EndlessLevelTests
     [Fact]
     public void a_model_with_too_many_parts_is_refused_with_the_cap()
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace("agents/grub.json", "\"parts\": [", "\"parts\": [" + string.Concat(Enumerable.Repeat("{ \"mesh\": \"cube\" }, ", 200)));
 
         ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using TestSupport;
 using TowerDefense.Content;
 using Xunit;
 
@@ -23,7 +24,7 @@ public class HostileFileTests
     [MemberData(nameof(strings))]
     public void a_string_that_makes_no_characters_is_a_content_error(string file, string find, string replace, string start)
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace(file, find, replace);
 
         ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
@@ -34,7 +35,7 @@ public class HostileFileTests
     [Fact]
     public void invalid_utf8_is_refused_rather_than_replaced()
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         string path = Path.Combine(folder.root, "levels.json");
         byte[] text = File.ReadAllBytes(path);
         byte[] name = Encoding.UTF8.GetBytes("Meadow Road");
@@ -55,7 +56,7 @@ public class HostileFileTests
     [MemberData(nameof(files))]
     public void a_dangling_link_is_a_content_error_naming_the_file(string file)
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Delete(file);
         File.CreateSymbolicLink(Path.Combine(folder.root, file), Path.Combine(folder.root, "gone.json"));
 
@@ -68,7 +69,7 @@ public class HostileFileTests
     [MemberData(nameof(files))]
     public void a_fifo_is_refused_without_blocking(string file)
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Delete(file);
         MakeFifo(Path.Combine(folder.root, file));
 
@@ -80,7 +81,7 @@ public class HostileFileTests
     [Fact]
     public void a_link_to_an_endless_device_is_refused()
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Delete("towers/arc.json");
         File.CreateSymbolicLink(Path.Combine(folder.root, "towers/arc.json"), "/dev/zero");
 
@@ -92,7 +93,7 @@ public class HostileFileTests
     [Fact]
     public void a_file_over_the_size_cap_is_refused_before_it_is_parsed()
     {
-        using var folder = new ContentFolderFixture();
+        using var folder = new ContentFolder();
         folder.Replace("levels/meadow.json", "\"navCellSize\": 0.5,", "\"navCellSize\": 0.5," + new string(' ', 5 * 1024 * 1024));
 
         ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));

@@ -1,4 +1,5 @@
 using FsCheck.Xunit;
+using TestSupport;
 using TowerDefense.Content;
 using TowerDefense.Content.Definitions;
 using TowerDefense.Simulation;
@@ -21,7 +22,7 @@ public sealed class ReaderProperties : IDisposable
     private static readonly Lazy<GameContent> s_Shipped = new(() => ContentLoader.Load());
 
     // One copy for every case: each case puts back the file it broke.
-    private readonly ContentFolderFixture m_Folder = new();
+    private readonly ContentFolder m_Folder = new();
 
     [Property(MaxTest = 30)]
     public void any_bytes_in_a_content_file_load_or_give_a_content_error(byte pick, byte kind, int at, byte[] noise)

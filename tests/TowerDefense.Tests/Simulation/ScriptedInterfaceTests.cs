@@ -10,7 +10,7 @@ using Xunit;
 
 namespace TowerDefense.Tests.Simulation;
 
-/// <summary>The scripted player acts only through the level's interface, so it is held to the interface's rules.</summary>
+/// <summary>The scripted player acts only through the level's commands, so it is held to the rules a player's clicks are.</summary>
 public sealed class ScriptedInterfaceTests : IDisposable
 {
     private const float k_Frame = 1f / 60f;
@@ -18,6 +18,7 @@ public sealed class ScriptedInterfaceTests : IDisposable
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));
 
     private readonly List<string> m_Seen = new();
+    private readonly List<string> m_Commands = new();
     private World? m_World;
 
     private static LevelDefinition meadow => s_Templates.Value.content.LevelById("0")!;
@@ -32,6 +33,8 @@ public sealed class ScriptedInterfaceTests : IDisposable
         GameUI ui = player.ui!;
         ui.stateChanged += (from, to) => m_Seen.Add($"{from}->{to}");
         ui.selectionChanged += tower => See(tower == null ? "deselected" : "selected " + tower.towerName);
+        ui.towerPlaced += tower => m_Seen.Add("placed " + tower.towerName);
+        player.levelObject!.commandApplied += (command, _) => m_Commands.Add(command.ToString());
         return player;
     }
 
@@ -72,7 +75,7 @@ public sealed class ScriptedInterfaceTests : IDisposable
     public void Dispose() => m_World?.UnloadActiveScene();
 
     [Fact]
-    public void a_scripted_build_upgrade_and_sale_are_the_interfaces_own_moves()
+    public void a_scripted_build_upgrade_and_sale_are_the_levels_commands_and_leave_the_interface_alone()
     {
         ScenarioPlayer player = Open("""
             { "tower": "bolter", "area": "inner", "cell": [0, 2], "at": 4 },
@@ -96,11 +99,13 @@ public sealed class ScriptedInterfaceTests : IDisposable
 
         Assert.Equal(
             [
-                "Normal->Building", "Building->Normal", "deselected",
-                "selected Bolter", "deselected",
-                "selected Bolter", "deselected",
+                "BuildCommand { tower = bolter, area = inner, cell = X: 0, Y: 2 }",
+                "UpgradeCommand { area = inner, cell = X: 0, Y: 2 }",
+                "SellCommand { area = inner, cell = X: 0, Y: 2 }",
             ],
-            m_Seen);
+            m_Commands);
+        // The interface hears of the new tower (its tally counts it) but never changed state or selection.
+        Assert.Equal(["placed Bolter"], m_Seen);
         Assert.Empty(player.problems);
         Assert.Equal((1, 1, 1), (player.towersBuilt, player.upgrades, player.towersSold));
         Assert.Equal(GameUI.State.Normal, player.ui!.state);
@@ -157,7 +162,7 @@ public sealed class ScriptedInterfaceTests : IDisposable
     }
 
     [Fact]
-    public void an_untimed_build_holds_its_ghost_on_the_cell_until_the_coins_come()
+    public void an_untimed_build_waits_until_the_coins_come()
     {
         ScenarioPlayer player = Open(
             """
@@ -168,9 +173,8 @@ public sealed class ScriptedInterfaceTests : IDisposable
 
         StepUntil(1f);
         GameUI ui = player.ui!;
-        Assert.Equal(GameUI.State.Building, ui.state);
-        Assert.Equal(new Core.Utilities.IntVector2(3, 2), ui.ghostGridPosition);
-        Assert.False(ui.currentGhost!.showsValid);
+        Assert.Equal(GameUI.State.Normal, ui.state);
+        Assert.Single(Towers());
         Assert.Equal(15, balance);
 
         // Income runs once the waves do.
@@ -185,40 +189,37 @@ public sealed class ScriptedInterfaceTests : IDisposable
         Assert.Equal(2, Towers().Count);
     }
 
-    public static TheoryData<string> busyInterfaces => new() { "paused", "someone else builds" };
-
-    [Theory]
-    [MemberData(nameof(busyInterfaces))]
-    public void steps_wait_while_the_interface_is_busy_and_run_once_it_is_free(string busy)
+    [Fact]
+    public void steps_wait_while_the_game_is_paused_and_run_once_it_is_not()
     {
         ScenarioPlayer player = Open("""{ "tower": "bolter", "area": "inner", "cell": [0, 2], "at": 0 }""");
         GameUI ui = player.ui!;
-        Tower frost = s_Templates.Value.towers["frost"].GetComponent<Tower>()!;
-        if (busy == "paused")
-        {
-            ui.Pause();
-        }
-        else
-        {
-            ui.SetToBuildMode(frost);
-        }
+        ui.Pause();
 
         Frames(30);
         Assert.Empty(Towers());
         Assert.Empty(player.problems);
         Assert.Equal(40, balance);
 
-        if (busy == "paused")
-        {
-            ui.Unpause();
-        }
-        else
-        {
-            ui.CancelGhostPlacement();
-        }
+        ui.Unpause();
         Frames(2);
 
         Assert.Equal("Bolter", Assert.Single(Towers()).towerName);
+        Assert.Empty(player.problems);
+    }
+
+    [Fact]
+    public void a_scripted_build_goes_ahead_while_a_person_holds_a_ghost_and_leaves_it_to_them()
+    {
+        ScenarioPlayer player = Open("""{ "tower": "bolter", "area": "inner", "cell": [0, 2], "at": 0 }""");
+        GameUI ui = player.ui!;
+        ui.SetToBuildMode(s_Templates.Value.towers["frost"].GetComponent<Tower>()!);
+
+        Frames(2);
+
+        Assert.Equal("Bolter", Assert.Single(Towers()).towerName);
+        Assert.Equal(GameUI.State.Building, ui.state);
+        Assert.NotNull(ui.currentGhost);
         Assert.Empty(player.problems);
     }
 }

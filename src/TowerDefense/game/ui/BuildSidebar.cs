@@ -184,21 +184,12 @@ public class BuildSidebar : Component
         }
     }
 
-    /// <summary>Bound to the start-waves control.</summary>
+    /// <summary>Bound to the start-waves control: the level's start-waves command, through the interface.</summary>
     public void StartWaveButtonPressed()
     {
-        if (LevelManager.instanceExists)
+        if (GameUI.instanceExists)
         {
-            LevelManager.instance!.BuildingCompleted();
-        }
-    }
-
-    /// <summary>Bound to a control that grants currency.</summary>
-    public void AddCurrency(int amount)
-    {
-        if (LevelManager.instanceExists && !LevelManager.instance!.isGameOver)
-        {
-            LevelManager.instance!.currency.AddCurrency(amount);
+            GameUI.instance!.StartWaves();
         }
     }
 }

@@ -173,11 +173,7 @@ public partial class GameUI
         {
             return;
         }
-        Tower template = m_CurrentTower.controller;
-        Tower tower = runningScene.Instantiate(template.sceneObject, m_CurrentArea.GridToWorld(m_GridPosition, template.dimensions), m_CurrentArea.transform.rotation)
-            .GetComponent<Tower>()!;
-        tower.Initialize(m_CurrentArea, m_GridPosition);
-        CancelGhostPlacement();
+        PlaceTower();
     }
 
     /// <summary>Moves the ghost to whatever lies at the centre of the screen.</summary>

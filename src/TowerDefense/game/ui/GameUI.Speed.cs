@@ -3,9 +3,7 @@ namespace TowerDefense.UI;
 public partial class GameUI
 {
     /// <summary>Fastest game speed the speed control offers.</summary>
-    public const int k_MaxGameSpeed = 3;
-
-    private int m_GameSpeed = 1;
+    public const int k_MaxGameSpeed = Play.Level.k_MaxGameSpeed;
 
     /// <summary>Raised with the new speed when the player picks one.</summary>
     public event Action<int>? gameSpeedChanged;
@@ -15,7 +13,7 @@ public partial class GameUI
     /// it shows, whenever the game is not paused or over (frames stay their usual length, so a level plays
     /// out the same at every speed). Pausing keeps it, so leaving the pause returns to it. A new level starts at 1.
     /// </summary>
-    public int gameSpeed => m_GameSpeed;
+    public int gameSpeed => level?.gameSpeed ?? 1;
 
     /// <summary>Chooses the game speed; while paused or over it is kept for later and time stays stopped.</summary>
     public void SetGameSpeed(int speed)
@@ -24,14 +22,9 @@ public partial class GameUI
         {
             throw new ArgumentOutOfRangeException(nameof(speed), speed, $"The game speed is a whole number from 1 to {k_MaxGameSpeed}.");
         }
-        if (speed == m_GameSpeed)
+        if (speed == gameSpeed || Issue(new Play.SetSpeedCommand(speed)) is not { applied: true })
         {
             return;
-        }
-        m_GameSpeed = speed;
-        if (state != State.Paused && state != State.GameOver)
-        {
-            ApplyGameSpeed(speed);
         }
         gameSpeedChanged?.Invoke(speed);
     }
@@ -47,7 +40,7 @@ public partial class GameUI
     /// <summary>The speed control and its key: 1×, 2×, 3×, then back to 1×.</summary>
     public int CycleGameSpeed()
     {
-        SetGameSpeed(m_GameSpeed >= k_MaxGameSpeed ? 1 : m_GameSpeed + 1);
-        return m_GameSpeed;
+        SetGameSpeed(gameSpeed >= k_MaxGameSpeed ? 1 : gameSpeed + 1);
+        return gameSpeed;
     }
 }

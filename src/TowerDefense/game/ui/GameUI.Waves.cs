@@ -1,4 +1,4 @@
-using TowerDefense.Level;
+using TowerDefense.Play;
 
 namespace TowerDefense.UI;
 
@@ -13,22 +13,11 @@ public partial class GameUI
     /// </summary>
     public int CallNextWaveEarly()
     {
-        if (state == State.Paused || state == State.GameOver || !LevelManager.instanceExists)
+        if (Issue(new CallWaveEarlyCommand()) is not { applied: true } result)
         {
             return -1;
         }
-        LevelManager manager = LevelManager.instance!;
-        if (manager.isGameOver || manager.levelState != LevelState.SpawningEnemies || manager.waveManager == null)
-        {
-            return -1;
-        }
-        int bonus = manager.waveManager.CallNextWaveEarly();
-        if (bonus < 0)
-        {
-            return -1;
-        }
-        manager.currency.AddCurrency(bonus);
-        waveCalledEarly?.Invoke(bonus);
-        return bonus;
+        waveCalledEarly?.Invoke(result.coins);
+        return result.coins;
     }
 }

@@ -3,6 +3,7 @@ using Core.Health;
 using Core.Utilities;
 using Engine.Physics;
 using TowerDefense.Level;
+using TowerDefense.Play;
 using TowerDefense.Towers;
 using TowerDefense.Towers.Placement;
 using EngineCamera = Engine.Rendering.Camera;
@@ -11,9 +12,10 @@ namespace TowerDefense.UI;
 
 /// <summary>
 /// The in-level interface controller: the interface state (normal, building, building by dragging,
-/// paused, game over), the selected tower and the ghost of the tower being placed. Every player action
-/// on towers goes through it and is refused, with an <see cref="InvalidOperationException"/>, in a
-/// state that does not allow it. Pausing and game over stop game time.
+/// paused, game over), the selected tower and the ghost of the tower being placed. Its operations are
+/// refused, with an <see cref="InvalidOperationException"/>, in a state that does not allow them; what
+/// they buy, upgrade, sell, start or speed up is a command on the <see cref="level"/>, which checks and
+/// carries it out. Pausing and game over stop game time.
 /// Lifecycle: created → registers as the one instance, state Normal; enabled → listens to the level's
 /// currency and end; disabled → stops listening; destroyed → unregisters and restores the time scale.
 /// </summary>
@@ -66,6 +68,10 @@ public partial class GameUI : Singleton<GameUI>
 
     private Currency? m_Currency;
     private LevelManager? m_LevelManager;
+    private Play.Level? m_ListenedLevel;
+
+    // True while this interface's own operation runs a command, so it raises its events in its own order.
+    private bool m_Issuing;
 
     public event Action<State, State>? stateChanged;
 
@@ -129,7 +135,17 @@ public partial class GameUI : Singleton<GameUI>
 
     private void ListenToLevel()
     {
-        if (!isRegisteredInstance || !LevelManager.instanceExists)
+        if (!isRegisteredInstance)
+        {
+            return;
+        }
+        level ??= Play.Level.In(world);
+        if (m_ListenedLevel == null && level != null)
+        {
+            m_ListenedLevel = level;
+            level.commandApplied += OnCommandApplied;
+        }
+        if (!LevelManager.instanceExists)
         {
             return;
         }
@@ -149,6 +165,11 @@ public partial class GameUI : Singleton<GameUI>
 
     private void StopListeningToLevel()
     {
+        if (m_ListenedLevel != null)
+        {
+            m_ListenedLevel.commandApplied -= OnCommandApplied;
+            m_ListenedLevel = null;
+        }
         if (m_Currency != null)
         {
             m_Currency.currencyChanged -= OnCurrencyChanged;
@@ -170,7 +191,46 @@ public partial class GameUI : Singleton<GameUI>
         }
     }
 
-    private static Currency? levelCurrency => LevelManager.instanceExists ? LevelManager.instance!.currency : null;
+    private Currency? levelCurrency => level != null ? level.currency : null;
+
+    /// <summary>Runs a command of this interface's own operation on the level; null without a level.</summary>
+    private CommandResult? Issue(PlayerCommand command)
+    {
+        if (level == null)
+        {
+            return null;
+        }
+        m_Issuing = true;
+        try
+        {
+            return level.Execute(command);
+        }
+        finally
+        {
+            m_Issuing = false;
+        }
+    }
+
+    // Commands from other hands (a scripted player, a replay) still tell this interface's listeners.
+    private void OnCommandApplied(PlayerCommand command, CommandResult result)
+    {
+        if (m_Issuing)
+        {
+            return;
+        }
+        switch (command)
+        {
+            case BuildCommand when result.tower != null:
+                towerPlaced?.Invoke(result.tower);
+                break;
+            case CallWaveEarlyCommand:
+                waveCalledEarly?.Invoke(result.coins);
+                break;
+            case SetSpeedCommand speed:
+                gameSpeedChanged?.Invoke(speed.speed);
+                break;
+        }
+    }
 
     private static bool levelOver => LevelManager.instanceExists && LevelManager.instance!.isGameOver;
 
@@ -201,7 +261,7 @@ public partial class GameUI : Singleton<GameUI>
         {
             SetTimeScale(1f);
             // Back to the speed the player chose, not always to 1x.
-            ApplyGameSpeed(m_GameSpeed);
+            ApplyGameSpeed(gameSpeed);
         }
         if (!Enum.IsDefined(newState))
         {
@@ -305,11 +365,10 @@ public partial class GameUI : Singleton<GameUI>
         {
             return;
         }
-        int cost = tower.GetCostForNextLevel();
-        Currency? currency = levelCurrency;
-        if (currency != null && currency.TryPurchase(cost))
+        if (level?.AreaId(tower.placementArea) is string area)
         {
-            tower.UpgradeTower();
+            // Refused for want of money, the panel still closes.
+            Issue(new UpgradeCommand(area, tower.gridPosition));
         }
         towerUI?.Hide();
         DeselectTower();
@@ -320,12 +379,10 @@ public partial class GameUI : Singleton<GameUI>
         RequireNormal("Trying to sell tower whilst not in Normal state");
         RequireLevelRunning("Trying to sell tower after the level has ended");
         Tower tower = currentSelectedTower ?? throw new InvalidOperationException("Selected Tower is null");
-        int value = tower.GetSellLevel(tower.currentLevel);
-        Currency? currency = levelCurrency;
-        if (value >= 1 && currency != null)
+        // A tower that sells for nothing stays where it is.
+        if (level?.AreaId(tower.placementArea) is string area)
         {
-            currency.AddCurrency(value);
-            tower.Sell();
+            Issue(new SellCommand(area, tower.gridPosition));
         }
         DeselectTower();
     }
@@ -414,12 +471,7 @@ public partial class GameUI : Singleton<GameUI>
         {
             return;
         }
-        Currency? currency = levelCurrency;
-        if (currency == null || !currency.TryPurchase(m_CurrentTower.controller!.purchaseCost))
-        {
-            return;
-        }
-        PlaceTower();
+        BuyGhostTower();
     }
 
     /// <summary>
@@ -445,12 +497,26 @@ public partial class GameUI : Singleton<GameUI>
         {
             return;
         }
-        Currency? currency = levelCurrency;
-        if (currency == null || !currency.TryPurchase(m_CurrentTower.controller!.purchaseCost))
+        BuyGhostTower();
+    }
+
+    // The level's build command pays and places; without the money the ghost stays where it is.
+    private void BuyGhostTower()
+    {
+        Tower template = m_CurrentTower!.controller!;
+        string? tower = level?.TowerId(template);
+        string? area = level?.AreaId(m_CurrentArea);
+        if (tower == null || area == null)
         {
             return;
         }
-        PlaceTower();
+        CommandResult? result = Issue(new BuildCommand(tower, area, m_GridPosition));
+        if (result is not { applied: true, tower: Tower placed })
+        {
+            return;
+        }
+        CancelGhostPlacement();
+        towerPlaced?.Invoke(placed);
     }
 
     /// <summary>Places the ghost's tower at the ghost's cell (already paid for) and ends building.</summary>
@@ -463,9 +529,17 @@ public partial class GameUI : Singleton<GameUI>
         }
         Tower template = m_CurrentTower!.controller!;
         IPlacementArea area = m_CurrentArea!;
-        Tower tower = runningScene.Instantiate(template.sceneObject, area.GridToWorld(m_GridPosition, template.dimensions), area.transform.rotation)
-            .GetComponent<Tower>()!;
-        tower.Initialize(area, m_GridPosition);
+        Tower tower;
+        if (level != null)
+        {
+            tower = level.Place(template, area, m_GridPosition);
+        }
+        else
+        {
+            tower = runningScene.Instantiate(template.sceneObject, area.GridToWorld(m_GridPosition, template.dimensions), area.transform.rotation)
+                .GetComponent<Tower>()!;
+            tower.Initialize(area, m_GridPosition);
+        }
         CancelGhostPlacement();
         towerPlaced?.Invoke(tower);
     }
@@ -474,20 +548,7 @@ public partial class GameUI : Singleton<GameUI>
     /// The start-waves control: ends the level's building time. False when there is no level, the
     /// waves already run, or the interface is paused or over.
     /// </summary>
-    public bool StartWaves()
-    {
-        if (state == State.Paused || state == State.GameOver || !LevelManager.instanceExists)
-        {
-            return false;
-        }
-        LevelManager manager = LevelManager.instance!;
-        if (manager.levelState != LevelState.Building)
-        {
-            return false;
-        }
-        manager.BuildingCompleted();
-        return true;
-    }
+    public bool StartWaves() => Issue(new StartWavesCommand()) is { applied: true };
 
     /// <summary>Keeps the ghost's look and the valid flag in step with the balance.</summary>
     protected virtual void OnCurrencyChanged()

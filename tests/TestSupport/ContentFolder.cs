@@ -1,11 +1,11 @@
 using TowerDefense.Content;
 
-namespace TowerDefense.Tests.Content;
+namespace TestSupport;
 
 /// <summary>A throw-away copy of the shipped content folder that a test may break.</summary>
-internal sealed class ContentFolderFixture : IDisposable
+public sealed class ContentFolder : IDisposable
 {
-    public ContentFolderFixture()
+    public ContentFolder()
     {
         root = Path.Combine(Path.GetTempPath(), "td-content-" + Guid.NewGuid().ToString("N"));
         Copy(ContentLoader.defaultRoot, root);
@@ -13,17 +13,17 @@ internal sealed class ContentFolderFixture : IDisposable
 
     public string root { get; }
 
+    /// <summary>Replaces the first <paramref name="find"/> in <paramref name="file"/>; a missing one means the test is out of date.</summary>
     public void Replace(string file, string find, string replace)
     {
-        string path = Path.Combine(root, file);
-        string text = File.ReadAllText(path);
-        if (!text.Contains(find, StringComparison.Ordinal))
-        {
-            throw new InvalidOperationException($"'{find}' not found in {file}; the test case is out of date.");
-        }
+        string text = Read(file, find);
         int at = text.IndexOf(find, StringComparison.Ordinal);
-        File.WriteAllText(path, text[..at] + replace + text[(at + find.Length)..]);
+        Write(file, text[..at] + replace + text[(at + find.Length)..]);
     }
+
+    /// <summary>Replaces every <paramref name="find"/> in <paramref name="file"/>.</summary>
+    public void ReplaceAll(string file, string find, string replace) =>
+        Write(file, Read(file, find).Replace(find, replace, StringComparison.Ordinal));
 
     public void Write(string file, string text) => File.WriteAllText(Path.Combine(root, file), text);
 
@@ -38,6 +38,16 @@ internal sealed class ContentFolderFixture : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    private string Read(string file, string find)
+    {
+        string text = File.ReadAllText(Path.Combine(root, file));
+        if (!text.Contains(find, StringComparison.Ordinal))
+        {
+            throw new InvalidOperationException($"'{find}' not found in {file}; the test case is out of date.");
+        }
+        return text;
     }
 
     private static void Copy(string from, string to)

@@ -1,7 +1,7 @@
-namespace Desktop.Tests;
+namespace TestSupport;
 
 /// <summary>The repository's root folder, found from the test's own output folder.</summary>
-internal static class RepositoryFolder
+public static class RepositoryFolder
 {
     public static string root
     {

@@ -1,0 +1,4 @@
+namespace TowerDefense.Play;
+
+/// <summary>End the building time and send the waves.</summary>
+public sealed record StartWavesCommand : PlayerCommand;
