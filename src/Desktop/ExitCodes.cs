@@ -27,6 +27,9 @@ internal static class ExitCodes
     /// <summary>No display to open a window on (as sysexits' EX_UNAVAILABLE).</summary>
     public const int k_NoDisplay = 69;
 
+    /// <summary>The game stopped on an unexpected fault and wrote a crash report (as sysexits' EX_SOFTWARE).</summary>
+    public const int k_Crashed = 70;
+
     /// <summary>Every code with what it means, in the order help prints them.</summary>
     public static readonly (int code, string meaning)[] s_Table =
     [
@@ -37,6 +40,7 @@ internal static class ExitCodes
         (k_Scenario, "simulate: the --scenario file cannot be used"),
         (k_Usage, "bad command line (the message names the flag and what it expects)"),
         (k_NoDisplay, "no display to open a window on"),
+        (k_Crashed, "the game stopped on an unexpected fault; the crash report in the data folder (named on standard error) says where"),
     ];
 
     /// <summary>The table as help prints it.</summary>

@@ -14,17 +14,11 @@ public sealed class CameraControlTests
     // The cursor rests mid-window so the screen edges do not pan.
     private const string k_Cursor = "cursor 320 180 0 1000";
 
-    private static bool hasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static bool inCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     [Fact]
     public void holding_d_pans_right_and_a_touch_drag_pulls_the_ground_with_the_finger()
     {
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         Vector2 still = PathCentre(k_Cursor);
         Vector2 panned = PathCentre(k_Cursor + "; key D 5 40");
         // With --touch the mouse is a finger: drag it 120 pixels up the screen.

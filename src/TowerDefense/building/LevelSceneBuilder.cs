@@ -343,6 +343,7 @@ public sealed class LevelSceneBuilder
         manager.alwaysGainCurrency = m_Level.alwaysGainCurrency;
         manager.homeBases = bases;
         manager.environmentColliders = m_EnvironmentColliders.ToArray();
+        manager.difficulty = DifficultyChoice.Current(m_Scene.world.settings, m_Templates.content.difficulties);
         obj.AddComponent<LevelStatistics>();
         LevelTally tally = obj.AddComponent<LevelTally>();
         LevelHud hud = obj.AddComponent<LevelHud>();

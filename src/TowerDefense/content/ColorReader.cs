@@ -44,6 +44,9 @@ internal sealed class ColorReader
         return m_Palette.TryGetValue(text, out color);
     }
 
+    /// <summary>A colour by its palette name only (no hex), for files the renderer reads by name.</summary>
+    public bool TryResolvePaletteName(string name, out Vector4 color) => m_Palette.TryGetValue(name, out color);
+
     public static bool TryParseHex(string text, out Vector4 color)
     {
         color = Vector4.One;

@@ -65,6 +65,9 @@ public static partial class ContentLoader
         }
         CheckAllReferences(content, problems);
         content.levelList = ReadLevelList(root);
+        content.regions = ReadRegions(root, colors);
+        CheckLevelRegions(content.levelList, content.regions);
+        content.difficulties = ReadDifficulties(root);
         foreach (LevelItem item in content.levelList.levels)
         {
             Keep(problems, () =>
@@ -235,6 +238,7 @@ public static partial class ContentLoader
                 description = entry.String("description", string.Empty),
                 sceneName = sceneName,
                 cost = entry.String("cost", (i * 100).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                region = entry.String("region", string.Empty),
             };
             entry.End();
         }

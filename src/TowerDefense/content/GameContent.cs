@@ -24,6 +24,15 @@ public sealed class GameContent
     /// <summary>Level scenes by scene name.</summary>
     public Dictionary<string, LevelDefinition> levels = new(StringComparer.Ordinal);
 
+    /// <summary>Campaign regions in play order; empty when the content has none.</summary>
+    public List<CampaignRegionDefinition> regions = new();
+
+    /// <summary>Difficulties offered on level select, easiest first; always holds Normal.</summary>
+    public List<DifficultyDefinition> difficulties = new() { DifficultyDefinition.Normal() };
+
+    /// <summary>The region with this id, or null.</summary>
+    public CampaignRegionDefinition? RegionById(string id) => regions.Find(region => region.id == id);
+
     /// <summary>The level with this list id, or null.</summary>
     public LevelDefinition? LevelById(string id)
     {

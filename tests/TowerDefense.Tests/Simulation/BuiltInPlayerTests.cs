@@ -8,7 +8,6 @@ using Xunit;
 namespace TowerDefense.Tests.Simulation;
 
 /// <summary>The built-in players on the shipped levels: the balance goals over a few seeds, and repeatable runs.</summary>
-[Collection("Scene")]
 public sealed class BuiltInPlayerTests
 {
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));

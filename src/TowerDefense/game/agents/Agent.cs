@@ -38,6 +38,9 @@ public abstract class Agent : Targetable
 
     protected LevelManager? m_LevelManager;
 
+    // The kind's own health, before the level's difficulty scales it; taken on the first life.
+    private float m_BaseMaxHealth = -1f;
+
     protected Vector3 m_Destination;
 
     // Set while the level counts this agent, so a second removal never counts it off twice.
@@ -54,6 +57,12 @@ public abstract class Agent : Targetable
 
     /// <summary>The navigation speed when first found; slow effects restore it.</summary>
     public float originalMovementSpeed { get; protected set; }
+
+    /// <summary>Where towers aim: the spot the agent last walked to, read without rebuilding the object's matrix.</summary>
+    public override Vector3 position =>
+        targetTransform == null && m_NavMeshAgent != null && m_NavMeshAgent.TryGetWrittenPosition(out Vector3 walked)
+            ? walked
+            : base.position;
 
     public NavMeshAgent? navMeshAgent => m_NavMeshAgent;
 
@@ -87,6 +96,13 @@ public abstract class Agent : Targetable
         // still walks; a later report from the trigger is ignored, as the start node is no longer current.
         m_Destination = transform.position;
         LazyLoad();
+        if (m_BaseMaxHealth < 0f)
+        {
+            m_BaseMaxHealth = configuration.maxHealth;
+        }
+        float factor = m_LevelManager?.difficulty.healthFactor ?? 1f;
+        // At Normal the factor is exactly 1, so seeded runs keep their numbers.
+        configuration.maxHealth = factor == 1f ? m_BaseMaxHealth : m_BaseMaxHealth * factor;
         configuration.SetHealth(configuration.maxHealth);
         state = isPathBlocked ? State.OnPartialPath : State.OnCompletePath;
         if (m_NavMeshAgent != null)

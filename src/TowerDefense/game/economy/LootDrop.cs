@@ -32,6 +32,16 @@ public class LootDrop : Component
         }
     }
 
+    /// <summary>Loot after the difficulty's factor, rounded; an enemy that pays something never pays nothing.</summary>
+    public static int ScaledLoot(int loot, float factor)
+    {
+        if (factor == 1f || loot <= 0)
+        {
+            return loot;
+        }
+        return Math.Max(1, (int)MathF.Round(loot * factor, MidpointRounding.AwayFromZero));
+    }
+
     private void OnDeath(HealthChangeInfo info)
     {
         if (m_DamageableBehaviour == null)
@@ -42,7 +52,8 @@ public class LootDrop : Component
         IAlignmentProvider? killer = info.damageAlignment;
         if (killer != null && killer.CanHarm(m_DamageableBehaviour.configuration.alignmentProvider) && LevelManager.instanceExists)
         {
-            LevelManager.instance!.currency.AddCurrency(lootDropped);
+            LevelManager level = LevelManager.instance!;
+            level.currency.AddCurrency(ScaledLoot(lootDropped, level.difficulty.lootFactor));
         }
     }
 }

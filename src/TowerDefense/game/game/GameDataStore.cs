@@ -9,19 +9,32 @@ public class GameDataStore : GameDataStoreBase, IJsonOnDeserialized
     public List<LevelSaveData> completedLevels = new();
 
     /// <summary>Records a completion, keeping the best star count; one entry per level id.</summary>
-    public void CompleteLevel(string levelId, int starsEarned)
+    public void CompleteLevel(string levelId, int starsEarned) => CompleteLevel(levelId, starsEarned, null);
+
+    /// <summary>
+    /// Records a completion as above; the difficulty is kept with the stars it earned: set when the stars
+    /// improve (or on the first completion), and filled in for an entry an older save left without one.
+    /// </summary>
+    public void CompleteLevel(string levelId, int starsEarned, string? difficulty)
     {
         for (int i = 0; i < completedLevels.Count; i++)
         {
             LevelSaveData level = completedLevels[i];
             if (level.id == levelId)
             {
+                if (difficulty != null && (starsEarned > level.numberOfStars || (level.difficulty == null && starsEarned == level.numberOfStars)))
+                {
+                    level.difficulty = difficulty;
+                }
                 level.numberOfStars = Math.Max(level.numberOfStars, starsEarned);
                 return;
             }
         }
-        completedLevels.Add(new LevelSaveData(levelId, starsEarned));
+        completedLevels.Add(new LevelSaveData(levelId, starsEarned) { difficulty = difficulty });
     }
+
+    /// <summary>The difficulty that earned the level's best stars, or null (not completed, or saved before difficulties).</summary>
+    public string? GetDifficultyForLevel(string levelId) => Find(levelId)?.difficulty;
 
     public bool IsLevelCompleted(string levelId) => Find(levelId) != null;
 

@@ -27,14 +27,17 @@ public class GameManager : GameManagerBase<GameManager, GameDataStore>
     public Currency? currency { get; private set; }
 
     /// <summary>Records a completed level and saves; an id not in the level list is refused with a warning.</summary>
-    public void CompleteLevel(string levelId, int starsEarned)
+    public void CompleteLevel(string levelId, int starsEarned) => CompleteLevel(levelId, starsEarned, null);
+
+    /// <summary>As <see cref="CompleteLevel(string, int)"/>, remembering the difficulty when it earned the best stars.</summary>
+    public void CompleteLevel(string levelId, int starsEarned, string? difficulty)
     {
         if (!IsListed(levelId))
         {
             Log.Warning($"[GAME] Cannot complete level with id = {levelId}. Not in level list");
             return;
         }
-        m_DataStore.CompleteLevel(levelId, starsEarned);
+        m_DataStore.CompleteLevel(levelId, starsEarned, difficulty);
         SaveData();
     }
 
@@ -57,6 +60,9 @@ public class GameManager : GameManagerBase<GameManager, GameDataStore>
         }
         return m_DataStore.GetNumberOfStarForLevel(levelId);
     }
+
+    /// <summary>The difficulty that earned a level's best stars, or null when none is known.</summary>
+    public string? GetDifficultyForLevel(string levelId) => IsListed(levelId) ? m_DataStore.GetDifficultyForLevel(levelId) : null;
 
     /// <summary>The level whose scene is active, or null when the active scene is not a level.</summary>
     public LevelItem? GetLevelForCurrentScene()

@@ -7,6 +7,10 @@ public class LevelSaveData
 
     public int numberOfStars;
 
+    /// <summary>Id of the difficulty that earned <see cref="numberOfStars"/>; absent in saves made before difficulties.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? difficulty;
+
     public LevelSaveData()
     {
     }

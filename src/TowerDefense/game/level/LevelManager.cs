@@ -36,6 +36,9 @@ public class LevelManager : Singleton<LevelManager>
     /// <summary>The scenery's shapes, which ballistic projectiles ignore.</summary>
     public Collider[] environmentColliders = Array.Empty<Collider>();
 
+    /// <summary>The difficulty chosen on level select: scales every enemy's health and the coins enemies drop.</summary>
+    public Content.Definitions.DifficultyDefinition difficulty = Content.Definitions.DifficultyDefinition.Normal();
+
     public event Action? levelCompleted;
 
     public event Action? levelFailed;

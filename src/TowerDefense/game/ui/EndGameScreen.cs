@@ -199,7 +199,7 @@ public class EndGameScreen : Component
         if (level != null)
         {
             SetMessage(endResultText, level.name);
-            GameManager.instance!.CompleteLevel(level.id, score);
+            GameManager.instance!.CompleteLevel(level.id, score, m_LevelManager?.difficulty.id);
         }
         else
         {
@@ -238,7 +238,7 @@ public class EndGameScreen : Component
         m_ShownEarned = tally.coinsEarned;
         m_ShownSpent = tally.coinsSpent;
         m_ShownKills = tally.enemiesKilled;
-        statisticsText.text = FormatStatistics(tally);
+        statisticsText.text = FormatStatistics(tally) + "\nDifficulty " + m_LevelManager.difficulty.name;
     }
 
     /// <summary>The statistics lines of the end screen.</summary>
