@@ -303,4 +303,16 @@ public sealed class CommandLineTests
             Assert.Contains($"| {code} | {meaning} |", readme, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void help_and_the_readme_list_the_keys_of_the_action_table()
+    {
+        string readme = File.ReadAllText(Path.Combine(RepositoryFolder.root, "README.md"));
+        string help = new Run(["--help"]).output;
+        foreach ((string keys, string description) row in TowerDefense.Input.KeyBindings.HelpRows())
+        {
+            Assert.Contains($"  {row.keys.PadRight(22)}{row.description}\n", help, StringComparison.Ordinal);
+            Assert.Contains(TowerDefense.Input.KeyBindings.ReadmeRow(row), readme, StringComparison.Ordinal);
+        }
+    }
 }

@@ -115,7 +115,7 @@ public class HelpScreenTests
         ui.MoveTo(ui.CenterOf(panel.upgradeButton!));
         Assert.Contains("(U)", hints.shownText, StringComparison.Ordinal);
         ui.MoveTo(ui.CenterOf(panel.sellButton!));
-        Assert.Contains("(S,", hints.shownText, StringComparison.Ordinal);
+        Assert.Contains("(S ", hints.shownText, StringComparison.Ordinal);
         ui.MoveTo(new Vector2(640f, 200f));
         Assert.Null(hints.shownText);
     }

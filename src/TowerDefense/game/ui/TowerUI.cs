@@ -106,7 +106,10 @@ public class TowerUI : Component, ITowerPanel
     /// <summary>Whether the sale confirm is up, waiting for its click.</summary>
     public bool isSellConfirmShown => sellConfirmButton != null && sellConfirmButton.sceneObject.activeSelf && isShown;
 
-    /// <summary>The sell hotkey: puts up the confirm over the sell button, so a slip of the key sells nothing.</summary>
+    /// <summary>
+    /// The sell button and the sell hotkey: the confirm takes the sell button's place, so neither a slip
+    /// of the key nor a click beside Upgrade sells anything; the confirm's click sells.
+    /// </summary>
     public void AskToSell()
     {
         if (!isShown || m_Tower == null || sellButton == null || !sellButton.sceneObject.activeSelf || sellConfirmButton == null)
@@ -114,6 +117,11 @@ public class TowerUI : Component, ITowerPanel
             return;
         }
         sellConfirmButton.sceneObject.SetActive(true);
+        sellButton.sceneObject.SetActive(false);
+        if (scene != null && EventSystem.For(scene).currentSelectedGameObject == sellButton.sceneObject)
+        {
+            EventSystem.For(scene).SetSelectedGameObject(sellConfirmButton.sceneObject);
+        }
     }
 
     public virtual void Hide()
@@ -213,8 +221,19 @@ public class TowerUI : Component, ITowerPanel
         }
     }
 
-    /// <summary>Bound to the sell button.</summary>
+    /// <summary>Bound to the sell button: asks for the confirm when the panel has one, else sells.</summary>
     public void SellButtonClick()
+    {
+        if (sellConfirmButton != null && CanActOnSelection())
+        {
+            AskToSell();
+            return;
+        }
+        ConfirmSell();
+    }
+
+    /// <summary>Bound to the sell confirm: sells the selected tower.</summary>
+    public void ConfirmSell()
     {
         if (CanActOnSelection())
         {
