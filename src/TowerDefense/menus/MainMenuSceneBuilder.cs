@@ -8,6 +8,7 @@ using Engine.Scene;
 using Engine.UI;
 using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Input;
 using TowerDefense.Towers;
 using TowerDefense.UI;
 using EngineCamera = Engine.Rendering.Camera;
@@ -32,9 +33,9 @@ public sealed class MainMenuSceneBuilder
     public static readonly Vector2 k_MinimumRoom = new(820f, 550f);
 
     // The balance bar along the top and the advert banner along the bottom are kept clear of the pages.
-    private const float k_TopBand = 88f;
+    internal const float k_TopBand = 88f;
     private const float k_BottomBand = 58f;
-    private const float k_Edge = 24f;
+    internal const float k_Edge = 24f;
 
     private readonly ContentTemplates m_Templates;
     private GameScene m_Scene = null!;
@@ -71,7 +72,8 @@ public sealed class MainMenuSceneBuilder
         BuildBalance(root);
         BuildVersion(root);
         SimpleMainMenuPage title = BuildTitlePage(root, adverts, out Button play, out Button options);
-        OptionsMenu optionsPage = BuildOptionsPage(root);
+        OptionsMenu optionsPage = BuildOptionsPage(root, out Button keysButton);
+        KeyBindingsMenu keysPage = BuildKeysPage(root);
         LevelSelectScreen levelSelect = BuildLevelSelectPage(root);
         BuildPanel(LevelSelectButton.k_FailPanel, 50, "Not enough currency to unlock this level yet.\nWin levels or watch an advert for more.", fullScreen: false);
         BuildPanel(LevelSelectButton.k_LoadingPanel, 60, "<b>Loading…</b>", fullScreen: true);
@@ -85,10 +87,14 @@ public sealed class MainMenuSceneBuilder
         play.onClick.AddListener(menu.ShowLevelSelectMenu);
         options.onClick.AddListener(menu.ShowOptionsMenu);
         optionsPage.backButton!.onClick.AddListener(menu.Back);
+        menu.keyBindingsMenu = keysPage;
+        keysButton.onClick.AddListener(menu.ShowKeyBindingsMenu);
+        keysPage.backButton!.onClick.AddListener(menu.Back);
         levelSelect.backButton!.onClick.AddListener(menu.Back);
 
         title.sceneObject.SetActive(false);
         optionsPage.sceneObject.SetActive(false);
+        keysPage.sceneObject.SetActive(false);
         levelSelect.sceneObject.SetActive(false);
         root.SetActive(true);
     }
@@ -186,7 +192,7 @@ public sealed class MainMenuSceneBuilder
         return titlePage;
     }
 
-    private OptionsMenu BuildOptionsPage(SceneObject root)
+    private OptionsMenu BuildOptionsPage(SceneObject root, out Button keys)
     {
         Image page = Page(root, "Options Page", new Vector2(k_PageWidth * 2f - 80f, 0f));
         page.rectTransform!.Place(new Vector2(0.5f, 0.5f), page.rectTransform.sizeDelta, new Vector2(0f, (k_TopBand - k_BottomBand) * 0.5f));
@@ -214,6 +220,7 @@ public sealed class MainMenuSceneBuilder
         scale.onClick.AddListener(options.CycleInterfaceScale);
         options.interfaceScaleButton = scale;
         options.interfaceScaleText = scale.sceneObject.GetComponentInChildren<Text>(includeInactive: true);
+        keys = MenuButton(display, "Keys", "Keys");
         Button back = MenuButton(page.sceneObject, "Back", "Back");
         options.backButton = back;
         Link(options.masterSlider, null, options.sfxSlider);
@@ -221,7 +228,8 @@ public sealed class MainMenuSceneBuilder
         Link(options.musicSlider, options.sfxSlider, back);
         Link(quality, null, colorBlind);
         Link(colorBlind, quality, scale);
-        Link(scale, colorBlind, back);
+        Link(scale, colorBlind, keys);
+        Link(keys, scale, back);
         Link(back, options.musicSlider, null);
         Side(options.masterSlider, null, quality);
         Side(options.sfxSlider, null, colorBlind);
@@ -229,8 +237,63 @@ public sealed class MainMenuSceneBuilder
         Side(quality, options.masterSlider, null);
         Side(colorBlind, options.sfxSlider, null);
         Side(scale, options.musicSlider, null);
+        Side(keys, options.musicSlider, null);
         options.firstSelected = options.masterSlider;
         return options;
+    }
+
+    // The level's actions a player may give other keys: two columns of rows, then reset and back.
+    private KeyBindingsMenu BuildKeysPage(SceneObject root)
+    {
+        Image page = Page(root, "Keys Page", new Vector2(760f, 0f));
+        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Keys</b>", 36f, TextAnchor.MiddleCenter);
+        title.rectTransform!.sizeDelta = new Vector2(0f, 52f);
+        KeyBindingsMenu keys = page.sceneObject.AddComponent<KeyBindingsMenu>();
+        RectTransform grid = UIFactory.CreateElement(page.sceneObject, "Rows");
+        GridLayoutGroup cells = grid.sceneObject.AddComponent<GridLayoutGroup>();
+        cells.cellSize = new Vector2(330f, 44f);
+        cells.spacing = new Vector2(UIFactory.k_Padding * 1.5f, UIFactory.k_Padding);
+        cells.columns = 2;
+        cells.childAlignment = TextAnchor.UpperCenter;
+        // Sized up front, so the page has its final height from its first frame.
+        int shown = (int)KeyAction.BuildTower1;
+        int lines = (shown + 1) / 2;
+        grid.sizeDelta = new Vector2(0f, (lines * cells.cellSize.Y) + ((lines - 1) * cells.spacing.Y));
+        var buttons = new List<Button>();
+        foreach (KeyBinding row in KeyBindings.table)
+        {
+            // The ten tower keys follow the sidebar's order; the list keeps to the actions people rebind.
+            if (row.action >= KeyAction.BuildTower1)
+            {
+                continue;
+            }
+            KeyAction action = row.action;
+            Button button = MenuButton(grid.sceneObject, "Key " + action, row.description);
+            button.onClick.AddListener(() => keys.StartRebind(action));
+            keys.rows.Add((action, button, button.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!));
+            buttons.Add(button);
+        }
+        Text message = UIFactory.CreateText(page.sceneObject, "Message", string.Empty, 18f, TextAnchor.MiddleCenter);
+        message.rectTransform!.sizeDelta = new Vector2(0f, 48f);
+        message.color = UIColors.highlight;
+        keys.message = message;
+        Button reset = MenuButton(page.sceneObject, "Reset Keys", "Reset to defaults");
+        reset.onClick.AddListener(keys.ResetToDefaults);
+        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        keys.resetButton = reset;
+        keys.backButton = back;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            Button? up = i >= 2 ? buttons[i - 2] : null;
+            Button down = i + 2 < buttons.Count ? buttons[i + 2] : reset;
+            Link(buttons[i], up, down);
+            buttons[i].navigation.selectOnLeft = i % 2 == 1 ? buttons[i - 1] : null;
+            buttons[i].navigation.selectOnRight = i % 2 == 0 && i + 1 < buttons.Count ? buttons[i + 1] : null;
+        }
+        Link(reset, buttons.Count > 0 ? buttons[^1] : null, back);
+        Link(back, reset, null);
+        keys.firstSelected = buttons.Count > 0 ? buttons[0] : back;
+        return keys;
     }
 
     private static SceneObject Column(SceneObject parent, string name)
@@ -285,7 +348,7 @@ public sealed class MainMenuSceneBuilder
 
         // Under the strip at the left, clear of the banner in the bottom middle.
         Button back = MenuButton(page.sceneObject, "Back", "Back");
-        back.rectTransform!.Place(Vector2.Zero, new Vector2(200f, 48f), new Vector2(k_Edge, k_TopBand + strip.rectTransform.sizeDelta.Y + (2f * UIFactory.k_Padding)));
+        back.rectTransform!.Place(Vector2.Zero, new Vector2(k_BackWidth, 48f), new Vector2(k_Edge, k_ControlRowTop));
 
         screen.selectionPrefab = LevelButtonTemplate();
         screen.layout = row;
@@ -296,6 +359,14 @@ public sealed class MainMenuSceneBuilder
     }
 
     private const float k_LevelCardHeight = 276f;
+
+    /// <summary>Top of the level select's band under the strip (region progress), in reference pixels.</summary>
+    internal const float k_UnderStripTop = k_TopBand + k_LevelCardHeight + (4f * UIFactory.k_Padding) + UIFactory.k_Padding;
+
+    /// <summary>Top of the level select's row of controls (Back, then the page's others to its right).</summary>
+    internal const float k_ControlRowTop = k_UnderStripTop + 24f + UIFactory.k_Padding;
+
+    internal const float k_BackWidth = 200f;
 
     private static ObjectTemplate LevelButtonTemplate()
     {
@@ -310,10 +381,11 @@ public sealed class MainMenuSceneBuilder
         LevelSelectButton level = root.AddComponent<LevelSelectButton>();
 
         Text name = UIFactory.CreateText(root, "Name", string.Empty, 24f, TextAnchor.UpperCenter);
-        name.rectTransform!.Stretch(12f, 12f, 12f, k_LevelCardHeight - 48f);
+        // Below the region tag that hangs over the card's top edge.
+        name.rectTransform!.Stretch(12f, 18f, 12f, k_LevelCardHeight - 52f);
         name.bold = true;
         Text description = UIFactory.CreateText(root, "Description", string.Empty, 16f, TextAnchor.UpperCenter);
-        description.rectTransform!.Stretch(14f, 52f, 14f, 110f);
+        description.rectTransform!.Stretch(14f, 56f, 14f, 110f);
         Text cost = UIFactory.CreateText(root, "Cost", string.Empty, 20f, TextAnchor.MiddleCenter);
         cost.rectTransform!.Stretch(12f, k_LevelCardHeight - 106f, 12f, 66f);
         cost.color = UIColors.highlight;

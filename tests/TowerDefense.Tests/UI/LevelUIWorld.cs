@@ -27,9 +27,9 @@ internal sealed class LevelUIWorld : IDisposable
 
     private readonly UiDriver m_Driver;
 
-    public LevelUIWorld(int currency = 40)
+    public LevelUIWorld(int currency = 40, ISettingsStore? store = null)
     {
-        var settings = new MemorySettingsStore();
+        ISettingsStore settings = store ?? new MemorySettingsStore();
         settings.SetInt("Currency", currency);
         world = new World(1, settings) { rethrowExceptions = true };
         m_Driver = new UiDriver(world, k_Frame) { cursor = new Vector2(640f, 360f) };
