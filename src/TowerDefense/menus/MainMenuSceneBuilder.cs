@@ -8,6 +8,7 @@ using Engine.Scene;
 using Engine.UI;
 using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Localization;
 using TowerDefense.Towers;
 using TowerDefense.UI;
 using EngineCamera = Engine.Rendering.Camera;
@@ -30,6 +31,7 @@ public sealed class MainMenuSceneBuilder
 
     private readonly ContentTemplates m_Templates;
     private GameScene m_Scene = null!;
+    private Strings m_Strings = null!;
     private AudioSource? m_Clicks;
 
     public MainMenuSceneBuilder(ContentTemplates templates)
@@ -50,6 +52,7 @@ public sealed class MainMenuSceneBuilder
     public void Build(GameScene scene, bool atLevelSelect)
     {
         m_Scene = scene;
+        m_Strings = Strings.For(scene.world, m_Templates.content);
         BuildBackdrop();
         BuildMusic();
 
@@ -64,8 +67,8 @@ public sealed class MainMenuSceneBuilder
         SimpleMainMenuPage title = BuildTitlePage(root, adverts, out Button play, out Button options);
         OptionsMenu optionsPage = BuildOptionsPage(root);
         LevelSelectScreen levelSelect = BuildLevelSelectPage(root);
-        BuildPanel(LevelSelectButton.k_FailPanel, 50, "Not enough currency to unlock this level yet.\nWin levels or watch an advert for more.", fullScreen: false);
-        BuildPanel(LevelSelectButton.k_LoadingPanel, 60, "<b>Loading…</b>", fullScreen: true);
+        BuildPanel(LevelSelectButton.k_FailPanel, 50, "menu.not-enough", fullScreen: false);
+        BuildPanel(LevelSelectButton.k_LoadingPanel, 60, "menu.loading", fullScreen: true);
         StorageNoticeBanner.Add(scene, showsStanding: true);
 
         menu = root.AddComponent<TowerDefenseMainMenu>();
@@ -138,13 +141,15 @@ public sealed class MainMenuSceneBuilder
         label.rectTransform!.Stretch(52f, 0f, 12f, 0f);
         MenuBalance balance = panel.sceneObject.AddComponent<MenuBalance>();
         balance.label = label;
-        balance.format = "<b>{0}</b> coins";
+        balance.format = m_Strings.Get("menu.balance");
+        balance.strings = m_Strings;
+        balance.formatKey = "menu.balance";
     }
 
     /// <summary>The version in the bottom-right corner, so a player can tell which build a report is about.</summary>
-    private static void BuildVersion(SceneObject root)
+    private void BuildVersion(SceneObject root)
     {
-        Text version = UIFactory.CreateText(root, "Version", "v" + GameInfo.version, 15f, TextAnchor.LowerRight);
+        Text version = UIFactory.CreateText(root, "Version", m_Strings.Format("menu.version", GameInfo.version), 15f, TextAnchor.LowerRight);
         version.rectTransform!.Place(new Vector2(1f, 1f), new Vector2(200f, 24f), new Vector2(-12f, -8f));
         version.color = UIColors.panel with { W = 0.8f };
     }
@@ -152,17 +157,17 @@ public sealed class MainMenuSceneBuilder
     private SimpleMainMenuPage BuildTitlePage(SceneObject root, MenuAdverts adverts, out Button play, out Button options)
     {
         Image page = Page(root, "Title Page", new Vector2(k_PageWidth, 0f));
-        Text title = UIFactory.CreateText(page.sceneObject, "Title", $"<b>{GameInfo.k_Title}</b>", 44f, TextAnchor.MiddleCenter);
+        Text title = Label(page.sceneObject, "Title", "menu.title", 44f, TextAnchor.MiddleCenter, "<b>{0}</b>");
         title.rectTransform!.sizeDelta = new Vector2(0f, 72f);
-        Text subtitle = UIFactory.CreateText(page.sceneObject, "Subtitle", "Hold the road. Guard the crystal.", 18f, TextAnchor.MiddleCenter);
+        Text subtitle = Label(page.sceneObject, "Subtitle", "menu.subtitle", 18f, TextAnchor.MiddleCenter);
         subtitle.rectTransform!.sizeDelta = new Vector2(0f, 32f);
         subtitle.color = UIColors.highlight;
-        play = MenuButton(page.sceneObject, "Play", "Play");
-        options = MenuButton(page.sceneObject, "Options", "Options");
-        Button rewarded = MenuButton(page.sceneObject, "Rewarded Advert", "Watch an advert: +30 coins");
+        play = MenuButton(page.sceneObject, "Play", "menu.play");
+        options = MenuButton(page.sceneObject, "Options", "menu.options");
+        Button rewarded = MenuButton(page.sceneObject, "Rewarded Advert", "menu.rewarded");
         rewarded.onClick.AddListener(() => adverts.WatchRewardedAdvert());
         adverts.rewardedButton = rewarded;
-        Button quit = MenuButton(page.sceneObject, "Quit", "Quit");
+        Button quit = MenuButton(page.sceneObject, "Quit", "menu.quit");
         quit.sceneObject.AddComponent<ExitButton>();
         Link(play, null, options);
         Link(options, play, rewarded);
@@ -180,31 +185,39 @@ public sealed class MainMenuSceneBuilder
     private OptionsMenu BuildOptionsPage(SceneObject root)
     {
         Image page = Page(root, "Options Page", new Vector2(k_PageWidth + 80f, 0f));
-        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Options</b>", 36f, TextAnchor.MiddleCenter);
+        Text title = Label(page.sceneObject, "Title", "options.title", 36f, TextAnchor.MiddleCenter, "<b>{0}</b>");
         title.rectTransform!.sizeDelta = new Vector2(0f, 56f);
         OptionsMenu options = page.sceneObject.AddComponent<OptionsMenu>();
-        options.masterSlider = VolumeSlider(page.sceneObject, "Master", "Master volume", options);
-        options.sfxSlider = VolumeSlider(page.sceneObject, "Effects", "Effects volume", options);
-        options.musicSlider = VolumeSlider(page.sceneObject, "Music", "Music volume", options);
-        Toggle quality = UIFactory.CreateToggle(page.sceneObject, "Cheaper Picture", "Cheaper picture (no smoothing, no glow)");
+        options.strings = m_Strings;
+        options.masterSlider = VolumeSlider(page.sceneObject, "Master", "options.master", options);
+        options.sfxSlider = VolumeSlider(page.sceneObject, "Effects", "options.effects", options);
+        options.musicSlider = VolumeSlider(page.sceneObject, "Music", "options.music", options);
+        Toggle quality = Localized(UIFactory.CreateToggle(page.sceneObject, "Cheaper Picture", m_Strings.Get("options.cheaper")), "options.cheaper");
         quality.onValueChanged.AddListener(options.SetLowQuality);
         options.lowQualityToggle = quality;
-        Toggle colorBlind = UIFactory.CreateToggle(page.sceneObject, "Colour Blind Palette", "Colour-blind palette (blue and orange)");
+        Toggle colorBlind = Localized(UIFactory.CreateToggle(page.sceneObject, "Colour Blind Palette", m_Strings.Get("options.colorblind")), "options.colorblind");
         colorBlind.onValueChanged.AddListener(options.SetColorBlindPalette);
         options.colorBlindToggle = colorBlind;
-        Button scale = MenuButton(page.sceneObject, "Interface Size", OptionsMenu.InterfaceScaleCaption(DisplayOptions.k_DefaultScalePercent));
+        Button scale = UIFactory.CreateButton(page.sceneObject, "Interface Size", OptionsMenu.InterfaceScaleCaption(DisplayOptions.k_DefaultScalePercent), new Vector2(0f, 48f));
+        Click(scale);
         scale.onClick.AddListener(options.CycleInterfaceScale);
         options.interfaceScaleButton = scale;
         options.interfaceScaleText = scale.sceneObject.GetComponentInChildren<Text>(includeInactive: true);
-        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        Button language = UIFactory.CreateButton(page.sceneObject, "Language", m_Strings.Format("options.language", m_Strings.NameOf(m_Strings.language)), new Vector2(0f, 48f));
+        Click(language);
+        language.onClick.AddListener(options.CycleLanguage);
+        options.languageButton = language;
+        options.languageText = language.sceneObject.GetComponentInChildren<Text>(includeInactive: true);
+        Button back = MenuButton(page.sceneObject, "Back", "menu.back");
         options.backButton = back;
         Link(options.masterSlider, null, options.sfxSlider);
         Link(options.sfxSlider, options.masterSlider, options.musicSlider);
         Link(options.musicSlider, options.sfxSlider, quality);
         Link(quality, options.musicSlider, colorBlind);
         Link(colorBlind, quality, scale);
-        Link(scale, colorBlind, back);
-        Link(back, scale, null);
+        Link(scale, colorBlind, language);
+        Link(language, scale, back);
+        Link(back, language, null);
         options.firstSelected = options.masterSlider;
         return options;
     }
@@ -217,7 +230,7 @@ public sealed class MainMenuSceneBuilder
 
         Image header = UIFactory.CreatePanel(page.sceneObject, "Header", new Vector2(420f, 60f));
         header.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(420f, 60f), new Vector2(0f, 96f));
-        UIFactory.CreateText(header.sceneObject, "Title", "<b>Choose a level</b>", 30f, TextAnchor.MiddleCenter);
+        Label(header.sceneObject, "Title", "levelselect.title", 30f, TextAnchor.MiddleCenter, "<b>{0}</b>");
 
         // A horizontal strip of level cards that scrolls sideways.
         var size = new Vector2(1160f, 356f);
@@ -244,7 +257,7 @@ public sealed class MainMenuSceneBuilder
         mouseScroll.scrollRect = scroll;
         mouseScroll.scrollRectTransform = strip.rectTransform;
 
-        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        Button back = MenuButton(page.sceneObject, "Back", "menu.back");
         back.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(240f, 48f), new Vector2(0f, -88f));
 
         screen.selectionPrefab = LevelButtonTemplate();
@@ -290,7 +303,7 @@ public sealed class MainMenuSceneBuilder
         return new ObjectTemplate(root);
     }
 
-    private void BuildPanel(string panelName, int sortOrder, string message, bool fullScreen)
+    private void BuildPanel(string panelName, int sortOrder, string messageKey, bool fullScreen)
     {
         Canvas canvas = UIFactory.CreateCanvas(m_Scene, panelName, sortOrder);
         Image panel;
@@ -305,7 +318,7 @@ public sealed class MainMenuSceneBuilder
             panel.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(560f, 120f), new Vector2(0f, -160f));
             panel.color = UIColors.panel with { W = 0.97f };
         }
-        UIFactory.CreateText(panel.sceneObject, "Message", message, fullScreen ? 40f : 22f, TextAnchor.MiddleCenter);
+        Label(panel.sceneObject, "Message", messageKey, fullScreen ? 40f : 22f, TextAnchor.MiddleCenter, fullScreen ? "<b>{0}</b>" : null);
         panel.sceneObject.SetActive(false);
     }
 
@@ -321,18 +334,44 @@ public sealed class MainMenuSceneBuilder
         return page;
     }
 
-    private Button MenuButton(SceneObject parent, string name, string label)
+    /// <summary>A menu button whose label is the text of <paramref name="key"/>, kept in the chosen language.</summary>
+    private Button MenuButton(SceneObject parent, string name, string key)
     {
-        Button button = UIFactory.CreateButton(parent, name, label, new Vector2(0f, 48f));
-        AudioSource? clicks = m_Clicks;
-        AudioClip click = m_Templates.sounds.click;
-        button.onClick.AddListener(() => clicks?.PlayOneShot(click));
+        Button button = UIFactory.CreateButton(parent, name, m_Strings.Get(key), new Vector2(0f, 48f));
+        if (button.sceneObject.GetComponentInChildren<Text>(includeInactive: true) is Text label)
+        {
+            LocalizedText.Attach(label, m_Strings, key);
+        }
+        Click(button);
         return button;
     }
 
-    private static Slider VolumeSlider(SceneObject parent, string name, string label, OptionsMenu options)
+    private void Click(Button button)
     {
-        Text caption = UIFactory.CreateText(parent, name + " Label", label, 18f);
+        AudioSource? clicks = m_Clicks;
+        AudioClip click = m_Templates.sounds.click;
+        button.onClick.AddListener(() => clicks?.PlayOneShot(click));
+    }
+
+    private Text Label(SceneObject parent, string name, string key, float fontSize, TextAnchor alignment, string? wrap = null)
+    {
+        Text label = UIFactory.CreateText(parent, name, string.Empty, fontSize, alignment);
+        LocalizedText.Attach(label, m_Strings, key, wrap);
+        return label;
+    }
+
+    private Toggle Localized(Toggle toggle, string key)
+    {
+        if (toggle.sceneObject.GetComponentInChildren<Text>(includeInactive: true) is Text label)
+        {
+            LocalizedText.Attach(label, m_Strings, key);
+        }
+        return toggle;
+    }
+
+    private Slider VolumeSlider(SceneObject parent, string name, string key, OptionsMenu options)
+    {
+        Text caption = Label(parent, name + " Label", key, 18f, TextAnchor.MiddleLeft);
         caption.rectTransform!.sizeDelta = new Vector2(0f, 24f);
         Slider slider = UIFactory.CreateSlider(parent, name + " Volume", 0f, 1f, new Vector2(0f, 32f));
         slider.SetValueWithoutNotify(1f);
