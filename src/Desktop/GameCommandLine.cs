@@ -167,18 +167,15 @@ internal sealed class GameCommandLine
         "  In a level:\n" +
         "  Click a tower card    build it: the ghost follows the pointer, a click places and pays\n" +
         "  Drag a card off       build by dragging; letting go on a free tile places the tower\n" +
-        "  1-9, 0                build the first to tenth tower of the sidebar\n" +
         "  Right click, Escape   cancel building; Escape also closes the tower panel, then the enemy panel, then pauses\n" +
         "  Click a tower         open its panel: upgrade, sell\n" +
-        "  U                     upgrade the selected tower\n" +
-        "  S                     sell the selected tower (after a confirm click)\n" +
-        "  Space                 start the waves\n" +
+        BoundKeys() +
         "  Click an enemy        show its name, health, speed and traits\n" +
         "  Pointer on a card     the tower's tooltip and range\n" +
         "  F11, Alt+Return       window or fullscreen (kept for the next start)\n" +
         $"  {DebugShapesOverlay.k_ToggleKey,-22}show or hide physics shapes, the walkable grid and enemy paths\n" +
         $"  {DebugOverlay.k_ToggleKey,-22}show or hide the frame-time line (FPS, ms, bytes per frame, scene)\n" +
-        "  Arrows or W A S D     move the camera; so does the pointer at a screen edge\n" +
+        "  Pointer at an edge    move the camera\n" +
         "  Right drag, wheel     drag the view, zoom; a middle click pans to the point under it\n" +
         $"  {"Showcase scene only:",-22}\n" +
         $"  {Demo.DemoNavigation.k_ToggleKey,-22}raise or lower the wall the walkers route round\n" +
@@ -200,8 +197,23 @@ internal sealed class GameCommandLine
         "      On Linux $XDG_DATA_HOME/towerdefense (else ~/.local/share/towerdefense), on Windows\n" +
         "      %APPDATA%\\towerdefense, on macOS ~/Library/Application Support/towerdefense.\n";
 
+    /// <summary>The keys a player can change (Options, Keys), at their defaults, from the one action table.</summary>
+    private static string BoundKeys()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach ((string keys, string description) in TowerDefense.Input.KeyBindings.HelpRows())
+        {
+            lines.Append("  ").Append(keys.PadRight(22)).Append(description).Append('\n');
+        }
+        return lines.ToString();
+    }
+
     /// <summary>Parses <paramref name="args"/> without running anything (tests look at the values).</summary>
-    public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args);
+    public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args, s_Parsing);
+
+    // No "@file" expansion: the library reads such a file whole and unchecked, so "@/dev/zero" crashed and
+    // "@fifo" hung, and this game has no command line long enough to need one. "@x" is now a plain word.
+    private static readonly ParserConfiguration s_Parsing = new() { ResponseFileTokenReplacer = null };
 
     /// <summary>Parses and runs; the exit code follows <see cref="ExitCodes"/>.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)

@@ -101,7 +101,9 @@ public static partial class ContentLoader
         {
             throw new ContentException(folder + "/", string.Empty, "folder not found; the game needs at least one file in it.");
         }
-        string[] files = Directory.GetFiles(directory, "*.json");
+        // Folders and links under a .json name too: each is refused by its own name rather than missed,
+        // which would only show up later as an unknown enemy or tower.
+        string[] files = Directory.GetFileSystemEntries(directory, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         if (files.Length == 0)
         {
@@ -536,10 +538,17 @@ public static partial class ContentLoader
         return lowerCase ? name.ToLowerInvariant() : name;
     }
 
+    private const int k_MaxNamesListed = 100;
+
     internal static string Names(IEnumerable<string> names)
     {
         var sorted = new List<string>(names);
         sorted.Sort(StringComparer.Ordinal);
+        if (sorted.Count > k_MaxNamesListed)
+        {
+            // A palette of thousands of names would make a message nobody can read.
+            return string.Join(", ", sorted.GetRange(0, k_MaxNamesListed)) + $" and {sorted.Count - k_MaxNamesListed} more";
+        }
         return sorted.Count == 0 ? "(none)" : string.Join(", ", sorted);
     }
 

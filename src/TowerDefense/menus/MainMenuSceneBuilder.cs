@@ -8,6 +8,7 @@ using Engine.Scene;
 using Engine.UI;
 using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Input;
 using TowerDefense.Localization;
 using TowerDefense.Towers;
 using TowerDefense.UI;
@@ -28,6 +29,14 @@ public sealed class MainMenuSceneBuilder
     public const string k_LevelSelectScene = "LevelSelect";
 
     private const float k_PageWidth = 420f;
+
+    /// <summary>Room every menu page needs, in reference pixels; a smaller window shrinks the interface to it.</summary>
+    public static readonly Vector2 k_MinimumRoom = new(820f, 550f);
+
+    // The balance bar along the top and the advert banner along the bottom are kept clear of the pages.
+    internal const float k_TopBand = 88f;
+    private const float k_BottomBand = 58f;
+    internal const float k_Edge = 24f;
 
     private readonly ContentTemplates m_Templates;
     private GameScene m_Scene = null!;
@@ -57,6 +66,7 @@ public sealed class MainMenuSceneBuilder
         BuildMusic();
 
         Canvas canvas = UIFactory.CreateCanvas(scene, "Menu Canvas");
+        EventSystem.For(scene).minimumReferenceSize = k_MinimumRoom;
         SceneObject root = canvas.sceneObject;
         root.SetActive(false);
         m_Clicks = m_Templates.sounds.AddEffectSource(root, m_Templates.sounds.click, 0.6f);
@@ -65,7 +75,8 @@ public sealed class MainMenuSceneBuilder
         BuildBalance(root);
         BuildVersion(root);
         SimpleMainMenuPage title = BuildTitlePage(root, adverts, out Button play, out Button options);
-        OptionsMenu optionsPage = BuildOptionsPage(root);
+        OptionsMenu optionsPage = BuildOptionsPage(root, out Button keysButton);
+        KeyBindingsMenu keysPage = BuildKeysPage(root);
         LevelSelectScreen levelSelect = BuildLevelSelectPage(root);
         BuildPanel(LevelSelectButton.k_FailPanel, 50, "menu.not-enough", fullScreen: false);
         BuildPanel(LevelSelectButton.k_LoadingPanel, 60, "menu.loading", fullScreen: true);
@@ -79,10 +90,14 @@ public sealed class MainMenuSceneBuilder
         play.onClick.AddListener(menu.ShowLevelSelectMenu);
         options.onClick.AddListener(menu.ShowOptionsMenu);
         optionsPage.backButton!.onClick.AddListener(menu.Back);
+        menu.keyBindingsMenu = keysPage;
+        keysButton.onClick.AddListener(menu.ShowKeyBindingsMenu);
+        keysPage.backButton!.onClick.AddListener(menu.Back);
         levelSelect.backButton!.onClick.AddListener(menu.Back);
 
         title.sceneObject.SetActive(false);
         optionsPage.sceneObject.SetActive(false);
+        keysPage.sceneObject.SetActive(false);
         levelSelect.sceneObject.SetActive(false);
         root.SetActive(true);
     }
@@ -134,7 +149,7 @@ public sealed class MainMenuSceneBuilder
     private void BuildBalance(SceneObject root)
     {
         Image panel = UIFactory.CreatePanel(root, "Balance", new Vector2(220f, 52f));
-        panel.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(220f, 52f), new Vector2(-24f, 24f));
+        panel.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(220f, 52f), new Vector2(-k_Edge, k_Edge));
         Image coin = UIFactory.CreateImage(panel.sceneObject, "Coin", Sprite.Circle, UIColors.highlight, new Vector2(28f, 28f));
         coin.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(28f, 28f), new Vector2(14f, 0f));
         Text label = UIFactory.CreateText(panel.sceneObject, "Balance Text", string.Empty, 22f, TextAnchor.MiddleLeft);
@@ -162,12 +177,12 @@ public sealed class MainMenuSceneBuilder
         Text subtitle = Label(page.sceneObject, "Subtitle", "menu.subtitle", 18f, TextAnchor.MiddleCenter);
         subtitle.rectTransform!.sizeDelta = new Vector2(0f, 32f);
         subtitle.color = UIColors.highlight;
-        play = MenuButton(page.sceneObject, "Play", "menu.play");
-        options = MenuButton(page.sceneObject, "Options", "menu.options");
-        Button rewarded = MenuButton(page.sceneObject, "Rewarded Advert", "menu.rewarded");
+        play = TextButton(page.sceneObject, "Play", "menu.play");
+        options = TextButton(page.sceneObject, "Options", "menu.options");
+        Button rewarded = TextButton(page.sceneObject, "Rewarded Advert", "menu.rewarded");
         rewarded.onClick.AddListener(() => adverts.WatchRewardedAdvert());
         adverts.rewardedButton = rewarded;
-        Button quit = MenuButton(page.sceneObject, "Quit", "menu.quit");
+        Button quit = TextButton(page.sceneObject, "Quit", "menu.quit");
         quit.sceneObject.AddComponent<ExitButton>();
         Link(play, null, options);
         Link(options, play, rewarded);
@@ -182,44 +197,126 @@ public sealed class MainMenuSceneBuilder
         return titlePage;
     }
 
-    private OptionsMenu BuildOptionsPage(SceneObject root)
+    private OptionsMenu BuildOptionsPage(SceneObject root, out Button keys)
     {
-        Image page = Page(root, "Options Page", new Vector2(k_PageWidth + 80f, 0f));
+        Image page = Page(root, "Options Page", new Vector2(k_PageWidth * 2f - 80f, 0f));
+        page.rectTransform!.Place(new Vector2(0.5f, 0.5f), page.rectTransform.sizeDelta, new Vector2(0f, (k_TopBand - k_BottomBand) * 0.5f));
         Text title = Label(page.sceneObject, "Title", "options.title", 36f, TextAnchor.MiddleCenter, "<b>{0}</b>");
-        title.rectTransform!.sizeDelta = new Vector2(0f, 56f);
+        title.rectTransform!.sizeDelta = new Vector2(0f, 52f);
         OptionsMenu options = page.sceneObject.AddComponent<OptionsMenu>();
+        // Sound on the left, picture and play on the right, so the page fits a short window.
+        RectTransform columns = UIFactory.CreateElement(page.sceneObject, "Columns", new Vector2(0f, 0f));
+        HorizontalLayoutGroup row = columns.sceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = UIFactory.k_Padding * 3f;
+        row.fitContent = true;
+        row.fitCrossContent = true;
+        SceneObject sound = Column(columns.sceneObject, "Sound");
+        SceneObject display = Column(columns.sceneObject, "Display");
         options.strings = m_Strings;
-        options.masterSlider = VolumeSlider(page.sceneObject, "Master", "options.master", options);
-        options.sfxSlider = VolumeSlider(page.sceneObject, "Effects", "options.effects", options);
-        options.musicSlider = VolumeSlider(page.sceneObject, "Music", "options.music", options);
-        Toggle quality = Localized(UIFactory.CreateToggle(page.sceneObject, "Cheaper Picture", m_Strings.Get("options.cheaper")), "options.cheaper");
+        options.masterSlider = VolumeSlider(sound, "Master", "options.master", options);
+        options.sfxSlider = VolumeSlider(sound, "Effects", "options.effects", options);
+        options.musicSlider = VolumeSlider(sound, "Music", "options.music", options);
+        Toggle quality = Localized(UIFactory.CreateToggle(display, "Cheaper Picture", m_Strings.Get("options.cheaper")), "options.cheaper");
         quality.onValueChanged.AddListener(options.SetLowQuality);
         options.lowQualityToggle = quality;
-        Toggle colorBlind = Localized(UIFactory.CreateToggle(page.sceneObject, "Colour Blind Palette", m_Strings.Get("options.colorblind")), "options.colorblind");
+        Toggle colorBlind = Localized(UIFactory.CreateToggle(display, "Colour Blind Palette", m_Strings.Get("options.colorblind")), "options.colorblind");
         colorBlind.onValueChanged.AddListener(options.SetColorBlindPalette);
         options.colorBlindToggle = colorBlind;
-        Button scale = UIFactory.CreateButton(page.sceneObject, "Interface Size", OptionsMenu.InterfaceScaleCaption(DisplayOptions.k_DefaultScalePercent), new Vector2(0f, 48f));
-        Click(scale);
+        Button scale = MenuButton(display, "Interface Size", OptionsMenu.InterfaceScaleCaption(DisplayOptions.k_DefaultScalePercent));
         scale.onClick.AddListener(options.CycleInterfaceScale);
         options.interfaceScaleButton = scale;
         options.interfaceScaleText = scale.sceneObject.GetComponentInChildren<Text>(includeInactive: true);
-        Button language = UIFactory.CreateButton(page.sceneObject, "Language", m_Strings.Format("options.language", m_Strings.NameOf(m_Strings.language)), new Vector2(0f, 48f));
-        Click(language);
+        Button language = MenuButton(display, "Language", m_Strings.Format("options.language", m_Strings.NameOf(m_Strings.language)));
         language.onClick.AddListener(options.CycleLanguage);
         options.languageButton = language;
         options.languageText = language.sceneObject.GetComponentInChildren<Text>(includeInactive: true);
-        Button back = MenuButton(page.sceneObject, "Back", "menu.back");
+        keys = TextButton(display, "Keys", "options.keys");
+        Button back = TextButton(page.sceneObject, "Back", "menu.back");
         options.backButton = back;
         Link(options.masterSlider, null, options.sfxSlider);
         Link(options.sfxSlider, options.masterSlider, options.musicSlider);
-        Link(options.musicSlider, options.sfxSlider, quality);
-        Link(quality, options.musicSlider, colorBlind);
+        Link(options.musicSlider, options.sfxSlider, back);
+        Link(quality, null, colorBlind);
         Link(colorBlind, quality, scale);
         Link(scale, colorBlind, language);
-        Link(language, scale, back);
-        Link(back, language, null);
+        Link(language, scale, keys);
+        Link(keys, language, back);
+        Link(back, options.musicSlider, null);
+        Side(options.masterSlider, null, quality);
+        Side(options.sfxSlider, null, colorBlind);
+        Side(options.musicSlider, null, scale);
+        Side(quality, options.masterSlider, null);
+        Side(colorBlind, options.sfxSlider, null);
+        Side(scale, options.musicSlider, null);
+        Side(language, options.musicSlider, null);
+        Side(keys, options.musicSlider, null);
         options.firstSelected = options.masterSlider;
         return options;
+    }
+
+    // The level's actions a player may give other keys: two columns of rows, then reset and back.
+    private KeyBindingsMenu BuildKeysPage(SceneObject root)
+    {
+        Image page = Page(root, "Keys Page", new Vector2(760f, 0f));
+        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Keys</b>", 36f, TextAnchor.MiddleCenter);
+        title.rectTransform!.sizeDelta = new Vector2(0f, 52f);
+        KeyBindingsMenu keys = page.sceneObject.AddComponent<KeyBindingsMenu>();
+        RectTransform grid = UIFactory.CreateElement(page.sceneObject, "Rows");
+        GridLayoutGroup cells = grid.sceneObject.AddComponent<GridLayoutGroup>();
+        cells.cellSize = new Vector2(330f, 44f);
+        cells.spacing = new Vector2(UIFactory.k_Padding * 1.5f, UIFactory.k_Padding);
+        cells.columns = 2;
+        cells.childAlignment = TextAnchor.UpperCenter;
+        // Sized up front, so the page has its final height from its first frame.
+        int shown = (int)KeyAction.BuildTower1;
+        int lines = (shown + 1) / 2;
+        grid.sizeDelta = new Vector2(0f, (lines * cells.cellSize.Y) + ((lines - 1) * cells.spacing.Y));
+        var buttons = new List<Button>();
+        foreach (KeyBinding row in KeyBindings.table)
+        {
+            // The ten tower keys follow the sidebar's order; the list keeps to the actions people rebind.
+            if (row.action >= KeyAction.BuildTower1)
+            {
+                continue;
+            }
+            KeyAction action = row.action;
+            Button button = MenuButton(grid.sceneObject, "Key " + action, row.description);
+            button.onClick.AddListener(() => keys.StartRebind(action));
+            keys.rows.Add((action, button, button.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!));
+            buttons.Add(button);
+        }
+        Text message = UIFactory.CreateText(page.sceneObject, "Message", string.Empty, 18f, TextAnchor.MiddleCenter);
+        message.rectTransform!.sizeDelta = new Vector2(0f, 48f);
+        message.color = UIColors.highlight;
+        keys.message = message;
+        Button reset = MenuButton(page.sceneObject, "Reset Keys", "Reset to defaults");
+        reset.onClick.AddListener(keys.ResetToDefaults);
+        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        keys.resetButton = reset;
+        keys.backButton = back;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            Button? up = i >= 2 ? buttons[i - 2] : null;
+            Button down = i + 2 < buttons.Count ? buttons[i + 2] : reset;
+            Link(buttons[i], up, down);
+            buttons[i].navigation.selectOnLeft = i % 2 == 1 ? buttons[i - 1] : null;
+            buttons[i].navigation.selectOnRight = i % 2 == 0 && i + 1 < buttons.Count ? buttons[i + 1] : null;
+        }
+        Link(reset, buttons.Count > 0 ? buttons[^1] : null, back);
+        Link(back, reset, null);
+        keys.firstSelected = buttons.Count > 0 ? buttons[0] : back;
+        return keys;
+    }
+
+    private static SceneObject Column(SceneObject parent, string name)
+    {
+        float width = ((k_PageWidth * 2f) - 80f - (UIFactory.k_Padding * 6f) - (UIFactory.k_Padding * 3f)) * 0.5f;
+        RectTransform column = UIFactory.CreateElement(parent, name, new Vector2(width, 0f));
+        VerticalLayoutGroup layout = column.sceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = UIFactory.k_Padding * 1.5f;
+        layout.childForceExpandWidth = true;
+        layout.fitContent = true;
+        return column.sceneObject;
     }
 
     private LevelSelectScreen BuildLevelSelectPage(SceneObject root)
@@ -228,14 +325,18 @@ public sealed class MainMenuSceneBuilder
         page.Stretch(0f, 0f, 0f, 0f);
         LevelSelectScreen screen = page.sceneObject.AddComponent<LevelSelectScreen>();
 
-        Image header = UIFactory.CreatePanel(page.sceneObject, "Header", new Vector2(420f, 60f));
-        header.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(420f, 60f), new Vector2(0f, 96f));
-        Label(header.sceneObject, "Title", "levelselect.title", 30f, TextAnchor.MiddleCenter, "<b>{0}</b>");
+        // The heading shares the top band with the balance; the strip fills the width below it.
+        Image header = UIFactory.CreatePanel(page.sceneObject, "Header", new Vector2(360f, 52f));
+        header.rectTransform!.Place(Vector2.Zero, new Vector2(360f, 52f), new Vector2(k_Edge, k_Edge));
+        Label(header.sceneObject, "Title", "levelselect.title", 28f, TextAnchor.MiddleCenter, "<b>{0}</b>");
 
         // A horizontal strip of level cards that scrolls sideways.
-        var size = new Vector2(1160f, 356f);
-        Image strip = UIFactory.CreatePanel(page.sceneObject, "Level Strip", size);
-        strip.rectTransform!.Place(new Vector2(0.5f, 0.5f), size, new Vector2(0f, 16f));
+        Image strip = UIFactory.CreatePanel(page.sceneObject, "Level Strip", Vector2.Zero);
+        strip.rectTransform!.anchorMin = Vector2.Zero;
+        strip.rectTransform.anchorMax = new Vector2(1f, 0f);
+        strip.rectTransform.pivot = Vector2.Zero;
+        strip.rectTransform.sizeDelta = new Vector2(-2f * k_Edge, k_LevelCardHeight + (4f * UIFactory.k_Padding));
+        strip.rectTransform.anchoredPosition = new Vector2(k_Edge, k_TopBand);
         RectTransform viewport = UIFactory.CreateElement(strip.sceneObject, "Viewport");
         viewport.Stretch(UIFactory.k_Padding, UIFactory.k_Padding, UIFactory.k_Padding, UIFactory.k_Padding);
         viewport.sceneObject.AddComponent<RectMask>();
@@ -257,8 +358,9 @@ public sealed class MainMenuSceneBuilder
         mouseScroll.scrollRect = scroll;
         mouseScroll.scrollRectTransform = strip.rectTransform;
 
-        Button back = MenuButton(page.sceneObject, "Back", "menu.back");
-        back.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(240f, 48f), new Vector2(0f, -88f));
+        // Under the strip at the left, clear of the banner in the bottom middle.
+        Button back = TextButton(page.sceneObject, "Back", "menu.back");
+        back.rectTransform!.Place(Vector2.Zero, new Vector2(k_BackWidth, 48f), new Vector2(k_Edge, k_ControlRowTop));
 
         screen.selectionPrefab = LevelButtonTemplate();
         screen.layout = row;
@@ -268,11 +370,21 @@ public sealed class MainMenuSceneBuilder
         return screen;
     }
 
+    private const float k_LevelCardHeight = 276f;
+
+    /// <summary>Top of the level select's band under the strip (region progress), in reference pixels.</summary>
+    internal const float k_UnderStripTop = k_TopBand + k_LevelCardHeight + (4f * UIFactory.k_Padding) + UIFactory.k_Padding;
+
+    /// <summary>Top of the level select's row of controls (Back, then the page's others to its right).</summary>
+    internal const float k_ControlRowTop = k_UnderStripTop + 24f + UIFactory.k_Padding;
+
+    internal const float k_BackWidth = 200f;
+
     private static ObjectTemplate LevelButtonTemplate()
     {
         SceneObject root = SceneObject.CreateDetached("Level Button");
         RectTransform rect = root.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(264f, 320f);
+        rect.sizeDelta = new Vector2(248f, k_LevelCardHeight);
         Image image = root.AddComponent<Image>();
         image.sprite = Sprite.RoundRect;
         image.cornerRadius = 12f;
@@ -281,19 +393,20 @@ public sealed class MainMenuSceneBuilder
         LevelSelectButton level = root.AddComponent<LevelSelectButton>();
 
         Text name = UIFactory.CreateText(root, "Name", string.Empty, 24f, TextAnchor.UpperCenter);
-        name.rectTransform!.Stretch(12f, 16f, 12f, 260f);
+        // Below the region tag that hangs over the card's top edge.
+        name.rectTransform!.Stretch(12f, 18f, 12f, k_LevelCardHeight - 52f);
         name.bold = true;
-        Text description = UIFactory.CreateText(root, "Description", string.Empty, 17f, TextAnchor.UpperCenter);
-        description.rectTransform!.Stretch(16f, 64f, 16f, 120f);
+        Text description = UIFactory.CreateText(root, "Description", string.Empty, 16f, TextAnchor.UpperCenter);
+        description.rectTransform!.Stretch(14f, 56f, 14f, 110f);
         Text cost = UIFactory.CreateText(root, "Cost", string.Empty, 20f, TextAnchor.MiddleCenter);
-        cost.rectTransform!.Stretch(12f, 206f, 12f, 76f);
+        cost.rectTransform!.Stretch(12f, k_LevelCardHeight - 106f, 12f, 66f);
         cost.color = UIColors.highlight;
 
         var stars = new Image[3];
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i] = UIFactory.CreateImage(root, $"Star {i + 1}", Sprite.Star, UIColors.disabled, new Vector2(40f, 40f));
-            stars[i].rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(40f, 40f), new Vector2((i - 1) * 52f, -20f));
+            stars[i].rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(40f, 40f), new Vector2((i - 1) * 52f, -16f));
             stars[i].raycastTarget = false;
         }
         level.titleDisplay = name;
@@ -325,7 +438,8 @@ public sealed class MainMenuSceneBuilder
     private static Image Page(SceneObject root, string name, Vector2 size)
     {
         Image page = UIFactory.CreatePanel(root, name, size);
-        page.rectTransform!.Place(new Vector2(0f, 0.5f), size, new Vector2(96f, 0f));
+        // Centred in the room between the balance bar and the banner.
+        page.rectTransform!.Place(new Vector2(0f, 0.5f), size, new Vector2(48f, (k_TopBand - k_BottomBand) * 0.5f));
         VerticalLayoutGroup column = page.sceneObject.AddComponent<VerticalLayoutGroup>();
         column.padding = RectOffset.All(UIFactory.k_Padding * 3f);
         column.spacing = UIFactory.k_Padding * 1.5f;
@@ -334,23 +448,24 @@ public sealed class MainMenuSceneBuilder
         return page;
     }
 
-    /// <summary>A menu button whose label is the text of <paramref name="key"/>, kept in the chosen language.</summary>
-    private Button MenuButton(SceneObject parent, string name, string key)
+    private Button MenuButton(SceneObject parent, string name, string label)
     {
-        Button button = UIFactory.CreateButton(parent, name, m_Strings.Get(key), new Vector2(0f, 48f));
+        Button button = UIFactory.CreateButton(parent, name, label, new Vector2(0f, 48f));
+        AudioSource? clicks = m_Clicks;
+        AudioClip click = m_Templates.sounds.click;
+        button.onClick.AddListener(() => clicks?.PlayOneShot(click));
+        return button;
+    }
+
+    /// <summary>A menu button whose label is the text of <paramref name="key"/>, kept in the chosen language.</summary>
+    private Button TextButton(SceneObject parent, string name, string key)
+    {
+        Button button = MenuButton(parent, name, m_Strings.Get(key));
         if (button.sceneObject.GetComponentInChildren<Text>(includeInactive: true) is Text label)
         {
             LocalizedText.Attach(label, m_Strings, key);
         }
-        Click(button);
         return button;
-    }
-
-    private void Click(Button button)
-    {
-        AudioSource? clicks = m_Clicks;
-        AudioClip click = m_Templates.sounds.click;
-        button.onClick.AddListener(() => clicks?.PlayOneShot(click));
     }
 
     private Text Label(SceneObject parent, string name, string key, float fontSize, TextAnchor alignment, string? wrap = null)
@@ -383,5 +498,11 @@ public sealed class MainMenuSceneBuilder
     {
         from.navigation.selectOnUp = up;
         from.navigation.selectOnDown = down;
+    }
+
+    private static void Side(Selectable from, Selectable? left, Selectable? right)
+    {
+        from.navigation.selectOnLeft = left;
+        from.navigation.selectOnRight = right;
     }
 }

@@ -99,6 +99,23 @@ public class BrokenContentTests
         Assert.Equal("towers/arc.json at $.alignment: side 'calm' has no opponents in alignments.json, so this tower would never fire; give that side opponents or use another.", error.Message);
     }
 
+    [Fact]
+    public void a_loop_whose_only_way_out_has_weight_0_is_refused_by_load_and_lint()
+    {
+        // The north branch turns back at its far bend unless it takes "join", which weighs nothing there.
+        using var folder = new ContentFolder();
+        folder.Replace("levels/fork.json", "{ \"id\": \"north-b\", \"at\": [6, -7], \"next\": [\"join\"] }",
+            "{ \"id\": \"north-b\", \"at\": [6, -7], \"select\": \"weighted\", \"next\": [\"north-a\", \"join\"] }");
+        folder.Replace("levels/fork.json", "{ \"id\": \"join\", \"at\": [10, 0],", "{ \"id\": \"join\", \"at\": [10, 0], \"weight\": 0,");
+        const string expected = "levels/fork.json at $.nodes[2].next: from node 'north-a' every way to a home base passes a successor of weight 0, which a weighted node never takes, so enemies loop for ever; give that successor a positive 'weight'.";
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+        IReadOnlyList<ContentException> problems = ContentLoader.Lint(folder.root, out _);
+
+        Assert.Equal(expected, error.Message);
+        Assert.Contains(problems, p => p.Message == expected);
+    }
+
     [Theory]
     [MemberData(nameof(cases))]
     public void a_broken_file_fails_with_one_message_naming_file_path_and_fix(string file, string find, string replace, string message)
