@@ -69,7 +69,31 @@ public sealed class CommandLineTests
         { "simulate --seeds 9-2", ExitCodes.k_Usage, "error: --seeds range '9-2' runs backwards; write the smaller seed first, like 2-9." },
         { "simulate --seeds 0-100000", ExitCodes.k_Usage, "error: --seeds '0-100000' asks for more than 100000 runs; split the sweep." },
         { "lint --content", ExitCodes.k_Usage, "error: --content needs a value: the folder that holds levels.json." },
+        // "@FILE" is a plain word, never a file read whole: /dev/zero crashed the reader, /dev/urandom never ended.
+        { "@/dev/zero", ExitCodes.k_Usage, "error: Unrecognized command or argument '@/dev/zero'." },
+        { "lint @/dev/urandom", ExitCodes.k_Usage, "error: Unrecognized command or argument '@/dev/urandom'." },
     };
+
+    [Fact]
+    public void an_at_word_naming_a_fifo_is_refused_without_opening_it()
+    {
+        string fifo = Path.Combine(Path.GetTempPath(), "td-args-" + Guid.NewGuid().ToString("N"));
+        using (var make = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            make.WaitForExit();
+        }
+        try
+        {
+            var run = new Run(["simulate", "@" + fifo]);
+
+            Assert.Equal(ExitCodes.k_Usage, run.exitCode);
+            Assert.Equal($"error: Unrecognized command or argument '@{fifo}'.", run.errorLines[0]);
+        }
+        finally
+        {
+            File.Delete(fifo);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(badCommandLines))]
@@ -277,6 +301,18 @@ public sealed class CommandLineTests
         foreach ((int code, string meaning) in ExitCodes.s_Table)
         {
             Assert.Contains($"| {code} | {meaning} |", readme, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void help_and_the_readme_list_the_keys_of_the_action_table()
+    {
+        string readme = File.ReadAllText(Path.Combine(RepositoryFolder.root, "README.md"));
+        string help = new Run(["--help"]).output;
+        foreach ((string keys, string description) row in TowerDefense.Input.KeyBindings.HelpRows())
+        {
+            Assert.Contains($"  {row.keys.PadRight(22)}{row.description}\n", help, StringComparison.Ordinal);
+            Assert.Contains(TowerDefense.Input.KeyBindings.ReadmeRow(row), readme, StringComparison.Ordinal);
         }
     }
 }

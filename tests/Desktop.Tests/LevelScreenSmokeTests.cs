@@ -12,9 +12,9 @@ public sealed class LevelScreenSmokeTests
 {
     // Input pixels from the bottom-left of a 1280x720 window: the first card, then cells (1,1) and (0,2) of the inner grid.
     private const string k_Script =
-        "move 700 300 67 80 1 40; cursor 67 80 40 50; button 0 42 44; move 67 80 593 391 50 70; cursor 593 391 70 90; "
-        + "button 0 75 77; button 0 82 84; move 593 391 527 337 90 100; cursor 527 337 100 110; key Alpha2 104 106; "
-        + "move 527 337 531 337 110 116; cursor 531 337 116 200";
+        "move 700 300 67 80 1 40; cursor 67 80 40 50; button 0 42 44; move 67 80 588 450 50 70; cursor 588 450 70 90; "
+        + "button 0 75 77; button 0 82 84; move 588 450 525 409 90 100; cursor 525 409 100 110; key Alpha2 104 106; "
+        + "move 525 409 529 409 110 116; cursor 529 409 116 200";
 
     [Fact]
     public void a_level_shows_the_sidebar_a_ghost_and_the_selected_towers_panel()
@@ -36,9 +36,10 @@ public sealed class LevelScreenSmokeTests
             try
             {
                 // Interface pixels, top-left origin: a sidebar card, the tower panel right of cell (1,1), the ghost on cell (0,2).
-                Assert.True(IsSlate(PictureRegion.Mean(image, 40, 600, 20, 20)), $"no sidebar card at the bottom left: {PictureRegion.Mean(image, 40, 600, 20, 20)}");
-                Assert.True(IsSlate(PictureRegion.Mean(image, 860, 430, 30, 20)), $"no tower panel beside the selected tower: {PictureRegion.Mean(image, 860, 430, 30, 20)}");
-                int ghost = PictureRegion.Count(image, 500, 360, 56, 48, c => c.Z - c.X > 0.25f && c.Z > 0.65f);
+                // The card's own margin, beside the icon: icons take their tower's colours.
+                Assert.True(IsSlate(PictureRegion.Mean(image, 24, 600, 8, 20)), $"no sidebar card at the bottom left: {PictureRegion.Mean(image, 24, 600, 8, 20)}");
+                Assert.True(IsSlate(PictureRegion.Mean(image, 840, 300, 30, 20)), $"no tower panel beside the selected tower: {PictureRegion.Mean(image, 840, 300, 30, 20)}");
+                int ghost = PictureRegion.Count(image, 497, 287, 56, 48, c => c.Z - c.X > 0.25f && c.Z > 0.65f);
                 Assert.True(ghost > 150, $"only {ghost} ghost-blue pixels on cell (0,2)");
             }
             finally

@@ -33,9 +33,9 @@ public sealed class WaveControlsSmokeTests
                 // Interface pixels, top-left origin.
                 Vector3 speed = PictureRegion.Mean(image, 978, 656, 10, 10);
                 Assert.True(speed.Z > speed.X && speed.Y < 0.6f, $"no speed control left of the corner: {speed}");
-                Vector3 preview = PictureRegion.Mean(image, 150, 214, 40, 12);
-                Assert.True(IsDarkPanel(preview), $"no next-wave panel under the wave readout: {preview}");
-                int icon = PictureRegion.Count(image, 16, 188, 30, 34, c => Vector3.Distance(c, preview) > 0.1f);
+                Vector3 preview = PictureRegion.Mean(image, 700, 50, 20, 6);
+                Assert.True(IsDarkPanel(preview), $"no next-wave panel in the top bar: {preview}");
+                int icon = PictureRegion.Count(image, 548, 19, 30, 34, c => Vector3.Distance(c, preview) > 0.1f);
                 Assert.True(icon > 60, $"only {icon} icon pixels in the preview's first slot");
                 Vector3 early = PictureRegion.Mean(image, 1240, 658, 20, 10);
                 Assert.True(early.X > early.Z + 0.1f, $"no call-next-wave control in the corner: {early}");

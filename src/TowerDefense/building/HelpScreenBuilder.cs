@@ -13,7 +13,7 @@ namespace TowerDefense.Building;
 public static class HelpScreenBuilder
 {
     public const string k_UpgradeHint = "Upgrade the tower (U)";
-    public const string k_SellHint = "Sell the tower (S, then click to confirm)";
+    public const string k_SellHint = "Sell the tower (S or click, then confirm)";
     public const string k_StartWavesHint = "Send the enemies now (Space)";
     public const string k_PauseHint = "Pause (Esc)";
 
@@ -34,6 +34,10 @@ public static class HelpScreenBuilder
             Hint(sidebar.startWavesControl, hints, k_StartWavesHint);
         }
         Hint(screen.transform.Find("Pause Button")?.sceneObject, hints, k_PauseHint);
+        if (screen.GetComponentInChildren<NextWavePanel>(includeInactive: true) is NextWavePanel preview)
+        {
+            preview.hints = hints;
+        }
         Hint(towerPanel.upgradeButton?.sceneObject, hints, k_UpgradeHint);
         Hint(towerPanel.sellButton?.sceneObject, hints, k_SellHint);
         towerPanel.sellConfirmButton = SellConfirm(towerPanel, click);
@@ -116,7 +120,7 @@ public static class HelpScreenBuilder
         confirm.rectTransform!.Place(Vector2.Zero, at.sizeDelta, at.anchoredPosition);
         Color(confirm, UIColors.Rgb(0xA8, 0x3A, 0x3A));
         confirm.onClick.AddListener(click);
-        confirm.onClick.AddListener(towerPanel.SellButtonClick);
+        confirm.onClick.AddListener(towerPanel.ConfirmSell);
         confirm.sceneObject.SetActive(false);
         return confirm;
     }

@@ -19,6 +19,10 @@ public static class LevelScreenBuilder
     public const string k_ScreenName = "Level Screen";
 
     private const float k_Margin = 12f;
+    private const float k_BarHeight = 48f;
+    private const float k_ReadoutsWidth = 250f;
+    private const float k_WaveWidth = 200f;
+    private const float k_NextWaveWidth = 370f;
     private const float k_CardWidth = 96f;
     private const float k_CardHeight = 118f;
     private const float k_SidebarHeight = k_CardHeight + (2f * UIFactory.k_Padding);
@@ -44,6 +48,11 @@ public static class LevelScreenBuilder
         ui.gameOverOnLevelEnd = false;
 
         Canvas screen = RootCanvas(scene, k_ScreenName, 0, roots);
+        LevelScreenLayout layout = screen.sceneObject.AddComponent<LevelScreenLayout>();
+        layout.topBand = k_Margin + k_BarHeight + UIFactory.k_Padding;
+        layout.bottomBand = k_Margin + k_SidebarHeight + UIFactory.k_Padding;
+        layout.cardStep = k_CardWidth + UIFactory.k_Padding;
+        layout.bottomRowExtra = (2f * k_Margin) + UIFactory.k_Padding + (3f * UIFactory.k_Padding) + k_SpeedWidth + k_StartWavesWidth;
         AudioSource clicks = templates.sounds.AddEffectSource(screen.sceneObject, templates.sounds.click, 0.6f);
         Action click = () => clicks.PlayOneShot(templates.sounds.click);
 
@@ -107,35 +116,38 @@ public static class LevelScreenBuilder
         button.colors.disabledColor = UIColors.Rgb(0x2A, 0x33, 0x3F, 0.75f);
     }
 
-    // Top left: balance, base health and, once the waves run, the wave with its bar.
+    // Along the top: balance and base health, then, once the waves run, the wave with its bar.
     private static void BuildReadouts(SceneObject screen)
     {
-        Image panel = UIFactory.CreatePanel(screen, "Readouts", new Vector2(200f, 84f));
-        panel.rectTransform!.Place(Vector2.Zero, new Vector2(200f, 84f), new Vector2(k_Margin, k_Margin));
+        var size = new Vector2(k_ReadoutsWidth, k_BarHeight);
+        Image panel = UIFactory.CreatePanel(screen, "Readouts", size);
+        panel.rectTransform!.Place(Vector2.Zero, size, new Vector2(k_Margin, k_Margin));
         SceneObject root = panel.sceneObject;
 
         UIFactory.CreateImage(root, "Coin", Sprite.Circle, s_Coin, new Vector2(24f, 24f)).rectTransform!
-            .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(14f, 10f));
+            .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(12f, 12f));
         CurrencyUI currency = root.AddComponent<CurrencyUI>();
-        currency.display = Label(root, "Balance", "0", 26f, new Vector2(40f, 4f), new Vector2(150f, 36f));
+        currency.display = Label(root, "Balance", "0", 26f, new Vector2(42f, 6f), new Vector2(96f, 36f));
         currency.display.bold = true;
+        currency.pulse = currency.display.rectTransform;
 
         UIFactory.CreateImage(root, "Heart", Sprite.Heart, s_Heart, new Vector2(24f, 24f)).rectTransform!
-            .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(14f, 50f));
+            .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(146f, 12f));
         PlayerBaseHealth health = root.AddComponent<PlayerBaseHealth>();
-        health.display = Label(root, "Base Health", "0", 22f, new Vector2(40f, 44f), new Vector2(150f, 36f));
+        health.display = Label(root, "Base Health", "0", 22f, new Vector2(176f, 6f), new Vector2(70f, 36f));
 
         // The wave readout is a panel on its own canvas, hidden until the first wave.
-        RectTransform waveRow = UIFactory.CreateElement(screen, "Wave", new Vector2(200f, 44f));
-        waveRow.Place(Vector2.Zero, new Vector2(200f, 44f), new Vector2(k_Margin, k_Margin + 84f + UIFactory.k_Padding));
+        var waveSize = new Vector2(k_WaveWidth, k_BarHeight);
+        RectTransform waveRow = UIFactory.CreateElement(screen, "Wave", waveSize);
+        waveRow.Place(Vector2.Zero, waveSize, new Vector2(k_Margin + k_ReadoutsWidth + UIFactory.k_Padding, k_Margin));
         waveRow.sceneObject.AddComponent<Canvas>();
         WaveUI wave = waveRow.sceneObject.AddComponent<WaveUI>();
         UIFactory.CreatePanel(waveRow.sceneObject, "Wave Panel").rectTransform!.Stretch();
-        Label(waveRow.sceneObject, "Wave Caption", "Wave", 16f, new Vector2(10f, 4f), new Vector2(48f, 36f)).color = s_Caption;
-        wave.display = Label(waveRow.sceneObject, "Wave Number", "1/1", 18f, new Vector2(56f, 4f), new Vector2(56f, 36f));
+        Label(waveRow.sceneObject, "Wave Caption", "Wave", 16f, new Vector2(10f, 6f), new Vector2(48f, 36f)).color = s_Caption;
+        wave.display = Label(waveRow.sceneObject, "Wave Number", "1/1", 18f, new Vector2(56f, 6f), new Vector2(56f, 36f));
         wave.display.bold = true;
         Image track = UIFactory.CreateImage(waveRow.sceneObject, "Wave Track", Sprite.RoundRect, UIColors.panelLight, new Vector2(76f, 12f));
-        track.rectTransform!.Place(Vector2.Zero, new Vector2(76f, 12f), new Vector2(114f, 16f));
+        track.rectTransform!.Place(Vector2.Zero, new Vector2(76f, 12f), new Vector2(114f, 18f));
         track.cornerRadius = 5f;
         Image fill = UIFactory.CreateImage(track.sceneObject, "Wave Fill", Sprite.Rect, s_Wave);
         fill.rectTransform!.Stretch();
@@ -212,30 +224,32 @@ public static class LevelScreenBuilder
         icon.raycastTarget = false;
     }
 
-    // Under the wave readout: the next wave's kinds with counts and when it comes.
+    // Beside the wave readout: the next wave's kinds with counts and when it comes.
     private static void BuildNextWavePanel(SceneObject screen)
     {
-        var size = new Vector2(200f, 78f);
+        var size = new Vector2(k_NextWaveWidth, k_BarHeight);
         RectTransform root = UIFactory.CreateElement(screen, "Next Wave", size);
-        root.Place(Vector2.Zero, size, new Vector2(k_Margin, k_Margin + 84f + 44f + (2f * UIFactory.k_Padding)));
+        root.Place(Vector2.Zero, size, new Vector2(k_Margin + k_ReadoutsWidth + k_WaveWidth + (2f * UIFactory.k_Padding), k_Margin));
         NextWavePanel preview = root.sceneObject.AddComponent<NextWavePanel>();
         preview.canvas = root.sceneObject.AddComponent<Canvas>();
         Image back = UIFactory.CreatePanel(root.sceneObject, "Next Wave Panel");
         back.rectTransform!.Stretch();
         back.raycastTarget = false;
-        preview.title = Label(root.sceneObject, "Next Wave Title", "Wave 1", 15f, new Vector2(10f, 2f), new Vector2(90f, 26f));
+        preview.title = Label(root.sceneObject, "Next Wave Title", "Wave 1", 15f, new Vector2(10f, 6f), new Vector2(62f, 36f));
         preview.title.color = s_Caption;
-        preview.countdown = Label(root.sceneObject, "Next Wave Countdown", string.Empty, 15f, new Vector2(96f, 2f), new Vector2(96f, 26f), TextAnchor.MiddleRight);
+        preview.countdown = Label(root.sceneObject, "Next Wave Countdown", string.Empty, 15f, new Vector2(size.X - 118f, 6f), new Vector2(110f, 36f), TextAnchor.MiddleRight);
         preview.countdown.bold = true;
         preview.slotIcons = new RectTransform[k_PreviewSlots];
         preview.slotCounts = new Text[k_PreviewSlots];
         for (int i = 0; i < k_PreviewSlots; i++)
         {
-            float x = 8f + (i * 47f);
+            float x = 72f + (i * 52f);
             RectTransform frame = UIFactory.CreateElement(root.sceneObject, "Kind " + (i + 1), new Vector2(26f, 30f));
-            frame.Place(Vector2.Zero, new Vector2(26f, 30f), new Vector2(x, 34f));
+            frame.Place(Vector2.Zero, new Vector2(26f, 30f), new Vector2(x, 9f));
+            // Transparent, so the pointer resting on an icon names its enemy.
+            frame.sceneObject.AddComponent<Image>().color = Vector4.Zero;
             preview.slotIcons[i] = frame;
-            Text count = Label(root.sceneObject, "Count " + (i + 1), "x0", 14f, new Vector2(x + 26f, 38f), new Vector2(22f, 24f));
+            Text count = Label(root.sceneObject, "Count " + (i + 1), "x0", 14f, new Vector2(x + 27f, 12f), new Vector2(24f, 24f));
             count.bold = true;
             preview.slotCounts[i] = count;
         }
@@ -435,8 +449,10 @@ public static class LevelScreenBuilder
         menu.descriptionText = UIFactory.CreateText(top.sceneObject, "Description", "The game waits for you.", 16f, TextAnchor.UpperCenter);
         menu.descriptionText.rectTransform!.Place(Vector2.Zero, new Vector2(416f, 52f), new Vector2(12f, 52f));
 
-        var wide = new Vector2(220f, 48f);
+        var wide = new Vector2(392f, 48f);
         var confirm = new Vector2(168f, 48f);
+        menu.fullButtonWidth = wide.X;
+
         Button resume = Button(root, "Resume", "Resume", new Vector2(392f, 52f), click, menu.Unpause);
         resume.rectTransform!.Place(Vector2.Zero, new Vector2(392f, 52f), new Vector2(24f, 126f));
         Accent(resume, UIColors.highlightDeep);
@@ -444,14 +460,14 @@ public static class LevelScreenBuilder
         Button restart = Button(root, "Restart", "Restart", wide, click, menu.RestartPressed);
         restart.rectTransform!.Place(Vector2.Zero, wide, new Vector2(24f, 194f));
         Button restartConfirm = Button(root, "Restart Confirm", "Yes, restart", confirm, click, menu.RestartLevel);
-        restartConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(248f, 194f));
+        restartConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(24f + wide.X - confirm.X, 194f));
         Accent(restartConfirm, UIColors.Rgb(0xA8, 0x3A, 0x3A));
         restartConfirm.sceneObject.SetActive(false);
 
         Button levelSelect = Button(root, "Level Select", "Level select", wide, click, menu.LevelSelectPressed);
         levelSelect.rectTransform!.Place(Vector2.Zero, wide, new Vector2(24f, 258f));
         Button levelSelectConfirm = Button(root, "Level Select Confirm", "Yes, leave", confirm, click, menu.GoToLevelSelect);
-        levelSelectConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(248f, 258f));
+        levelSelectConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(24f + wide.X - confirm.X, 258f));
         Accent(levelSelectConfirm, UIColors.Rgb(0xA8, 0x3A, 0x3A));
         levelSelectConfirm.sceneObject.SetActive(false);
 

@@ -26,6 +26,9 @@ public class NextWavePanel : Component
 
     public string waitingText = "when you start";
 
+    /// <summary>Names an icon's enemy while the pointer rests on it (when set).</summary>
+    public HintPanel? hints;
+
     private readonly List<WaveEnemyCount> m_Counts = new();
     private readonly NumberLabels m_Countdowns = new("in {0} s");
     private readonly NumberLabels m_Titles = new("Wave {0}");
@@ -106,6 +109,10 @@ public class NextWavePanel : Component
             {
                 continue;
             }
+            if (frame.GetComponent<HoverHint>() is HoverHint hint)
+            {
+                hint.text = m_Counts[i].kind.agentName;
+            }
             ShowIcon(i, m_Counts[i].kind);
             if (i < slotCounts.Length)
             {
@@ -121,6 +128,12 @@ public class NextWavePanel : Component
     private void Prepare(WaveManager waves)
     {
         m_Prepared = waves;
+        for (int i = 0; hints != null && i < slotIcons.Length; i++)
+        {
+            // Each slot names its enemy on hover; made here, so a wave change only sets the text.
+            HoverHint hint = slotIcons[i].GetComponent<HoverHint>() ?? slotIcons[i].sceneObject.AddComponent<HoverHint>();
+            hint.panel = hints;
+        }
         int longest = 0;
         int largestCount = 0;
         if (m_SlotKinds.Length != slotIcons.Length)
