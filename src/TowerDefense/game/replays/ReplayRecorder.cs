@@ -18,6 +18,9 @@ public sealed class ReplayRecorder : Component
     /// <summary>The hash of the content the level was built from.</summary>
     public string contentHash = ContentHash.k_NoFolder;
 
+    // Half an hour of play.
+    private const int k_ReservedCheckpoints = (30 * 60 * 60 / Replay.k_CheckpointFrames) + 1;
+
     private readonly StateHash m_Hash = new();
     private bool m_Ended;
 
@@ -32,6 +35,8 @@ public sealed class ReplayRecorder : Component
         replay.seed = world!.random.seed;
         replay.contentHash = contentHash;
         replay.gameVersion = GameInfo.version;
+        // Room for a long level's hashes, so taking one does not grow the list while it runs.
+        replay.checkpoints.EnsureCapacity(k_ReservedCheckpoints);
         level.commandApplied += OnCommandApplied;
     }
 
