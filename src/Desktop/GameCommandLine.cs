@@ -219,7 +219,11 @@ internal sealed class GameCommandLine
     }
 
     /// <summary>Parses <paramref name="args"/> without running anything (tests look at the values).</summary>
-    public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args);
+    public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args, s_Parsing);
+
+    // No "@file" expansion: the library reads such a file whole and unchecked, so "@/dev/zero" crashed and
+    // "@fifo" hung, and this game has no command line long enough to need one. "@x" is now a plain word.
+    private static readonly ParserConfiguration s_Parsing = new() { ResponseFileTokenReplacer = null };
 
     /// <summary>Parses and runs; the exit code follows <see cref="ExitCodes"/>.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)

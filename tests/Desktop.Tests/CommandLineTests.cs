@@ -69,7 +69,31 @@ public sealed class CommandLineTests
         { "simulate --seeds 9-2", ExitCodes.k_Usage, "error: --seeds range '9-2' runs backwards; write the smaller seed first, like 2-9." },
         { "simulate --seeds 0-100000", ExitCodes.k_Usage, "error: --seeds '0-100000' asks for more than 100000 runs; split the sweep." },
         { "lint --content", ExitCodes.k_Usage, "error: --content needs a value: the folder that holds levels.json." },
+        // "@FILE" is a plain word, never a file read whole: /dev/zero crashed the reader, /dev/urandom never ended.
+        { "@/dev/zero", ExitCodes.k_Usage, "error: Unrecognized command or argument '@/dev/zero'." },
+        { "lint @/dev/urandom", ExitCodes.k_Usage, "error: Unrecognized command or argument '@/dev/urandom'." },
     };
+
+    [Fact]
+    public void an_at_word_naming_a_fifo_is_refused_without_opening_it()
+    {
+        string fifo = Path.Combine(Path.GetTempPath(), "td-args-" + Guid.NewGuid().ToString("N"));
+        using (var make = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            make.WaitForExit();
+        }
+        try
+        {
+            var run = new Run(["simulate", "@" + fifo]);
+
+            Assert.Equal(ExitCodes.k_Usage, run.exitCode);
+            Assert.Equal($"error: Unrecognized command or argument '@{fifo}'.", run.errorLines[0]);
+        }
+        finally
+        {
+            File.Delete(fifo);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(badCommandLines))]

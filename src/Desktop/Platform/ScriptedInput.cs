@@ -189,17 +189,30 @@ internal sealed class ScriptedInput
 
     private static T Named<T>(string name) where T : struct, Enum
     {
-        if (name.Length == 0 || char.IsAsciiDigit(name[0]) || name[0] == '-' || !Enum.TryParse(name, ignoreCase: true, out T value) || !Enum.IsDefined(value))
+        // One defined name, as for keys: no numbers, no "A,B" flag lists.
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || !IsOneName(name) || !Enum.TryParse(name, ignoreCase: true, out T value) || !Enum.IsDefined(value))
         {
             throw new FormatException($"'{name}' is not a {typeof(T).Name} name");
         }
         return value;
     }
 
+    private static bool IsOneName(string name)
+    {
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static KeyCode Key(string name)
     {
-        // Enum.Parse also takes numbers, including ones that name no key.
-        if (name.Length == 0 || char.IsAsciiDigit(name[0]) || name[0] == '-' || !Enum.TryParse(name, ignoreCase: true, out KeyCode key) || !Enum.IsDefined(key))
+        // Enum.Parse also takes numbers, including ones that name no key, and "A,B" as the flags A|B.
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || !IsOneName(name) || !Enum.TryParse(name, ignoreCase: true, out KeyCode key) || !Enum.IsDefined(key))
         {
             throw new FormatException($"'{name}' is not a key name");
         }

@@ -48,6 +48,9 @@ public sealed class LevelSceneBuilder
     /// <summary>The level object: what the level's components reach the level through.</summary>
     public Play.Level level { get; private set; } = null!;
 
+    /// <summary>Records the level's commands and state hashes, so any play of it can be saved as a replay.</summary>
+    public Replays.ReplayRecorder recorder { get; private set; } = null!;
+
     public GameUI gameUI { get; private set; } = null!;
 
     /// <summary>Registers a scene for every level of the content under its scene name.</summary>
@@ -63,6 +66,10 @@ public sealed class LevelSceneBuilder
     public void Build(GameScene scene)
     {
         m_Scene = scene;
+        // A level plays the same from its first frame whatever ran before it in this world (a menu, an
+        // earlier level), so a replay or a seed re-runs it exactly.
+        scene.world.random.Reseed(scene.world.random.seed);
+        scene.world.clock.ResetPhysicsAccumulator();
         GameLayers.Register();
         GameLayers.ConfigureCollisions(scene.physics);
         LevelCapacity.Reserve(scene, m_Level);
@@ -355,6 +362,9 @@ public sealed class LevelSceneBuilder
         {
             level.towers[m_Level.towers[i]] = offered[i];
         }
+        recorder = obj.AddComponent<Replays.ReplayRecorder>();
+        recorder.level = level;
+        recorder.contentHash = Replays.ContentHash.Of(m_Templates.content);
     }
 
     /// <summary>Parts standing on the same spot (a trunk and its crowns) make one object with one shadow.</summary>

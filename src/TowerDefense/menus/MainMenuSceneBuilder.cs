@@ -33,9 +33,9 @@ public sealed class MainMenuSceneBuilder
     public static readonly Vector2 k_MinimumRoom = new(820f, 550f);
 
     // The balance bar along the top and the advert banner along the bottom are kept clear of the pages.
-    private const float k_TopBand = 88f;
+    internal const float k_TopBand = 88f;
     private const float k_BottomBand = 58f;
-    private const float k_Edge = 24f;
+    internal const float k_Edge = 24f;
 
     private readonly ContentTemplates m_Templates;
     private GameScene m_Scene = null!;
@@ -348,7 +348,7 @@ public sealed class MainMenuSceneBuilder
 
         // Under the strip at the left, clear of the banner in the bottom middle.
         Button back = MenuButton(page.sceneObject, "Back", "Back");
-        back.rectTransform!.Place(Vector2.Zero, new Vector2(200f, 48f), new Vector2(k_Edge, k_TopBand + strip.rectTransform.sizeDelta.Y + (2f * UIFactory.k_Padding)));
+        back.rectTransform!.Place(Vector2.Zero, new Vector2(k_BackWidth, 48f), new Vector2(k_Edge, k_ControlRowTop));
 
         screen.selectionPrefab = LevelButtonTemplate();
         screen.layout = row;
@@ -359,6 +359,14 @@ public sealed class MainMenuSceneBuilder
     }
 
     private const float k_LevelCardHeight = 276f;
+
+    /// <summary>Top of the level select's band under the strip (region progress), in reference pixels.</summary>
+    internal const float k_UnderStripTop = k_TopBand + k_LevelCardHeight + (4f * UIFactory.k_Padding) + UIFactory.k_Padding;
+
+    /// <summary>Top of the level select's row of controls (Back, then the page's others to its right).</summary>
+    internal const float k_ControlRowTop = k_UnderStripTop + 24f + UIFactory.k_Padding;
+
+    internal const float k_BackWidth = 200f;
 
     private static ObjectTemplate LevelButtonTemplate()
     {
@@ -373,10 +381,11 @@ public sealed class MainMenuSceneBuilder
         LevelSelectButton level = root.AddComponent<LevelSelectButton>();
 
         Text name = UIFactory.CreateText(root, "Name", string.Empty, 24f, TextAnchor.UpperCenter);
-        name.rectTransform!.Stretch(12f, 12f, 12f, k_LevelCardHeight - 48f);
+        // Below the region tag that hangs over the card's top edge.
+        name.rectTransform!.Stretch(12f, 18f, 12f, k_LevelCardHeight - 52f);
         name.bold = true;
         Text description = UIFactory.CreateText(root, "Description", string.Empty, 16f, TextAnchor.UpperCenter);
-        description.rectTransform!.Stretch(14f, 52f, 14f, 110f);
+        description.rectTransform!.Stretch(14f, 56f, 14f, 110f);
         Text cost = UIFactory.CreateText(root, "Cost", string.Empty, 20f, TextAnchor.MiddleCenter);
         cost.rectTransform!.Stretch(12f, k_LevelCardHeight - 106f, 12f, 66f);
         cost.color = UIColors.highlight;

@@ -1,0 +1,34 @@
+using TowerDefense.Play;
+
+namespace TowerDefense.Replays;
+
+/// <summary>
+/// A played level as it can be played again: what it was played on (level, seed, content, game version)
+/// and every command the player issued, with its game frame, plus state hashes every few seconds so a
+/// re-run can tell where it first went another way.
+/// </summary>
+public sealed class Replay
+{
+    /// <summary>The file format's version; a file of another version is refused.</summary>
+    public const int k_FormatVersion = 1;
+
+    /// <summary>Game frames between two state hashes: five seconds at the window's 60 frames a second.</summary>
+    public const int k_CheckpointFrames = 300;
+
+    /// <summary>The level's scene name.</summary>
+    public string level = string.Empty;
+
+    public int seed;
+
+    /// <summary>Hash of every content file (<see cref="ContentHash"/>).</summary>
+    public string contentHash = string.Empty;
+
+    public string gameVersion = string.Empty;
+
+    public List<ReplayCommand> commands = new();
+
+    public List<ReplayCheckpoint> checkpoints = new();
+
+    /// <summary>The result line of the run the replay was taken from, when it ended; empty otherwise.</summary>
+    public string result = string.Empty;
+}
