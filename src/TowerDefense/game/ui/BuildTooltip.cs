@@ -166,7 +166,7 @@ public class BuildTooltip : Component
             return;
         }
         m_Camera ??= scene.FindFirst<EngineCamera>();
-        if (m_Camera == null || !GroundUnderCursor(m_Camera, world.input.mousePosition, out Vector3 point))
+        if (m_Camera == null || !RingPoint(m_Camera, world.input.mousePosition, out Vector3 point))
         {
             return;
         }
@@ -201,7 +201,39 @@ public class BuildTooltip : Component
         }
     }
 
-    // The cursor sits on the card, so the ring goes where its ray meets the ground plane behind it.
+    // The cursor sits on the card, under which the ring would hide: the ring goes on the ground just
+    // above the tooltip instead, in line with the cursor, its near edge clear of the panel.
+    private bool RingPoint(EngineCamera camera, Vector2 cursor, out Vector3 point)
+    {
+        if (!GroundUnderCursor(camera, cursor, out point))
+        {
+            return false;
+        }
+        if (panelRectTransform == null || scene == null || m_Tower == null)
+        {
+            return true;
+        }
+        float height = scene.world.screenHeight;
+        // Input pixels, origin bottom-left: the tooltip's top edge, where it was just placed (its
+        // rectangle is laid out later in the frame).
+        float clear = height - (panelRectTransform.anchoredPosition.Y * EventSystem.For(scene).scaleFactor) + 4f;
+        float range = RangeOf(m_Tower);
+        for (float y = clear; y < height; y += 6f)
+        {
+            if (!GroundUnderCursor(camera, new Vector2(cursor.X, y), out Vector3 ground))
+            {
+                break;
+            }
+            point = ground;
+            Vector3 near = camera.WorldToScreenPoint(ground + new Vector3(0f, 0f, range));
+            if (near.Y >= clear)
+            {
+                break;
+            }
+        }
+        return true;
+    }
+
     private static bool GroundUnderCursor(EngineCamera camera, Vector2 cursor, out Vector3 point)
     {
         Ray ray = camera.ScreenPointToRay(cursor);

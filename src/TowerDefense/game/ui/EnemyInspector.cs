@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Core.Input;
+using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scene;
 using Engine.UI;
@@ -20,6 +21,12 @@ public class EnemyInspector : Component
 {
     /// <summary>Reference pixels between the enemy's point on screen and the panel's lower edge.</summary>
     public const float k_GapAboveEnemy = 28f;
+
+    /// <summary>Reference pixels between the enemy's point and the panel's upper edge when it shows below.</summary>
+    public const float k_GapBelowEnemy = 20f;
+
+    private LevelScreenLayout? m_Layout;
+    private bool m_LayoutLooked;
 
     /// <summary>Radius of the second, more forgiving cast when the click's ray just misses an enemy.</summary>
     public float pickRadius = 0.5f;
@@ -240,8 +247,16 @@ public class EnemyInspector : Component
         float height = scene.world.screenHeight / scale;
         var point = new Vector2(screen.X / scale, (scene.world.screenHeight - screen.Y) / scale);
         Vector2 size = panelRectTransform.sizeDelta;
-        float x = Math.Clamp(point.X - (size.X * 0.5f), 0f, MathF.Max(0f, width - size.X));
-        float y = Math.Clamp(point.Y - k_GapAboveEnemy - size.Y, 0f, MathF.Max(0f, height - size.Y));
+        if (!m_LayoutLooked)
+        {
+            m_LayoutLooked = true;
+            m_Layout = LevelScreenLayout.For(scene);
+        }
+        Rect room = m_Layout != null ? m_Layout.FloatingRoom(size) : new Rect(0f, 0f, width, height);
+        // Above the enemy; below it when there is no room above, so the panel never hides it.
+        float x = Math.Clamp(point.X - (size.X * 0.5f), room.x, MathF.Max(room.x, room.xMax - size.X));
+        float above = point.Y - k_GapAboveEnemy - size.Y;
+        float y = above >= room.y ? above : MathF.Min(point.Y + k_GapBelowEnemy, MathF.Max(room.y, room.yMax - size.Y));
         panelRectTransform.anchorMin = Vector2.Zero;
         panelRectTransform.anchorMax = Vector2.Zero;
         panelRectTransform.pivot = Vector2.Zero;
