@@ -81,6 +81,9 @@ internal sealed class GameCommandLine
         Description = $"show the frame-time line (FPS, ms, bytes per frame, scene) from the start; {DebugOverlay.k_ToggleKey} toggles it",
     };
 
+    private readonly Option<string?> m_Language = Text("--language", "CODE", "a language code",
+        $"show this run's texts in CODE, a file name from content/strings (en, de), or {TowerDefense.Localization.Strings.k_Pseudo} for the longer pseudo-language; not kept [default: the one chosen in Options]");
+
     private readonly Option<string?> m_SimulateLevel = Text("--level", "ID", "a level id", "the level to run (an id from content/levels.json), or all for a balance table of every level [default: the first level]");
 
     private readonly Option<string?> m_Scenario = Text("--scenario", "FILE|none", "a scenario file or 'none'", "towers to build and when [default: the level's demonstration]; 'none' builds nothing");
@@ -121,7 +124,7 @@ internal sealed class GameCommandLine
         m_OpenWindow = openWindow;
         m_Root = new RootCommand("Tower Defense: opens the game window at the main menu; --level ID plays a level, --demo watches its scripted demonstration.")
         {
-            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa, m_NoAds, m_Stats,
+            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa, m_NoAds, m_Stats, m_Language,
         };
         m_Root.SetAction(RunWindow);
 
@@ -179,10 +182,13 @@ internal sealed class GameCommandLine
         $"  {"Menu only:",-22}\n" +
         "  Escape                back a page; on the title page, quit\n" +
         "  Arrows, Return        move the selection, press the selected control\n" +
+        "Controller:\n" +
+        ControllerButtons() +
         "\n" +
         "Environment:\n" +
         $"  {ScriptedInput.k_Variable}  scripted input for checks, by frame number, entries separated by ';':\n" +
         "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME | click N FRAME\n" +
+        "      | pad BUTTON FROM TO | stick AXIS VALUE FROM TO\n" +
         "      (cursor in pixels from the bottom-left; a scripted run steps fixed 1/60 s frames)\n" +
         "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n" +
         $"  {WindowRun.k_CrashVariable}  for checks: the window throws at this frame, to test the crash report\n" +
@@ -201,6 +207,16 @@ internal sealed class GameCommandLine
         foreach ((string keys, string description) in TowerDefense.Input.KeyBindings.HelpRows())
         {
             lines.Append("  ").Append(keys.PadRight(22)).Append(description).Append('\n');
+        }
+        return lines.ToString();
+    }
+
+    private static string ControllerButtons()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach ((string buttons, string description) in TowerDefense.Input.GamepadHints.Rows)
+        {
+            lines.Append("  ").Append(buttons.PadRight(22)).Append(description).Append('\n');
         }
         return lines.ToString();
     }
@@ -250,6 +266,7 @@ internal sealed class GameCommandLine
             noMsaa = result.GetValue(m_NoMsaa),
             noAds = result.GetValue(m_NoAds),
             showStats = result.GetValue(m_Stats),
+            language = result.GetValue(m_Language),
         };
     }
 
@@ -286,6 +303,11 @@ internal sealed class GameCommandLine
             return ExitCodes.k_Usage;
         }
         Session? session = Session.Load(LaunchOptionsOf(result), error, out int exitCode);
+        if (session?.options.language is string language && language != TowerDefense.Localization.Strings.k_Pseudo && !session.content.languages.ContainsKey(language))
+        {
+            error.WriteLine($"error: --language expects one of {string.Join(", ", session.content.languages.Keys.Order(StringComparer.Ordinal))} or {TowerDefense.Localization.Strings.k_Pseudo}, not '{language}'.");
+            return ExitCodes.k_Usage;
+        }
         return session == null ? exitCode : m_OpenWindow(session);
     }
 

@@ -169,6 +169,18 @@ public sealed class UiDriver
         StepFrame();
     }
 
+    /// <summary>Holds a controller button for one frame and lets it go the next.</summary>
+    public void PressPad(GamepadButton button)
+    {
+        input.BeginFrame();
+        input.gamepadPresent = true;
+        input.SetGamepadButton(button, true);
+        world.Step(m_FrameSeconds);
+        input.BeginFrame();
+        input.SetGamepadButton(button, false);
+        world.Step(m_FrameSeconds);
+    }
+
     /// <summary>A finger goes down on the element's centre and lifts the next frame.</summary>
     public void Tap(Component element, int fingerId = 0)
     {
