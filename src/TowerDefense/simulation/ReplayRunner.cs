@@ -67,7 +67,9 @@ public static class ReplayRunner
     /// <summary>Re-runs <paramref name="replay"/> on <paramref name="level"/> (see <see cref="Check"/>) until the level ends, the time runs out or the run differs.</summary>
     public static Outcome Run(ContentTemplates templates, LevelDefinition level, Replay replay, string file, float maxTime = SimulationRunner.k_DefaultMaxTime)
     {
-        var world = new World(replay.seed, LevelSession.StartingSettings(level));
+        var settings = new Engine.Storage.MemorySettingsStore();
+        settings.SetInt(Core.Economy.Currency.k_SettingsKey, replay.startingCurrency);
+        var world = new World(replay.seed, settings);
         try
         {
             LevelSceneBuilder.RegisterAll(world, templates);

@@ -20,6 +20,18 @@ public sealed class Replay
 
     public int seed;
 
+    /// <summary>The balance the level started with (a player's saved balance in the window).</summary>
+    public int startingCurrency;
+
+    /// <summary>
+    /// Each running level frame's game time, in order, when the play was not stepped in even frames of
+    /// <see cref="k_EvenFrame"/> (the window measures its frames); empty for even frames.
+    /// </summary>
+    public List<float> deltas = new();
+
+    /// <summary>The headless and scripted frame time.</summary>
+    public const float k_EvenFrame = 1f / 60f;
+
     /// <summary>Hash of every content file (<see cref="ContentHash"/>).</summary>
     public string contentHash = string.Empty;
 
