@@ -24,9 +24,7 @@ internal sealed class Session
         // A replay plays with the balance it was recorded with, again leaving the saved one alone.
         if (start.replay != null)
         {
-            var replaySettings = new MemorySettingsStore();
-            replaySettings.SetInt(Core.Economy.Currency.k_SettingsKey, start.replay.startingCurrency);
-            settings = replaySettings;
+            settings = start.replay.StartingSettings(content);
         }
     }
 

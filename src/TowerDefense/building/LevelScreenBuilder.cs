@@ -499,7 +499,7 @@ public static class LevelScreenBuilder
         Button save = Button(root, "Save Replay", "Save replay", new Vector2(220f, 36f), click, () => { });
         save.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(220f, 36f), new Vector2(0f, 246f));
         SaveReplayControl saver = save.sceneObject.AddComponent<SaveReplayControl>();
-        saver.label = save.GetComponentInChildren<Text>();
+        saver.label = save.GetComponentInChildren<Text>(includeInactive: true);
         if (saver.label != null)
         {
             saver.label.fontSize = 16f;

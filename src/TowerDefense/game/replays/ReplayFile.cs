@@ -74,6 +74,7 @@ public static class ReplayFile
         json.WriteString("level", replay.level);
         json.WriteNumber("seed", replay.seed);
         json.WriteNumber("currency", replay.startingCurrency);
+        json.WriteString("difficulty", replay.difficulty);
         json.WriteString("result", replay.result);
         json.WriteStartArray("commands");
         foreach (ReplayCommand entry in replay.commands)
@@ -187,6 +188,7 @@ public static class ReplayFile
             level = String(root, "level", file, "$"),
             seed = Int(root, "seed", file, "$"),
             startingCurrency = Int(root, "currency", file, "$"),
+            difficulty = root.TryGetProperty("difficulty", out JsonElement difficulty) && difficulty.ValueKind == JsonValueKind.String ? difficulty.GetString()! : string.Empty,
             result = root.TryGetProperty("result", out JsonElement result) && result.ValueKind == JsonValueKind.String ? result.GetString()! : string.Empty,
         };
         JsonElement commands = Array(root, "commands", file, "$");

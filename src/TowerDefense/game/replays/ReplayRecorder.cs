@@ -46,6 +46,7 @@ public sealed class ReplayRecorder : Component
         m_Replay.level = level.id;
         m_Replay.seed = world!.random.seed;
         m_Replay.startingCurrency = level.manager.currency.currentCurrency;
+        m_Replay.difficulty = level.manager.difficulty.id;
         m_Replay.contentHash = contentHash;
         m_Replay.gameVersion = GameInfo.version;
         level.commandApplied += OnCommandApplied;
