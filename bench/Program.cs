@@ -33,6 +33,11 @@ public static class Program
             Navigation.RepathBurstLoop.Run(args[1..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "lineup")
+        {
+            Rendering.TowerLineup.Run(args[1..]);
+            return;
+        }
         if (args.Length > 0 && args[0] == "render")
         {
             Rendering.RenderFrameRate.Run(args[1..]);

@@ -34,6 +34,10 @@ public sealed class CameraControlTests
     [InlineData("key W 1")]
     [InlineData("wobble 1 2 3")]
     [InlineData("cursor x 2 0 5")]
+    // Two key names would be read as the flags A|B, which is the key C.
+    [InlineData("key A,B 1 2")]
+    [InlineData("key 65 1 2")]
+    [InlineData("key _ 1 2")]
     public void a_bad_script_entry_is_refused_with_the_accepted_forms(string entry)
     {
         var error = Assert.Throws<ArgumentException>(() => ScriptedInput.Parse("key W 0 5; " + entry));

@@ -74,7 +74,31 @@ public sealed class CommandLineTests
         { "simulate --replay a.replay.json --seed 3", ExitCodes.k_Usage, "error: --replay and --seed cannot be used together; a replay brings its own level, seed and commands." },
         { "--replay /dev/zero", ExitCodes.k_Scenario, "replay error: /dev/zero: is not a regular file (a device); give a replay file saved by the game." },
         { "--replay a.replay.json --level 0", ExitCodes.k_Usage, "error: --replay cannot be used with --level or --demo; a replay brings its own level." },
+        // "@FILE" is a plain word, never a file read whole: /dev/zero crashed the reader, /dev/urandom never ended.
+        { "@/dev/zero", ExitCodes.k_Usage, "error: Unrecognized command or argument '@/dev/zero'." },
+        { "lint @/dev/urandom", ExitCodes.k_Usage, "error: Unrecognized command or argument '@/dev/urandom'." },
     };
+
+    [Fact]
+    public void an_at_word_naming_a_fifo_is_refused_without_opening_it()
+    {
+        string fifo = Path.Combine(Path.GetTempPath(), "td-args-" + Guid.NewGuid().ToString("N"));
+        using (var make = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            make.WaitForExit();
+        }
+        try
+        {
+            var run = new Run(["simulate", "@" + fifo]);
+
+            Assert.Equal(ExitCodes.k_Usage, run.exitCode);
+            Assert.Equal($"error: Unrecognized command or argument '@{fifo}'.", run.errorLines[0]);
+        }
+        finally
+        {
+            File.Delete(fifo);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(badCommandLines))]

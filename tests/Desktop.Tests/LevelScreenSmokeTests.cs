@@ -36,7 +36,8 @@ public sealed class LevelScreenSmokeTests
             try
             {
                 // Interface pixels, top-left origin: a sidebar card, the tower panel right of cell (1,1), the ghost on cell (0,2).
-                Assert.True(IsSlate(PictureRegion.Mean(image, 40, 600, 20, 20)), $"no sidebar card at the bottom left: {PictureRegion.Mean(image, 40, 600, 20, 20)}");
+                // The card's own margin, beside the icon: icons take their tower's colours.
+                Assert.True(IsSlate(PictureRegion.Mean(image, 24, 600, 8, 20)), $"no sidebar card at the bottom left: {PictureRegion.Mean(image, 24, 600, 8, 20)}");
                 Assert.True(IsSlate(PictureRegion.Mean(image, 840, 300, 30, 20)), $"no tower panel beside the selected tower: {PictureRegion.Mean(image, 840, 300, 30, 20)}");
                 int ghost = PictureRegion.Count(image, 497, 287, 56, 48, c => c.Z - c.X > 0.25f && c.Z > 0.65f);
                 Assert.True(ghost > 150, $"only {ghost} ghost-blue pixels on cell (0,2)");

@@ -151,10 +151,22 @@ internal sealed class ScriptedInput
         return float.IsFinite(value) ? value : throw new FormatException("not a finite number");
     }
 
+    private static bool IsOneName(string name)
+    {
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static KeyCode Key(string name)
     {
-        // Enum.Parse also takes numbers, including ones that name no key.
-        if (name.Length == 0 || char.IsAsciiDigit(name[0]) || name[0] == '-' || !Enum.TryParse(name, ignoreCase: true, out KeyCode key) || !Enum.IsDefined(key))
+        // Enum.Parse also takes numbers, including ones that name no key, and "A,B" as the flags A|B.
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || !IsOneName(name) || !Enum.TryParse(name, ignoreCase: true, out KeyCode key) || !Enum.IsDefined(key))
         {
             throw new FormatException($"'{name}' is not a key name");
         }

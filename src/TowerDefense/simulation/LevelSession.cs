@@ -106,7 +106,8 @@ public static class LevelSession
     public static ScenarioDefinition DemoScenario(GameContent content, LevelDefinition level)
     {
         string path = content.DemoScenarioPath(level.sceneName);
-        return File.Exists(path)
+        // Anything under the name counts: a folder there is refused by name, never played as no scenario.
+        return BoundedFile.Exists(path)
             ? ScenarioLoader.Load(path, $"scenarios/{level.sceneName}{k_DemoSuffix}.json", level, content)
             : ScenarioDefinition.Empty();
     }

@@ -67,20 +67,18 @@ public sealed class LevelScreenLayout : Component
     public static LevelScreenLayout? For(GameScene? scene) => scene?.FindFirst<LevelScreenLayout>();
 
     /// <summary>
-    /// The rectangle a floating panel of <paramref name="size"/> may use: the play area when the scene has one,
-    /// else the window, both in reference pixels.
+    /// The rectangle a floating panel of <paramref name="size"/> may use, in reference pixels: the play
+    /// area, or the whole window when the panel is taller than the play (it may then cover a bar rather
+    /// than be cut).
     /// </summary>
-    public static Rect FloatingRoom(GameScene scene, Vector2 size)
+    public Rect FloatingRoom(Vector2 size)
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        Vector2 window = EventSystem.For(scene).referenceSize;
-        LevelScreenLayout? layout = For(scene);
-        if (layout == null)
+        Rect area = playArea;
+        if (area.height >= size.Y)
         {
-            return new Rect(0f, 0f, window.X, window.Y);
+            return area;
         }
-        Rect area = layout.playArea;
-        // A panel taller than the play may use the bands too rather than be cut.
-        return area.height >= size.Y ? area : new Rect(0f, 0f, window.X, window.Y);
+        Vector2 window = scene != null ? EventSystem.For(scene).referenceSize : new Vector2(EventSystem.k_ReferenceWidth, EventSystem.k_ReferenceHeight);
+        return new Rect(0f, 0f, window.X, window.Y);
     }
 }
