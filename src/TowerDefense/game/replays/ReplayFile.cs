@@ -155,6 +155,12 @@ public static class ReplayFile
     /// <summary>Reads a replay from the bytes of a whole file.</summary>
     public static Replay Parse(byte[] bytes, string file)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
+        // The JSON reader checks the encoding of a string only when it is read, long after the structure.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            throw new ReplayException(file, "is not UTF-8 text; give a replay file saved by the game.");
+        }
         try
         {
             using JsonDocument document = JsonDocument.Parse(bytes, s_Options);
