@@ -90,6 +90,10 @@ internal sealed class GameCommandLine
 
     private readonly Option<int> m_SimulateSeed = Seed();
 
+    private readonly Option<string?> m_SimulateReplay = Text("--replay", "FILE", "a replay file", "re-run a saved replay (its level, seed and commands) and check it plays exactly as recorded; exit 5 at the first frame that differs");
+
+    private readonly Option<string?> m_WindowReplay = Text("--replay", "FILE", "a replay file", "watch a saved replay in the window (Escape pauses, F or the speed control steps 1x/2x/3x)");
+
     private readonly Option<int[]?> m_Seeds = new("--seeds")
     {
         HelpName = "A-B|LIST",
@@ -124,16 +128,17 @@ internal sealed class GameCommandLine
         m_OpenWindow = openWindow;
         m_Root = new RootCommand("Tower Defense: opens the game window at the main menu; --level ID plays a level, --demo watches its scripted demonstration.")
         {
-            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa, m_NoAds, m_Stats, m_Language,
+            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_WindowReplay, m_Touch, m_NoMsaa, m_NoAds, m_Stats, m_Language,
         };
         m_Root.SetAction(RunWindow);
 
         var simulate = new Command(SimulateCommand.k_Name, "run a level headless, as fast as the machine allows, until it is won, lost or out of time; the last line is 'result: win|lose|timeout base_health=R/M time=S frames=F spawned=N killed=K reached_base=B'")
         {
-            m_SimulateLevel, m_Scenario, m_Player, m_SimulateSeed, m_Seeds, m_MaxTime, m_SimulateContent,
+            m_SimulateLevel, m_Scenario, m_Player, m_SimulateSeed, m_Seeds, m_MaxTime, m_SimulateContent, m_SimulateReplay,
         };
         simulate.Validators.Add(OneKindOfSeed);
         simulate.Validators.Add(PlayerOrScenario);
+        simulate.Validators.Add(ReplayAlone);
         simulate.SetAction(RunSimulate);
         m_Root.Subcommands.Add(simulate);
 
@@ -182,10 +187,13 @@ internal sealed class GameCommandLine
         $"  {"Menu only:",-22}\n" +
         "  Escape                back a page; on the title page, quit\n" +
         "  Arrows, Return        move the selection, press the selected control\n" +
+        "Controller:\n" +
+        ControllerButtons() +
         "\n" +
         "Environment:\n" +
         $"  {ScriptedInput.k_Variable}  scripted input for checks, by frame number, entries separated by ';':\n" +
         "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME | click N FRAME\n" +
+        "      | pad BUTTON FROM TO | stick AXIS VALUE FROM TO\n" +
         "      (cursor in pixels from the bottom-left; a scripted run steps fixed 1/60 s frames)\n" +
         "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n" +
         $"  {WindowRun.k_CrashVariable}  for checks: the window throws at this frame, to test the crash report\n" +
@@ -204,6 +212,16 @@ internal sealed class GameCommandLine
         foreach ((string keys, string description) in TowerDefense.Input.KeyBindings.HelpRows())
         {
             lines.Append("  ").Append(keys.PadRight(22)).Append(description).Append('\n');
+        }
+        return lines.ToString();
+    }
+
+    private static string ControllerButtons()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach ((string buttons, string description) in TowerDefense.Input.GamepadHints.Rows)
+        {
+            lines.Append("  ").Append(buttons.PadRight(22)).Append(description).Append('\n');
         }
         return lines.ToString();
     }
@@ -249,6 +267,7 @@ internal sealed class GameCommandLine
             seed = result.GetValue(m_WindowSeed),
             level = result.GetValue(m_WindowLevel),
             demo = result.GetValue(m_Demo),
+            replay = result.GetValue(m_WindowReplay),
             touch = result.GetValue(m_Touch),
             noMsaa = result.GetValue(m_NoMsaa),
             noAds = result.GetValue(m_NoAds),
@@ -268,6 +287,7 @@ internal sealed class GameCommandLine
         maxTime = result.GetValue(m_MaxTime) ?? TowerDefense.Simulation.SimulationRunner.k_DefaultMaxTime,
         contentRoot = result.GetValue(m_SimulateContent),
         players = result.GetResult(m_Player) == null ? null : result.GetValue(m_Player),
+        replay = result.GetValue(m_SimulateReplay),
     };
 
     private int RunWindow(ParseResult result)
@@ -402,6 +422,22 @@ internal sealed class GameCommandLine
         if (result.GetResult(m_SimulateSeed) != null && result.GetResult(m_Seeds) != null)
         {
             result.AddError("--seed and --seeds cannot be used together; give one seed with --seed or a range or list with --seeds.");
+        }
+    }
+
+    // A replay brings its own level, seed and player.
+    private void ReplayAlone(CommandResult result)
+    {
+        if (result.GetResult(m_SimulateReplay) == null)
+        {
+            return;
+        }
+        foreach (Option other in new Option[] { m_SimulateLevel, m_Scenario, m_Player, m_SimulateSeed, m_Seeds })
+        {
+            if (result.GetResult(other) != null)
+            {
+                result.AddError($"--replay and {other.Name} cannot be used together; a replay brings its own level, seed and commands.");
+            }
         }
     }
 
