@@ -81,6 +81,9 @@ internal sealed class GameCommandLine
         Description = $"show the frame-time line (FPS, ms, bytes per frame, scene) from the start; {DebugOverlay.k_ToggleKey} toggles it",
     };
 
+    private readonly Option<string?> m_Language = Text("--language", "CODE", "a language code",
+        $"show this run's texts in CODE, a file name from content/strings (en, de), or {TowerDefense.Localization.Strings.k_Pseudo} for the longer pseudo-language; not kept [default: the one chosen in Options]");
+
     private readonly Option<string?> m_SimulateLevel = Text("--level", "ID", "a level id", "the level to run (an id from content/levels.json), or all for a balance table of every level [default: the first level]");
 
     private readonly Option<string?> m_Scenario = Text("--scenario", "FILE|none", "a scenario file or 'none'", "towers to build and when [default: the level's demonstration]; 'none' builds nothing");
@@ -121,7 +124,7 @@ internal sealed class GameCommandLine
         m_OpenWindow = openWindow;
         m_Root = new RootCommand("Tower Defense: opens the game window at the main menu; --level ID plays a level, --demo watches its scripted demonstration.")
         {
-            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa, m_NoAds, m_Stats,
+            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa, m_NoAds, m_Stats, m_Language,
         };
         m_Root.SetAction(RunWindow);
 
@@ -250,6 +253,7 @@ internal sealed class GameCommandLine
             noMsaa = result.GetValue(m_NoMsaa),
             noAds = result.GetValue(m_NoAds),
             showStats = result.GetValue(m_Stats),
+            language = result.GetValue(m_Language),
         };
     }
 
@@ -286,6 +290,11 @@ internal sealed class GameCommandLine
             return ExitCodes.k_Usage;
         }
         Session? session = Session.Load(LaunchOptionsOf(result), error, out int exitCode);
+        if (session?.options.language is string language && language != TowerDefense.Localization.Strings.k_Pseudo && !session.content.languages.ContainsKey(language))
+        {
+            error.WriteLine($"error: --language expects one of {string.Join(", ", session.content.languages.Keys.Order(StringComparer.Ordinal))} or {TowerDefense.Localization.Strings.k_Pseudo}, not '{language}'.");
+            return ExitCodes.k_Usage;
+        }
         return session == null ? exitCode : m_OpenWindow(session);
     }
 

@@ -47,6 +47,12 @@ internal sealed class Host : IDisposable
         OpenStorage(world, context);
         m_PlayerSettings = world.settings;
         DisplayOptions.Apply(world);
+        // Made before a demonstration swaps the settings store, so the player's language holds there too.
+        var strings = TowerDefense.Localization.Strings.For(world, session.content);
+        if (m_Options.language != null)
+        {
+            strings.SetLanguage(m_Options.language);
+        }
         // Chosen once, at start: a demonstration keeps its balance to itself.
         if (session.settings != null)
         {

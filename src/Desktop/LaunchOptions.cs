@@ -38,4 +38,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Show the frame-time line from the first frame; F3 toggles it either way.</summary>
     public bool showStats { get; init; }
+
+    /// <summary>The language of this run's texts (a code from content/strings, or the pseudo-language); null uses the chosen one.</summary>
+    public string? language { get; init; }
 }

@@ -121,6 +121,7 @@ internal static class LevelReader
         {
             level.incomeAmount = income.Int("amount", 0, 100000);
             level.incomeRate = income.Float("rate", 0f, 100f);
+            ContentLoader.CheckIncome(income, "amount", level.incomeAmount, level.incomeRate);
             level.alwaysGainCurrency = income.Bool("always", false);
             income.End();
         }
@@ -128,7 +129,7 @@ internal static class LevelReader
         if (intro != null)
         {
             level.introTime = intro.Float("time", 0f, 60f);
-            level.introText = intro.String("text", string.Empty);
+            level.introText = ContentLoader.Limit(intro, "text", intro.String("text", string.Empty), ContentLoader.k_MaxDescriptionLength);
             intro.End();
         }
         JsonCursor? camera = c.OptionalObject("camera");

@@ -9,6 +9,7 @@ using Engine.UI;
 using TowerDefense.Building;
 using TowerDefense.Content;
 using TowerDefense.Input;
+using TowerDefense.Localization;
 using TowerDefense.Towers;
 using TowerDefense.UI;
 using EngineCamera = Engine.Rendering.Camera;
@@ -39,6 +40,7 @@ public sealed class MainMenuSceneBuilder
 
     private readonly ContentTemplates m_Templates;
     private GameScene m_Scene = null!;
+    private Strings m_Strings = null!;
     private AudioSource? m_Clicks;
 
     public MainMenuSceneBuilder(ContentTemplates templates)
@@ -59,6 +61,7 @@ public sealed class MainMenuSceneBuilder
     public void Build(GameScene scene, bool atLevelSelect)
     {
         m_Scene = scene;
+        m_Strings = Strings.For(scene.world, m_Templates.content);
         BuildBackdrop();
         BuildMusic();
 
@@ -75,8 +78,8 @@ public sealed class MainMenuSceneBuilder
         OptionsMenu optionsPage = BuildOptionsPage(root, out Button keysButton);
         KeyBindingsMenu keysPage = BuildKeysPage(root);
         LevelSelectScreen levelSelect = BuildLevelSelectPage(root);
-        BuildPanel(LevelSelectButton.k_FailPanel, 50, "Not enough currency to unlock this level yet.\nWin levels or watch an advert for more.", fullScreen: false);
-        BuildPanel(LevelSelectButton.k_LoadingPanel, 60, "<b>Loading…</b>", fullScreen: true);
+        BuildPanel(LevelSelectButton.k_FailPanel, 50, "menu.not-enough", fullScreen: false);
+        BuildPanel(LevelSelectButton.k_LoadingPanel, 60, "menu.loading", fullScreen: true);
         StorageNoticeBanner.Add(scene, showsStanding: true);
 
         menu = root.AddComponent<TowerDefenseMainMenu>();
@@ -153,13 +156,15 @@ public sealed class MainMenuSceneBuilder
         label.rectTransform!.Stretch(52f, 0f, 12f, 0f);
         MenuBalance balance = panel.sceneObject.AddComponent<MenuBalance>();
         balance.label = label;
-        balance.format = "<b>{0}</b> coins";
+        balance.format = m_Strings.Get("menu.balance");
+        balance.strings = m_Strings;
+        balance.formatKey = "menu.balance";
     }
 
     /// <summary>The version in the bottom-right corner, so a player can tell which build a report is about.</summary>
-    private static void BuildVersion(SceneObject root)
+    private void BuildVersion(SceneObject root)
     {
-        Text version = UIFactory.CreateText(root, "Version", "v" + GameInfo.version, 15f, TextAnchor.LowerRight);
+        Text version = UIFactory.CreateText(root, "Version", m_Strings.Format("menu.version", GameInfo.version), 15f, TextAnchor.LowerRight);
         version.rectTransform!.Place(new Vector2(1f, 1f), new Vector2(200f, 24f), new Vector2(-12f, -8f));
         version.color = UIColors.panel with { W = 0.8f };
     }
@@ -167,17 +172,17 @@ public sealed class MainMenuSceneBuilder
     private SimpleMainMenuPage BuildTitlePage(SceneObject root, MenuAdverts adverts, out Button play, out Button options)
     {
         Image page = Page(root, "Title Page", new Vector2(k_PageWidth, 0f));
-        Text title = UIFactory.CreateText(page.sceneObject, "Title", $"<b>{GameInfo.k_Title}</b>", 44f, TextAnchor.MiddleCenter);
+        Text title = Label(page.sceneObject, "Title", "menu.title", 44f, TextAnchor.MiddleCenter, "<b>{0}</b>");
         title.rectTransform!.sizeDelta = new Vector2(0f, 72f);
-        Text subtitle = UIFactory.CreateText(page.sceneObject, "Subtitle", "Hold the road. Guard the crystal.", 18f, TextAnchor.MiddleCenter);
+        Text subtitle = Label(page.sceneObject, "Subtitle", "menu.subtitle", 18f, TextAnchor.MiddleCenter);
         subtitle.rectTransform!.sizeDelta = new Vector2(0f, 32f);
         subtitle.color = UIColors.highlight;
-        play = MenuButton(page.sceneObject, "Play", "Play");
-        options = MenuButton(page.sceneObject, "Options", "Options");
-        Button rewarded = MenuButton(page.sceneObject, "Rewarded Advert", "Watch an advert: +30 coins");
+        play = TextButton(page.sceneObject, "Play", "menu.play");
+        options = TextButton(page.sceneObject, "Options", "menu.options");
+        Button rewarded = TextButton(page.sceneObject, "Rewarded Advert", "menu.rewarded");
         rewarded.onClick.AddListener(() => adverts.WatchRewardedAdvert());
         adverts.rewardedButton = rewarded;
-        Button quit = MenuButton(page.sceneObject, "Quit", "Quit");
+        Button quit = TextButton(page.sceneObject, "Quit", "menu.quit");
         quit.sceneObject.AddComponent<ExitButton>();
         Link(play, null, options);
         Link(options, play, rewarded);
@@ -196,7 +201,7 @@ public sealed class MainMenuSceneBuilder
     {
         Image page = Page(root, "Options Page", new Vector2(k_PageWidth * 2f - 80f, 0f));
         page.rectTransform!.Place(new Vector2(0.5f, 0.5f), page.rectTransform.sizeDelta, new Vector2(0f, (k_TopBand - k_BottomBand) * 0.5f));
-        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Options</b>", 36f, TextAnchor.MiddleCenter);
+        Text title = Label(page.sceneObject, "Title", "options.title", 36f, TextAnchor.MiddleCenter, "<b>{0}</b>");
         title.rectTransform!.sizeDelta = new Vector2(0f, 52f);
         OptionsMenu options = page.sceneObject.AddComponent<OptionsMenu>();
         // Sound on the left, picture and play on the right, so the page fits a short window.
@@ -207,29 +212,35 @@ public sealed class MainMenuSceneBuilder
         row.fitCrossContent = true;
         SceneObject sound = Column(columns.sceneObject, "Sound");
         SceneObject display = Column(columns.sceneObject, "Display");
-        options.masterSlider = VolumeSlider(sound, "Master", "Master volume", options);
-        options.sfxSlider = VolumeSlider(sound, "Effects", "Effects volume", options);
-        options.musicSlider = VolumeSlider(sound, "Music", "Music volume", options);
-        Toggle quality = UIFactory.CreateToggle(display, "Cheaper Picture", "Cheaper picture (no glow)");
+        options.strings = m_Strings;
+        options.masterSlider = VolumeSlider(sound, "Master", "options.master", options);
+        options.sfxSlider = VolumeSlider(sound, "Effects", "options.effects", options);
+        options.musicSlider = VolumeSlider(sound, "Music", "options.music", options);
+        Toggle quality = Localized(UIFactory.CreateToggle(display, "Cheaper Picture", m_Strings.Get("options.cheaper")), "options.cheaper");
         quality.onValueChanged.AddListener(options.SetLowQuality);
         options.lowQualityToggle = quality;
-        Toggle colorBlind = UIFactory.CreateToggle(display, "Colour Blind Palette", "Colour-blind palette");
+        Toggle colorBlind = Localized(UIFactory.CreateToggle(display, "Colour Blind Palette", m_Strings.Get("options.colorblind")), "options.colorblind");
         colorBlind.onValueChanged.AddListener(options.SetColorBlindPalette);
         options.colorBlindToggle = colorBlind;
         Button scale = MenuButton(display, "Interface Size", OptionsMenu.InterfaceScaleCaption(DisplayOptions.k_DefaultScalePercent));
         scale.onClick.AddListener(options.CycleInterfaceScale);
         options.interfaceScaleButton = scale;
         options.interfaceScaleText = scale.sceneObject.GetComponentInChildren<Text>(includeInactive: true);
-        keys = MenuButton(display, "Keys", "Keys");
-        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        Button language = MenuButton(display, "Language", m_Strings.Format("options.language", m_Strings.NameOf(m_Strings.language)));
+        language.onClick.AddListener(options.CycleLanguage);
+        options.languageButton = language;
+        options.languageText = language.sceneObject.GetComponentInChildren<Text>(includeInactive: true);
+        keys = TextButton(display, "Keys", "options.keys");
+        Button back = TextButton(page.sceneObject, "Back", "menu.back");
         options.backButton = back;
         Link(options.masterSlider, null, options.sfxSlider);
         Link(options.sfxSlider, options.masterSlider, options.musicSlider);
         Link(options.musicSlider, options.sfxSlider, back);
         Link(quality, null, colorBlind);
         Link(colorBlind, quality, scale);
-        Link(scale, colorBlind, keys);
-        Link(keys, scale, back);
+        Link(scale, colorBlind, language);
+        Link(language, scale, keys);
+        Link(keys, language, back);
         Link(back, options.musicSlider, null);
         Side(options.masterSlider, null, quality);
         Side(options.sfxSlider, null, colorBlind);
@@ -237,6 +248,7 @@ public sealed class MainMenuSceneBuilder
         Side(quality, options.masterSlider, null);
         Side(colorBlind, options.sfxSlider, null);
         Side(scale, options.musicSlider, null);
+        Side(language, options.musicSlider, null);
         Side(keys, options.musicSlider, null);
         options.firstSelected = options.masterSlider;
         return options;
@@ -316,7 +328,7 @@ public sealed class MainMenuSceneBuilder
         // The heading shares the top band with the balance; the strip fills the width below it.
         Image header = UIFactory.CreatePanel(page.sceneObject, "Header", new Vector2(360f, 52f));
         header.rectTransform!.Place(Vector2.Zero, new Vector2(360f, 52f), new Vector2(k_Edge, k_Edge));
-        UIFactory.CreateText(header.sceneObject, "Title", "<b>Choose a level</b>", 28f, TextAnchor.MiddleCenter);
+        Label(header.sceneObject, "Title", "levelselect.title", 28f, TextAnchor.MiddleCenter, "<b>{0}</b>");
 
         // A horizontal strip of level cards that scrolls sideways.
         Image strip = UIFactory.CreatePanel(page.sceneObject, "Level Strip", Vector2.Zero);
@@ -347,7 +359,7 @@ public sealed class MainMenuSceneBuilder
         mouseScroll.scrollRectTransform = strip.rectTransform;
 
         // Under the strip at the left, clear of the banner in the bottom middle.
-        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        Button back = TextButton(page.sceneObject, "Back", "menu.back");
         back.rectTransform!.Place(Vector2.Zero, new Vector2(k_BackWidth, 48f), new Vector2(k_Edge, k_ControlRowTop));
 
         screen.selectionPrefab = LevelButtonTemplate();
@@ -404,7 +416,7 @@ public sealed class MainMenuSceneBuilder
         return new ObjectTemplate(root);
     }
 
-    private void BuildPanel(string panelName, int sortOrder, string message, bool fullScreen)
+    private void BuildPanel(string panelName, int sortOrder, string messageKey, bool fullScreen)
     {
         Canvas canvas = UIFactory.CreateCanvas(m_Scene, panelName, sortOrder);
         Image panel;
@@ -419,7 +431,7 @@ public sealed class MainMenuSceneBuilder
             panel.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(560f, 120f), new Vector2(0f, -160f));
             panel.color = UIColors.panel with { W = 0.97f };
         }
-        UIFactory.CreateText(panel.sceneObject, "Message", message, fullScreen ? 40f : 22f, TextAnchor.MiddleCenter);
+        Label(panel.sceneObject, "Message", messageKey, fullScreen ? 40f : 22f, TextAnchor.MiddleCenter, fullScreen ? "<b>{0}</b>" : null);
         panel.sceneObject.SetActive(false);
     }
 
@@ -445,9 +457,36 @@ public sealed class MainMenuSceneBuilder
         return button;
     }
 
-    private static Slider VolumeSlider(SceneObject parent, string name, string label, OptionsMenu options)
+    /// <summary>A menu button whose label is the text of <paramref name="key"/>, kept in the chosen language.</summary>
+    private Button TextButton(SceneObject parent, string name, string key)
     {
-        Text caption = UIFactory.CreateText(parent, name + " Label", label, 18f);
+        Button button = MenuButton(parent, name, m_Strings.Get(key));
+        if (button.sceneObject.GetComponentInChildren<Text>(includeInactive: true) is Text label)
+        {
+            LocalizedText.Attach(label, m_Strings, key);
+        }
+        return button;
+    }
+
+    private Text Label(SceneObject parent, string name, string key, float fontSize, TextAnchor alignment, string? wrap = null)
+    {
+        Text label = UIFactory.CreateText(parent, name, string.Empty, fontSize, alignment);
+        LocalizedText.Attach(label, m_Strings, key, wrap);
+        return label;
+    }
+
+    private Toggle Localized(Toggle toggle, string key)
+    {
+        if (toggle.sceneObject.GetComponentInChildren<Text>(includeInactive: true) is Text label)
+        {
+            LocalizedText.Attach(label, m_Strings, key);
+        }
+        return toggle;
+    }
+
+    private Slider VolumeSlider(SceneObject parent, string name, string key, OptionsMenu options)
+    {
+        Text caption = Label(parent, name + " Label", key, 18f, TextAnchor.MiddleLeft);
         caption.rectTransform!.sizeDelta = new Vector2(0f, 24f);
         Slider slider = UIFactory.CreateSlider(parent, name + " Volume", 0f, 1f, new Vector2(0f, 32f));
         slider.SetValueWithoutNotify(1f);

@@ -7,21 +7,8 @@ namespace Engine.Tests.Physics;
 
 public sealed class TriggerTests
 {
-    public static TheoryData<Shape, Shape> ShapePairs()
-    {
-        var data = new TheoryData<Shape, Shape>();
-        foreach (Shape trigger in Enum.GetValues<Shape>())
-        {
-            foreach (Shape other in Enum.GetValues<Shape>())
-            {
-                data.Add(trigger, other);
-            }
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(ShapePairs))]
+    [MemberData(nameof(PhysicsFixture.ShapePairs), MemberType = typeof(PhysicsFixture))]
     public void shape_moved_through_a_trigger_enters_once_and_exits_once_on_both_sides(Shape triggerShape, Shape otherShape)
     {
         var f = new PhysicsFixture();

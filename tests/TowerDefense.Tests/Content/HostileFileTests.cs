@@ -137,6 +137,21 @@ public class HostileFileTests
         Assert.StartsWith("agents/grub.json", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void many_files_each_under_the_cap_are_refused_before_any_is_read()
+    {
+        using var folder = new ContentFolder();
+        string padding = new(' ', 3 * 1024 * 1024);
+        for (int i = 0; i < 12; i++)
+        {
+            folder.Write($"agents/copy-{i:D2}.json", File.ReadAllText(Path.Combine(folder.root, "agents/grub.json")) + padding);
+        }
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+
+        Assert.Equal($"{folder.root}: the content's .json files add up to 36 MB, more than the 32 MB the game reads in all; make the files smaller or remove the ones no level uses.", error.Message);
+    }
+
     internal static void MakeFifo(string path)
     {
         using var process = Process.Start(new ProcessStartInfo("mkfifo", $"\"{path}\"") { UseShellExecute = false })!;
