@@ -182,10 +182,13 @@ internal sealed class GameCommandLine
         $"  {"Menu only:",-22}\n" +
         "  Escape                back a page; on the title page, quit\n" +
         "  Arrows, Return        move the selection, press the selected control\n" +
+        "Controller:\n" +
+        ControllerButtons() +
         "\n" +
         "Environment:\n" +
         $"  {ScriptedInput.k_Variable}  scripted input for checks, by frame number, entries separated by ';':\n" +
         "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME | click N FRAME\n" +
+        "      | pad BUTTON FROM TO | stick AXIS VALUE FROM TO\n" +
         "      (cursor in pixels from the bottom-left; a scripted run steps fixed 1/60 s frames)\n" +
         "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n" +
         $"  {WindowRun.k_CrashVariable}  for checks: the window throws at this frame, to test the crash report\n" +
@@ -204,6 +207,16 @@ internal sealed class GameCommandLine
         foreach ((string keys, string description) in TowerDefense.Input.KeyBindings.HelpRows())
         {
             lines.Append("  ").Append(keys.PadRight(22)).Append(description).Append('\n');
+        }
+        return lines.ToString();
+    }
+
+    private static string ControllerButtons()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach ((string buttons, string description) in TowerDefense.Input.GamepadHints.Rows)
+        {
+            lines.Append("  ").Append(buttons.PadRight(22)).Append(description).Append('\n');
         }
         return lines.ToString();
     }

@@ -149,7 +149,7 @@ public sealed class CommandLineTests
             var run = new Run("--frames", "1");
 
             Assert.Equal(ExitCodes.k_Usage, run.exitCode);
-            Assert.Equal($"error: {ScriptedInput.k_Variable}: cannot read '{script}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO', 'wheel AMOUNT FRAME' or 'click N FRAME'.", run.errorLines[0]);
+            Assert.Equal($"error: {ScriptedInput.k_Variable}: cannot read '{script}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO', 'wheel AMOUNT FRAME', 'click N FRAME', 'pad BUTTON FROM TO' or 'stick AXIS VALUE FROM TO'.", run.errorLines[0]);
             Assert.Null(run.session);
         }
         finally
@@ -313,6 +313,11 @@ public sealed class CommandLineTests
         {
             Assert.Contains($"  {row.keys.PadRight(22)}{row.description}\n", help, StringComparison.Ordinal);
             Assert.Contains(TowerDefense.Input.KeyBindings.ReadmeRow(row), readme, StringComparison.Ordinal);
+        }
+        foreach ((string buttons, string description) in TowerDefense.Input.GamepadHints.Rows)
+        {
+            Assert.Contains($"  {buttons.PadRight(22)}{description}\n", help, StringComparison.Ordinal);
+            Assert.Contains($"| {buttons} | {description} |", readme, StringComparison.Ordinal);
         }
     }
 }

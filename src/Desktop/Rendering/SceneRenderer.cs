@@ -104,13 +104,14 @@ internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
     public void Draw(GameScene scene, in FrameInfo frame)
     {
         m_Camera = FindCamera(scene);
+        UseSky(scene);
         ApplyProfile(m_Camera?.postProcessProfile ?? PostProcessProfile.full);
         int horizon = SkyHorizon(frame.height);
         // A scene that never enabled a drawable has no registry yet; reading must not create one.
         RenderRegistry? registry = scene.GetSystem<RenderRegistry>();
         if (m_Camera == null || registry == null)
         {
-            Raylib.DrawRectangleGradientV(0, 0, frame.width, horizon, k_SkyTop, k_SkyHorizon);
+            Raylib.DrawRectangleGradientV(0, 0, frame.width, horizon, m_SkyTop, m_SkyHorizon);
             return;
         }
         Transform eye = m_Camera.transform;
@@ -270,13 +271,22 @@ internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
         Vector3 topRight = centre + (right * halfWidth) + (up * halfHeight);
         Vector3 bottomLeft = centre - (right * halfWidth) + (up * bottom);
         Vector3 bottomRight = centre + (right * halfWidth) + (up * bottom);
+        // Below the horizon the sky keeps its horizon colour, which a region's tint may move off the clear colour.
+        Vector3 floorLeft = centre - (right * halfWidth) - (up * halfHeight);
+        Vector3 floorRight = centre + (right * halfWidth) - (up * halfHeight);
         Rlgl.Begin(DrawMode.Triangles);
-        SkyVertex(topLeft, k_SkyTop);
-        SkyVertex(bottomLeft, k_SkyHorizon);
-        SkyVertex(bottomRight, k_SkyHorizon);
-        SkyVertex(topLeft, k_SkyTop);
-        SkyVertex(bottomRight, k_SkyHorizon);
-        SkyVertex(topRight, k_SkyTop);
+        SkyVertex(topLeft, m_SkyTop);
+        SkyVertex(bottomLeft, m_SkyHorizon);
+        SkyVertex(bottomRight, m_SkyHorizon);
+        SkyVertex(topLeft, m_SkyTop);
+        SkyVertex(bottomRight, m_SkyHorizon);
+        SkyVertex(topRight, m_SkyTop);
+        SkyVertex(bottomLeft, m_SkyHorizon);
+        SkyVertex(floorLeft, m_SkyHorizon);
+        SkyVertex(floorRight, m_SkyHorizon);
+        SkyVertex(bottomLeft, m_SkyHorizon);
+        SkyVertex(floorRight, m_SkyHorizon);
+        SkyVertex(bottomRight, m_SkyHorizon);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
     }
@@ -286,6 +296,23 @@ internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
+
+    /// <summary>The scene's own sky colours (a region's tint), looked up once per scene.</summary>
+    private void UseSky(GameScene scene)
+    {
+        if (scene == m_SkyScene)
+        {
+            return;
+        }
+        m_SkyScene = scene;
+        SkyColors? sky = scene.FindFirst<SkyColors>();
+        m_SkyTop = sky != null ? ToColor(sky.top) : k_SkyTop;
+        m_SkyHorizon = sky != null ? ToColor(sky.horizon) : k_SkyHorizon;
+    }
+
+    private GameScene? m_SkyScene;
+    private Color m_SkyTop = k_SkyTop;
+    private Color m_SkyHorizon = k_SkyHorizon;
 
     private EngineCamera? FindCamera(GameScene scene)
     {
@@ -309,7 +336,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
         Vector3 sky = light.ambientSky;
         Vector3 ground = light.ambientGround;
         float ambient = light.ambientIntensity;
-        var horizon = new Vector3(k_SkyHorizon.R / 255f, k_SkyHorizon.G / 255f, k_SkyHorizon.B / 255f);
+        var horizon = new Vector3(m_SkyHorizon.R / 255f, m_SkyHorizon.G / 255f, m_SkyHorizon.B / 255f);
         Vector3 lightColor = ToLinear(color) * intensity;
         Vector3 skyLight = ToLinear(sky) * ambient;
         Vector3 groundLight = ToLinear(ground) * ambient;

@@ -128,7 +128,15 @@ public sealed class LevelSceneBuilder
 
         SceneObject ground = Root("Ground");
         ground.layer = GameLayers.k_Environment;
-        LevelGeometry.AddGround(ground, m_Level, m_Materials);
+        RegionLook look = RegionLook.For(m_Templates.content, m_Level);
+        // The checker sits part way to the darker colour: a gentle variation, not a board game's squares.
+        LevelGeometry.AddGround(ground, m_Level, m_Materials, look.ground, Vector4.Lerp(look.ground, look.tile, look.id.Length > 0 ? 0.55f : 1f));
+        SkyColors sky = ground.AddComponent<SkyColors>();
+        sky.top = look.skyTop;
+        sky.horizon = look.skyHorizon;
+        SceneObject scatter = Root("Scatter");
+        scatter.layer = GameLayers.k_Environment;
+        GroundScatter.Add(scatter, m_Level, look, m_Materials);
         BoxCollider floor = ground.AddComponent<BoxCollider>();
         floor.size = new Vector3(m_Level.mapSize.X + 60f, 0.2f, m_Level.mapSize.Y + 60f);
         floor.center = new Vector3(0f, -0.1f, 0f);

@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Scene;
 using Engine.UI;
 using TowerDefense.Input;
+using TowerDefense.Localization;
 using TowerDefense.UI;
 
 namespace TowerDefense.Building;
@@ -55,23 +56,25 @@ public static class LevelScreenBuilder
         layout.bottomRowExtra = (2f * k_Margin) + UIFactory.k_Padding + (3f * UIFactory.k_Padding) + k_SpeedWidth + k_StartWavesWidth;
         AudioSource clicks = templates.sounds.AddEffectSource(screen.sceneObject, templates.sounds.click, 0.6f);
         Action click = () => clicks.PlayOneShot(templates.sounds.click);
+        // A level never changes language while it runs: each text is read once, here.
+        Strings strings = Strings.For(scene.world, templates.content);
 
-        BuildReadouts(screen.sceneObject);
-        BuildSidebar(screen.sceneObject, click);
-        BuildWaveControls(screen.sceneObject, click);
+        BuildReadouts(screen.sceneObject, strings);
+        BuildSidebar(screen.sceneObject, click, strings);
+        BuildWaveControls(screen.sceneObject, click, strings);
         BuildNextWavePanel(screen.sceneObject);
         BuildPauseButton(screen.sceneObject, click);
-        ui.buildInfoUI = BuildInfoPanel(scene, roots);
-        TowerUI towerPanel = BuildTowerPanel(scene, roots, click);
+        ui.buildInfoUI = BuildInfoPanel(scene, roots, strings);
+        TowerUI towerPanel = BuildTowerPanel(scene, roots, click, strings);
         ui.towerUI = towerPanel;
         TowerDefenseTouchInput? touch = ui.GetComponent<TowerDefenseTouchInput>();
         if (touch != null)
         {
             touch.confirmationButtons = BuildConfirmPanel(scene, roots, touch, click);
-            touch.invalidButtons = BuildInvalidPanel(scene, roots, touch, click);
+            touch.invalidButtons = BuildInvalidPanel(scene, roots, touch, click, strings);
         }
-        BuildPauseMenu(scene, roots, click, fallbackSceneName);
-        BuildEndScreen(scene, roots, templates, click, fallbackSceneName);
+        BuildPauseMenu(scene, roots, click, fallbackSceneName, strings);
+        BuildEndScreen(scene, roots, templates, click, fallbackSceneName, strings);
         HelpScreenBuilder.Build(scene, screen.sceneObject, towerPanel, roots, click);
         StorageNoticeBanner.Add(scene, showsStanding: false);
         return roots;
@@ -120,7 +123,7 @@ public static class LevelScreenBuilder
     }
 
     // Along the top: balance and base health, then, once the waves run, the wave with its bar.
-    private static void BuildReadouts(SceneObject screen)
+    private static void BuildReadouts(SceneObject screen, Strings strings)
     {
         var size = new Vector2(k_ReadoutsWidth, k_BarHeight);
         Image panel = UIFactory.CreatePanel(screen, "Readouts", size);
@@ -146,7 +149,7 @@ public static class LevelScreenBuilder
         waveRow.sceneObject.AddComponent<Canvas>();
         WaveUI wave = waveRow.sceneObject.AddComponent<WaveUI>();
         UIFactory.CreatePanel(waveRow.sceneObject, "Wave Panel").rectTransform!.Stretch();
-        Label(waveRow.sceneObject, "Wave Caption", "Wave", 16f, new Vector2(10f, 6f), new Vector2(48f, 36f)).color = s_Caption;
+        Label(waveRow.sceneObject, "Wave Caption", strings.Get("hud.wave"), 16f, new Vector2(10f, 6f), new Vector2(48f, 36f)).color = s_Caption;
         wave.display = Label(waveRow.sceneObject, "Wave Number", "1/1", 18f, new Vector2(56f, 6f), new Vector2(56f, 36f));
         wave.display.bold = true;
         Image track = UIFactory.CreateImage(waveRow.sceneObject, "Wave Track", Sprite.RoundRect, UIColors.panelLight, new Vector2(76f, 12f));
@@ -174,7 +177,7 @@ public static class LevelScreenBuilder
     }
 
     // Bottom: one card per tower, and the start-waves control in the corner.
-    private static void BuildSidebar(SceneObject screen, Action click)
+    private static void BuildSidebar(SceneObject screen, Action click, Strings strings)
     {
         Image panel = UIFactory.CreatePanel(screen, "Build Sidebar", new Vector2(0f, k_SidebarHeight));
         panel.rectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, k_SidebarHeight), new Vector2(k_Margin, -k_Margin));
@@ -186,7 +189,7 @@ public static class LevelScreenBuilder
         sidebar.towerSpawnButton = CardTemplate();
         sidebar.buttonClicked = click;
 
-        Button start = Button(screen, "Start Waves", "Start waves", new Vector2(196f, 56f), click, sidebar.StartWaveButtonPressed);
+        Button start = Button(screen, "Start Waves", strings.Get("hud.start-waves"), new Vector2(196f, 56f), click, sidebar.StartWaveButtonPressed);
         start.rectTransform!.Place(Vector2.One, new Vector2(196f, 56f), new Vector2(-k_Margin, -k_Margin));
         Accent(start, UIColors.highlightDeep);
         Text label = start.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
@@ -204,7 +207,7 @@ public static class LevelScreenBuilder
     private const int k_PreviewSlots = 4;
 
     // Beside the start-waves control: the game speed; in its place once the waves run: the early call.
-    private static void BuildWaveControls(SceneObject screen, Action click)
+    private static void BuildWaveControls(SceneObject screen, Action click, Strings strings)
     {
         GameSpeedControl speed = screen.AddComponent<GameSpeedControl>();
         Button speedButton = Button(screen, "Game Speed", "1x (F)", new Vector2(k_SpeedWidth, k_ControlHeight), click, speed.Cycle);
@@ -215,8 +218,9 @@ public static class LevelScreenBuilder
         RectTransform early = UIFactory.CreateElement(screen, "Call Next Wave", new Vector2(k_StartWavesWidth, k_ControlHeight));
         early.Place(Vector2.One, new Vector2(k_StartWavesWidth, k_ControlHeight), new Vector2(-k_Margin, -k_Margin));
         CallWaveEarlyControl control = early.sceneObject.AddComponent<CallWaveEarlyControl>();
+        control.labelFormat = strings.Get("hud.next-wave");
         control.canvas = early.sceneObject.AddComponent<Canvas>();
-        Button button = Button(early.sceneObject, "Call Next Wave Button", "Next wave", new Vector2(k_StartWavesWidth, k_ControlHeight), click, control.CallNextWave);
+        Button button = Button(early.sceneObject, "Call Next Wave Button", strings.Get("hud.next-wave-plain"), new Vector2(k_StartWavesWidth, k_ControlHeight), click, control.CallNextWave);
         button.rectTransform!.Stretch();
         Accent(button, UIColors.highlightDeep);
         control.label = button.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
@@ -294,7 +298,7 @@ public static class LevelScreenBuilder
     }
 
     // Above the sidebar: what the tower being placed is, and how to place it.
-    private static BuildInfoUI BuildInfoPanel(GameScene scene, List<SceneObject> roots)
+    private static BuildInfoUI BuildInfoPanel(GameScene scene, List<SceneObject> roots, Strings strings)
     {
         Canvas canvas = RootCanvas(scene, "Build Info", 4, roots);
         Image panel = UIFactory.CreatePanel(canvas.sceneObject, "Build Info Panel", new Vector2(330f, 112f));
@@ -304,12 +308,12 @@ public static class LevelScreenBuilder
         TowerInfoDisplay info = canvas.sceneObject.AddComponent<TowerInfoDisplay>();
         info.towerName = Label(root, "Name", "Tower", 20f, new Vector2(12f, 4f), new Vector2(190f, 30f));
         info.towerName.bold = true;
-        info.mainCaption = Label(root, "DPS Caption", "DPS", 14f, new Vector2(200f, 4f), new Vector2(52f, 30f));
+        info.mainCaption = Label(root, "DPS Caption", strings.Get("hud.dps"), 14f, new Vector2(200f, 4f), new Vector2(52f, 30f));
         info.mainCaption.color = s_Caption;
         info.dps = Label(root, "DPS", "0", 16f, new Vector2(252f, 4f), new Vector2(74f, 30f));
         info.description = UIFactory.CreateText(root, "Description", string.Empty, 15f, TextAnchor.UpperLeft);
         info.description.rectTransform!.Place(Vector2.Zero, new Vector2(306f, 44f), new Vector2(12f, 34f));
-        Text hint = Label(root, "Hint", "Click a free tile to build. Right click or Esc cancels.", 13f, new Vector2(12f, 76f), new Vector2(310f, 30f));
+        Text hint = Label(root, "Hint", strings.Get("hud.build-hint"), 13f, new Vector2(12f, 76f), new Vector2(310f, 30f));
         hint.color = UIColors.highlight;
         TowerUI panelUI = canvas.sceneObject.AddComponent<TowerUI>();
         panelUI.followsSelection = false;
@@ -320,7 +324,7 @@ public static class LevelScreenBuilder
     }
 
     // Beside the selected tower: its numbers, the next level, and upgrade and sell.
-    private static TowerUI BuildTowerPanel(GameScene scene, List<SceneObject> roots, Action click)
+    private static TowerUI BuildTowerPanel(GameScene scene, List<SceneObject> roots, Action click, Strings strings)
     {
         Canvas canvas = RootCanvas(scene, "Tower Panel", 5, roots);
         var size = new Vector2(290f, 282f);
@@ -334,7 +338,7 @@ public static class LevelScreenBuilder
 
         info.towerName = Label(root, "Name", "Tower", 22f, new Vector2(12f, 6f), new Vector2(180f, 32f));
         info.towerName.bold = true;
-        Label(root, "Level Caption", "Level", 15f, new Vector2(194f, 6f), new Vector2(50f, 32f)).color = s_Caption;
+        Label(root, "Level Caption", strings.Get("hud.level"), 15f, new Vector2(194f, 6f), new Vector2(50f, 32f)).color = s_Caption;
         info.level = Label(root, "Level", "1", 20f, new Vector2(244f, 6f), new Vector2(36f, 32f));
         info.level.color = UIColors.highlight;
         info.level.bold = true;
@@ -343,12 +347,13 @@ public static class LevelScreenBuilder
 
         // The kind's own figure first (damage, slow or income), then reach, health and footprint.
         string[] captions = { "DPS", "Range", "Health", "Size" };
+        string[] captionKeys = { "hud.dps", "hud.range", "hud.health", "hud.size" };
         var values = new Text[captions.Length];
         var captionTexts = new Text[captions.Length];
         for (int i = 0; i < captions.Length; i++)
         {
             float x = 12f + (i * 67f);
-            captionTexts[i] = Label(root, captions[i] + " Caption", captions[i], 13f, new Vector2(x, 76f), new Vector2(66f, 20f));
+            captionTexts[i] = Label(root, captions[i] + " Caption", strings.Get(captionKeys[i]), 13f, new Vector2(x, 76f), new Vector2(66f, 20f));
             captionTexts[i].color = s_Caption;
             values[i] = Label(root, captions[i], "0", 15f, new Vector2(x, 94f), new Vector2(66f, 24f));
         }
@@ -363,20 +368,21 @@ public static class LevelScreenBuilder
         towerUI.upgradeDescription.rectTransform!.Place(Vector2.Zero, new Vector2(266f, 52f), new Vector2(12f, 124f));
         towerUI.upgradeDescription.color = UIColors.highlight;
 
-        Button upgrade = Button(root, "Upgrade", "Upgrade", new Vector2(132f, 48f), click, towerUI.UpgradeButtonClick);
+        Button upgrade = Button(root, "Upgrade", strings.Get("hud.upgrade"), new Vector2(132f, 48f), click, towerUI.UpgradeButtonClick);
         upgrade.rectTransform!.Place(Vector2.Zero, new Vector2(132f, 48f), new Vector2(8f, 186f));
         Accent(upgrade, UIColors.highlightDeep);
-        info.upgradeCost = PriceOnButton(upgrade, "Upgrade");
+        info.upgradeCost = PriceOnButton(upgrade, strings.Get("hud.upgrade"));
         towerUI.upgradeButton = upgrade;
 
-        Button sell = Button(root, "Sell", "Sell", new Vector2(132f, 48f), click, towerUI.SellButtonClick);
+        Button sell = Button(root, "Sell", strings.Get("hud.sell"), new Vector2(132f, 48f), click, towerUI.SellButtonClick);
         sell.rectTransform!.Place(Vector2.Zero, new Vector2(132f, 48f), new Vector2(150f, 186f));
-        info.sellPrice = PriceOnButton(sell, "Sell");
+        info.sellPrice = PriceOnButton(sell, strings.Get("hud.sell"));
         towerUI.sellButton = sell;
 
-        Text hint = Label(root, "Hint", "Esc closes", 13f, new Vector2(4f, 242f), new Vector2(282f, 30f), TextAnchor.MiddleCenter);
+        Text hint = Label(root, "Hint", strings.Get("hud.esc-closes"), 13f, new Vector2(4f, 242f), new Vector2(282f, 30f), TextAnchor.MiddleCenter);
         hint.color = s_Caption;
         towerUI.shortfallText = hint;
+        towerUI.restingHint = hint.text;
         towerUI.restingHintColor = s_Caption;
         towerUI.shortfallColor = s_Heart;
         return towerUI;
@@ -425,10 +431,10 @@ public static class LevelScreenBuilder
         return moving;
     }
 
-    private static MovingCanvas BuildInvalidPanel(GameScene scene, List<SceneObject> roots, TowerDefenseTouchInput touch, Action click)
+    private static MovingCanvas BuildInvalidPanel(GameScene scene, List<SceneObject> roots, TowerDefenseTouchInput touch, Action click, Strings strings)
     {
         MovingCanvas moving = MovingPanel(scene, roots, "Cannot Build", new Vector2(220f, 64f), out SceneObject content);
-        Label(content, "Reason", "Can't build here", 16f, new Vector2(4f, 8f), new Vector2(150f, 48f));
+        Label(content, "Reason", strings.Get("hud.cannot-build"), 16f, new Vector2(4f, 8f), new Vector2(150f, 48f));
         Button no = Button(content, "Cancel", string.Empty, new Vector2(52f, 48f), click, touch.Cancel);
         no.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(52f, 48f), new Vector2(-8f, 0f));
         UIFactory.CreateImage(no.sceneObject, "Cross", Sprite.Cross, s_Heart, new Vector2(24f, 24f)).raycastTarget = false;
@@ -442,7 +448,7 @@ public static class LevelScreenBuilder
         return dim;
     }
 
-    private static void BuildPauseMenu(GameScene scene, List<SceneObject> roots, Action click, string? fallbackSceneName)
+    private static void BuildPauseMenu(GameScene scene, List<SceneObject> roots, Action click, string? fallbackSceneName, Strings strings)
     {
         Canvas canvas = RootCanvas(scene, "Pause Menu", 20, roots);
         Dimmer(canvas.sceneObject);
@@ -459,34 +465,34 @@ public static class LevelScreenBuilder
         menu.topPanel = top;
         menu.topPanelColor = UIColors.panelLight;
         menu.topPanelDisabledColor = UIColors.disabled;
-        menu.titleText = Label(top.sceneObject, "Title", "Paused", 30f, new Vector2(8f, 6f), new Vector2(424f, 44f), TextAnchor.MiddleCenter);
+        menu.titleText = Label(top.sceneObject, "Title", strings.Get("pause.title"), 30f, new Vector2(8f, 6f), new Vector2(424f, 44f), TextAnchor.MiddleCenter);
         menu.titleText.bold = true;
-        menu.descriptionText = UIFactory.CreateText(top.sceneObject, "Description", "The game waits for you.", 16f, TextAnchor.UpperCenter);
+        menu.descriptionText = UIFactory.CreateText(top.sceneObject, "Description", strings.Get("pause.description"), 16f, TextAnchor.UpperCenter);
         menu.descriptionText.rectTransform!.Place(Vector2.Zero, new Vector2(416f, 52f), new Vector2(12f, 52f));
 
         var wide = new Vector2(392f, 48f);
         var confirm = new Vector2(168f, 48f);
         menu.fullButtonWidth = wide.X;
 
-        Button resume = Button(root, "Resume", "Resume", new Vector2(392f, 52f), click, menu.Unpause);
+        Button resume = Button(root, "Resume", strings.Get("pause.resume"), new Vector2(392f, 52f), click, menu.Unpause);
         resume.rectTransform!.Place(Vector2.Zero, new Vector2(392f, 52f), new Vector2(24f, 126f));
         Accent(resume, UIColors.highlightDeep);
 
-        Button restart = Button(root, "Restart", "Restart", wide, click, menu.RestartPressed);
+        Button restart = Button(root, "Restart", strings.Get("pause.restart"), wide, click, menu.RestartPressed);
         restart.rectTransform!.Place(Vector2.Zero, wide, new Vector2(24f, 194f));
-        Button restartConfirm = Button(root, "Restart Confirm", "Yes, restart", confirm, click, menu.RestartLevel);
+        Button restartConfirm = Button(root, "Restart Confirm", strings.Get("pause.restart-confirm"), confirm, click, menu.RestartLevel);
         restartConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(24f + wide.X - confirm.X, 194f));
         Accent(restartConfirm, UIColors.Rgb(0xA8, 0x3A, 0x3A));
         restartConfirm.sceneObject.SetActive(false);
 
-        Button levelSelect = Button(root, "Level Select", "Level select", wide, click, menu.LevelSelectPressed);
+        Button levelSelect = Button(root, "Level Select", strings.Get("pause.level-select"), wide, click, menu.LevelSelectPressed);
         levelSelect.rectTransform!.Place(Vector2.Zero, wide, new Vector2(24f, 258f));
-        Button levelSelectConfirm = Button(root, "Level Select Confirm", "Yes, leave", confirm, click, menu.GoToLevelSelect);
+        Button levelSelectConfirm = Button(root, "Level Select Confirm", strings.Get("pause.leave-confirm"), confirm, click, menu.GoToLevelSelect);
         levelSelectConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(24f + wide.X - confirm.X, 258f));
         Accent(levelSelectConfirm, UIColors.Rgb(0xA8, 0x3A, 0x3A));
         levelSelectConfirm.sceneObject.SetActive(false);
 
-        Text hint = Label(root, "Hint", "Esc resumes. Leaving loses this level's progress.", 13f, new Vector2(8f, 326f), new Vector2(424f, 40f), TextAnchor.MiddleCenter);
+        Text hint = Label(root, "Hint", strings.Get("pause.hint"), 13f, new Vector2(8f, 326f), new Vector2(424f, 40f), TextAnchor.MiddleCenter);
         hint.color = s_Caption;
 
         menu.restartButton = restart;
@@ -495,7 +501,7 @@ public static class LevelScreenBuilder
         menu.levelSelectConfirmButton = levelSelectConfirm;
     }
 
-    private static void BuildEndScreen(GameScene scene, List<SceneObject> roots, ContentTemplates templates, Action click, string? fallbackSceneName)
+    private static void BuildEndScreen(GameScene scene, List<SceneObject> roots, ContentTemplates templates, Action click, string? fallbackSceneName, Strings strings)
     {
         Canvas canvas = RootCanvas(scene, "End Screen", 30, roots);
         Dimmer(canvas.sceneObject);
@@ -509,8 +515,12 @@ public static class LevelScreenBuilder
         end.victorySound = templates.sounds.victory;
         end.defeatSound = templates.sounds.defeat;
         end.audioSource = templates.sounds.AddEffectSource(canvas.sceneObject, null, 0.9f);
+        end.levelCompleteText = strings.Get("end.complete");
+        end.levelFailedText = strings.Get("end.failed");
+        end.statisticsFormat = strings.Get("end.statistics");
+        end.difficultyFormat = strings.Get("end.difficulty");
 
-        end.endGameMessageText = UIFactory.CreateText(root, "Message", "LEVEL COMPLETE!", 34f, TextAnchor.MiddleCenter);
+        end.endGameMessageText = UIFactory.CreateText(root, "Message", string.Empty, 34f, TextAnchor.MiddleCenter);
         end.endGameMessageText.rectTransform!.Place(Vector2.Zero, new Vector2(504f, 56f), new Vector2(8f, 18f));
         end.endGameMessageText.bold = true;
 
@@ -538,12 +548,12 @@ public static class LevelScreenBuilder
         HorizontalLayoutGroup row = buttons.sceneObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 12f;
         row.fitContent = true;
-        Button(buttons.sceneObject, "Main Menu", "Main menu", buttonSize, click, end.GoToMainMenu);
-        Button(buttons.sceneObject, "Restart", "Restart", buttonSize, click, end.RestartLevel);
+        Button(buttons.sceneObject, "Main Menu", strings.Get("end.main-menu"), buttonSize, click, end.GoToMainMenu);
+        Button(buttons.sceneObject, "Restart", strings.Get("end.restart"), buttonSize, click, end.RestartLevel);
         // The next-level control is a canvas of its own, shown only when a level follows.
         RectTransform next = UIFactory.CreateElement(buttons.sceneObject, "Next Level", buttonSize);
         next.sceneObject.AddComponent<Canvas>();
-        Button nextButton = Button(next.sceneObject, "Next Level Button", "Next level", buttonSize, click, end.GoToNextLevel);
+        Button nextButton = Button(next.sceneObject, "Next Level Button", strings.Get("end.next-level"), buttonSize, click, end.GoToNextLevel);
         nextButton.rectTransform!.Stretch();
         Accent(nextButton, UIColors.highlightDeep);
         end.nextLevelButton = next.sceneObject.GetComponent<Canvas>();

@@ -130,6 +130,17 @@ internal sealed class LevelUIWorld : IDisposable
         Frame(input => input.SetMouseButton(button, false, clickedWithinFrame: true));
     }
 
+    /// <summary>Holds a controller button for one frame and lets it go the next.</summary>
+    public void Pad(GamepadButton button)
+    {
+        Frame(input =>
+        {
+            input.gamepadPresent = true;
+            input.SetGamepadButton(button, true);
+        });
+        Frame(input => input.SetGamepadButton(button, false));
+    }
+
     public void Press(params KeyCode[] keys)
     {
         Frame(input =>

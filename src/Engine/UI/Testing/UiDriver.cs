@@ -37,6 +37,24 @@ public sealed class UiDriver
     /// <summary>Where <see cref="Frame"/> puts the mouse, in input coordinates; null leaves the mouse alone.</summary>
     public Vector2? cursor { get; set; }
 
+    /// <summary>
+    /// When true every frame runs as a host shows one: at a faster game speed the repeated game frames
+    /// follow it (see <see cref="World.StepShownFrame"/>). Off, one game frame per call, whatever the speed.
+    /// </summary>
+    public bool stepsShownFrames { get; set; }
+
+    private void StepFrame()
+    {
+        if (stepsShownFrames)
+        {
+            world.StepShownFrame(m_FrameSeconds);
+        }
+        else
+        {
+            world.Step(m_FrameSeconds);
+        }
+    }
+
     /// <summary>The active scene's event system.</summary>
     public EventSystem events => EventSystem.For(world.activeScene ?? throw new InvalidOperationException("The world has no active scene."));
 
@@ -46,7 +64,7 @@ public sealed class UiDriver
         for (int i = 0; i < frames; i++)
         {
             input.BeginFrame();
-            world.Step(m_FrameSeconds);
+            StepFrame();
         }
     }
 
@@ -70,7 +88,7 @@ public sealed class UiDriver
     {
         input.BeginFrame();
         input.mousePosition = events.ToInput(position);
-        world.Step(m_FrameSeconds);
+        StepFrame();
     }
 
     /// <summary>Presses and releases a mouse button (0 left) over the element's centre, one frame each.</summary>
@@ -92,7 +110,7 @@ public sealed class UiDriver
         input.BeginFrame();
         input.mousePosition = events.ToInput(at);
         input.SetMouseButton(button, false, clickedWithinFrame: true);
-        world.Step(m_FrameSeconds);
+        StepFrame();
     }
 
     public void Press(Vector2 position, int button = 0)
@@ -100,7 +118,7 @@ public sealed class UiDriver
         input.BeginFrame();
         input.mousePosition = events.ToInput(position);
         input.SetMouseButton(button, true);
-        world.Step(m_FrameSeconds);
+        StepFrame();
     }
 
     public void Release(Vector2 position, int button = 0)
@@ -108,7 +126,7 @@ public sealed class UiDriver
         input.BeginFrame();
         input.mousePosition = events.ToInput(position);
         input.SetMouseButton(button, false);
-        world.Step(m_FrameSeconds);
+        StepFrame();
     }
 
     /// <summary>Presses on the element's centre, moves by <paramref name="by"/> (x right, y down) over <paramref name="frames"/> frames and releases there.</summary>
@@ -125,7 +143,7 @@ public sealed class UiDriver
         {
             input.BeginFrame();
             input.mousePosition = events.ToInput(Vector2.Lerp(from, to, i / (float)frames));
-            world.Step(m_FrameSeconds);
+            StepFrame();
         }
         Release(to, button);
     }
@@ -137,7 +155,7 @@ public sealed class UiDriver
         input.BeginFrame();
         input.mousePosition = events.ToInput(at);
         input.mouseScrollWheel = notches;
-        world.Step(m_FrameSeconds);
+        StepFrame();
     }
 
     /// <summary>Holds a key for one frame and lets it go the next.</summary>
@@ -145,9 +163,21 @@ public sealed class UiDriver
     {
         input.BeginFrame();
         input.SetKey(key, true);
-        world.Step(m_FrameSeconds);
+        StepFrame();
         input.BeginFrame();
         input.SetKey(key, false);
+        StepFrame();
+    }
+
+    /// <summary>Holds a controller button for one frame and lets it go the next.</summary>
+    public void PressPad(GamepadButton button)
+    {
+        input.BeginFrame();
+        input.gamepadPresent = true;
+        input.SetGamepadButton(button, true);
+        world.Step(m_FrameSeconds);
+        input.BeginFrame();
+        input.SetGamepadButton(button, false);
         world.Step(m_FrameSeconds);
     }
 
@@ -157,10 +187,10 @@ public sealed class UiDriver
         Vector2 at = events.ToInput(CenterOf(element));
         input.BeginFrame();
         input.AddTouch(new Touch(fingerId, at, Vector2.Zero, TouchPhase.Began));
-        world.Step(m_FrameSeconds);
+        StepFrame();
         input.BeginFrame();
         input.AddTouch(new Touch(fingerId, at, Vector2.Zero, TouchPhase.Ended));
-        world.Step(m_FrameSeconds);
+        StepFrame();
     }
 
     /// <summary>A finger goes down at <paramref name="from"/>, slides to <paramref name="to"/> and lifts.</summary>
@@ -169,18 +199,18 @@ public sealed class UiDriver
         Vector2 last = events.ToInput(from);
         input.BeginFrame();
         input.AddTouch(new Touch(fingerId, last, Vector2.Zero, TouchPhase.Began));
-        world.Step(m_FrameSeconds);
+        StepFrame();
         for (int i = 1; i <= frames; i++)
         {
             Vector2 at = events.ToInput(Vector2.Lerp(from, to, i / (float)frames));
             input.BeginFrame();
             input.AddTouch(new Touch(fingerId, at, at - last, TouchPhase.Moved));
-            world.Step(m_FrameSeconds);
+            StepFrame();
             last = at;
         }
         input.BeginFrame();
         input.AddTouch(new Touch(fingerId, last, Vector2.Zero, TouchPhase.Ended));
-        world.Step(m_FrameSeconds);
+        StepFrame();
     }
 
     /// <summary>Puts a finger down at <paramref name="position"/> (input coordinates) at the next <see cref="Frame"/>.</summary>

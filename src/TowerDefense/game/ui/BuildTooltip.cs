@@ -14,7 +14,7 @@ namespace TowerDefense.UI;
 /// The rings are only borrowed in the interface's normal state; when the pointer leaves they go back
 /// to the selected tower, if there is one, and once building starts the ghost owns them.
 /// </summary>
-public class BuildTooltip : Component
+public class BuildTooltip : FloatingPanel
 {
     public Text? towerName;
 
@@ -34,11 +34,6 @@ public class BuildTooltip : Component
 
     public Text? hotkey;
 
-    /// <summary>The box placed above the hovered card.</summary>
-    public RectTransform? panelRectTransform;
-
-    private Canvas? m_Canvas;
-    private EngineCamera? m_Camera;
     private GameUI? m_GameUI;
     private SceneObject? m_RingAnchor;
     private Tower? m_Tower;
@@ -54,15 +49,6 @@ public class BuildTooltip : Component
 
     /// <summary>Where the rings stand, when they do.</summary>
     public Vector3 ringPosition => m_RingAnchor?.transform.position ?? Vector3.Zero;
-
-    protected override void OnCreate()
-    {
-        m_Canvas = GetComponent<Canvas>();
-        if (m_Canvas != null)
-        {
-            m_Canvas.enabled = false;
-        }
-    }
 
     protected override void OnEnable()
     {
@@ -131,20 +117,14 @@ public class BuildTooltip : Component
         string? key = KeyFor(index);
         Set(hotkey, key != null ? "Key " + key : string.Empty);
         Place(card);
-        if (m_Canvas != null)
-        {
-            m_Canvas.enabled = true;
-        }
+        SetCanvasShown(true);
         UpdateRings();
     }
 
     public void Hide()
     {
         m_Tower = null;
-        if (m_Canvas != null)
-        {
-            m_Canvas.enabled = false;
-        }
+        SetCanvasShown(false);
         ReturnRings();
     }
 
@@ -175,8 +155,8 @@ public class BuildTooltip : Component
         {
             return;
         }
-        m_Camera ??= scene.FindFirst<EngineCamera>();
-        if (m_Camera == null || !RingPoint(m_Camera, world.input.mousePosition, out Vector3 point))
+        EngineCamera? camera = sceneCamera;
+        if (camera == null || !RingPoint(camera, world.input.mousePosition, out Vector3 point))
         {
             return;
         }
@@ -267,25 +247,13 @@ public class BuildTooltip : Component
         {
             return;
         }
-        EventSystem events = EventSystem.For(scene);
-        float scale = events.scaleFactor > 0f ? events.scaleFactor : 1f;
+        float scale = interfaceScale;
         float width = scene.world.screenWidth / scale;
         Vector2 size = panelRectTransform.sizeDelta;
         // Centred above the card, inside the screen with the sidebar's margin.
         const float k_Margin = 12f;
         float x = Math.Clamp((card.center.X / scale) - (size.X * 0.5f), k_Margin, MathF.Max(k_Margin, width - size.X - k_Margin));
         float y = MathF.Max(0f, (card.y / scale) - size.Y - 8f);
-        panelRectTransform.anchorMin = Vector2.Zero;
-        panelRectTransform.anchorMax = Vector2.Zero;
-        panelRectTransform.pivot = Vector2.Zero;
-        panelRectTransform.anchoredPosition = new Vector2(x, y);
-    }
-
-    private static void Set(Text? field, string value)
-    {
-        if (field != null)
-        {
-            field.text = value;
-        }
+        PlaceAt(new Vector2(x, y));
     }
 }

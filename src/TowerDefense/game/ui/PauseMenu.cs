@@ -204,7 +204,8 @@ public class PauseMenu : Component
             m_MenuChangedThisFrame = false;
             return;
         }
-        if (runningScene.world.input.GetKeyDown(KeyCode.Escape) && GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Paused)
+        InputState input = runningScene.world.input;
+        if ((input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.B)) && GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Paused)
         {
             Unpause();
         }

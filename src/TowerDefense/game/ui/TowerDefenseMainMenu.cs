@@ -72,7 +72,8 @@ public class TowerDefenseMainMenu : MainMenu
     {
         // A full-screen advert covers the pages; the key must not change what lies beneath it.
         // Nor while the key list waits for a key: there Escape keeps the old one.
-        if (!runningScene.world.input.GetKeyDown(KeyCode.Escape) || runningScene.world.ads.isShowingFullScreen
+        InputState input = runningScene.world.input;
+        if (!(input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.B)) || runningScene.world.ads.isShowingFullScreen
             || m_CurrentPage is KeyBindingsMenu { capturesKeys: true })
         {
             return;

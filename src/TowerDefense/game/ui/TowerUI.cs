@@ -337,7 +337,8 @@ public class TowerUI : Component, ITowerPanel
         }
         if (point.X - gap - size.X >= room.x)
         {
-            return new Vector2(point.X - gap - size.X, y);
+            // A tower the camera moved past the right edge would take its panel out of the window too.
+            return new Vector2(MathF.Min(point.X - gap - size.X, MathF.Max(room.x, room.xMax - size.X)), y);
         }
         float x = Math.Clamp(point.X - (size.X * 0.5f), room.x, MathF.Max(room.x, room.xMax - size.X));
         float above = point.Y - gap - size.Y;
