@@ -31,24 +31,24 @@ public static class HelpScreenBuilder
         if (sidebar != null)
         {
             sidebar.tooltip = BuildTooltipPanel(scene, roots);
-            Hint(sidebar.startWavesControl, hints, k_StartWavesHint);
+            Hint(sidebar.startWavesControl, hints, k_StartWavesHint, Input.KeyAction.StartWaves);
         }
         Hint(screen.transform.Find("Pause Button")?.sceneObject, hints, k_PauseHint);
         if (screen.GetComponentInChildren<NextWavePanel>(includeInactive: true) is NextWavePanel preview)
         {
             preview.hints = hints;
         }
-        Hint(towerPanel.upgradeButton?.sceneObject, hints, k_UpgradeHint);
+        Hint(towerPanel.upgradeButton?.sceneObject, hints, k_UpgradeHint, Input.KeyAction.Upgrade);
         if (towerPanel.upgradeButton?.GetComponent<HoverHint>() is HoverHint upgradeHint)
         {
             upgradeHint.currentText = () => towerPanel.upgradeShortfall;
         }
-        Hint(towerPanel.sellButton?.sceneObject, hints, k_SellHint);
+        Hint(towerPanel.sellButton?.sceneObject, hints, k_SellHint, Input.KeyAction.Sell);
         towerPanel.sellConfirmButton = SellConfirm(towerPanel, click);
         BuildEnemyPanel(scene, roots);
     }
 
-    private static void Hint(SceneObject? control, HintPanel panel, string text)
+    private static void Hint(SceneObject? control, HintPanel panel, string text, Input.KeyAction? key = null)
     {
         if (control == null)
         {
@@ -57,6 +57,7 @@ public static class HelpScreenBuilder
         HoverHint hint = control.AddComponent<HoverHint>();
         hint.panel = panel;
         hint.text = text;
+        hint.key = key;
     }
 
     private static Canvas RootCanvas(GameScene scene, string name, int sortOrder, List<SceneObject> roots) =>

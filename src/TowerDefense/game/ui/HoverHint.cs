@@ -8,6 +8,9 @@ public class HoverHint : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public string text = string.Empty;
 
+    /// <summary>The action whose key the text names in brackets; the player's own key shows in its place.</summary>
+    public TowerDefense.Input.KeyAction? key;
+
     public HintPanel? panel;
 
     /// <summary>Asked on each hover for a line that depends on the moment (a price not yet met); <see cref="text"/> when it gives none.</summary>
@@ -19,7 +22,8 @@ public class HoverHint : Component, IPointerEnterHandler, IPointerExitHandler
         if (panel != null && rect != null)
         {
             string? now = currentText?.Invoke();
-            panel.Show(this, string.IsNullOrEmpty(now) ? text : now, rect.rect);
+            string shown = key is TowerDefense.Input.KeyAction action ? TowerDefense.Input.PlayerKeys.Follow(scene, text, action) : text;
+            panel.Show(this, string.IsNullOrEmpty(now) ? shown : now, rect.rect);
         }
     }
 
