@@ -343,6 +343,7 @@ public static partial class ContentLoader
         {
             throw c.Error("attack", "an enemy of kind \"attacker\" needs 'attack' with its projectile, fireRate and range.");
         }
+        ReadTraits(a, c);
         a.model = ReadModel(c, "model", colors, required: true);
         a.deathEffect = ReadEffect(c, "deathEffect", colors);
         c.End();
@@ -430,6 +431,9 @@ public static partial class ContentLoader
             case AffectorKind.Currency:
                 a.amount = c.Int("amount", 1, 100000);
                 a.rate = c.Float("rate", 0.001f, 100f);
+                break;
+            case AffectorKind.Beam:
+                ReadBeam(a, c, colors);
                 break;
         }
         c.End();
@@ -586,6 +590,7 @@ public static partial class ContentLoader
             {
                 throw new ContentException(file, "$.attack.projectile", $"unknown projectile '{a.attack.projectile}'; use one of: {Names(content.projectiles.Keys)} (files in projectiles/).");
             }
+            CheckSplit(content, a);
         }
         var names = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (TowerDefinition t in content.towers.Values)
