@@ -23,9 +23,19 @@ public static class Program
             Levels.ScaleCurve.Run(args[1..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "bunched")
+        {
+            Levels.BunchedEnemies.Run(args[1..]);
+            return;
+        }
         if (args.Length > 0 && args[0] == "navburst")
         {
             Navigation.RepathBurstLoop.Run(args[1..]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "lineup")
+        {
+            Rendering.TowerLineup.Run(args[1..]);
             return;
         }
         if (args.Length > 0 && args[0] == "render")

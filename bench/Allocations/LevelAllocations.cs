@@ -79,9 +79,27 @@ internal static class LevelAllocations
             // Runs are seeded, so the first also tells which steps of the second build towers, and the
             // trace is kept off those.
             var buildSteps = new HashSet<long>();
-            Measure(templates, level, scenario, options, null, buildSteps);
-            long allocating = Measure(templates, level, scenario, options, label, buildSteps);
-            if (allocating > 0)
+            var leftOut = new HashSet<long>();
+            Measure(templates, level, scenario, options, null, buildSteps, leftOut);
+            long allocating = Measure(templates, level, scenario, options, label, buildSteps, leftOut);
+            if (options.trace)
+            {
+                // Named sites: a site that allocates in two or more steady steps makes garbage as the
+                // level runs (a label made every second, a list grown each wave) and fails; one that
+                // allocated once grew on first use and is listed.
+                foreach ((string site, long calls, long bytes) in AllocationTrace.AllocatingSites())
+                {
+                    if (calls >= 2)
+                    {
+                        failures.Add(string.Create(CultureInfo.InvariantCulture, $"{label}: {site} allocated in {calls} calls ({bytes} B)"));
+                    }
+                    else
+                    {
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  once, on first use: {site} ({bytes} B)"));
+                    }
+                }
+            }
+            else if (allocating > 0)
             {
                 failures.Add($"{label}: {allocating} steps allocated");
             }
@@ -90,7 +108,9 @@ internal static class LevelAllocations
         {
             // Loud on purpose: a script or CI job running this sees a non-zero exit.
             Console.WriteLine();
-            Console.WriteLine("FAIL: steady-state steps allocated (build and upgrade steps left out):");
+            Console.WriteLine(options.trace
+                ? "FAIL: sites allocated in more than one steady-state step (steps that built, upgraded or tried a command, and the last, left out):"
+                : "FAIL: steady-state steps allocated (steps that built, upgraded or tried a command, and the last, left out):");
             foreach (string failure in failures)
             {
                 Console.WriteLine("  " + failure);
@@ -103,7 +123,7 @@ internal static class LevelAllocations
         }
         else
         {
-            Console.WriteLine("OK: no steady-state step allocated.");
+            Console.WriteLine(options.trace ? "OK: no site allocated in more than one steady-state step." : "OK: no steady-state step allocated.");
         }
     }
 
@@ -150,7 +170,7 @@ internal static class LevelAllocations
     /// fills <paramref name="buildSteps"/> with the steps that built or upgraded a tower.
     /// </summary>
     private static long Measure(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, Options options, string? label,
-        HashSet<long> buildSteps)
+        HashSet<long> buildSteps, HashSet<long> leftOut)
     {
         var world = new World(options.seed, LevelSession.StartingSettings(level));
         var worst = new List<(long bytes, long step, float time)>();
@@ -161,6 +181,8 @@ internal static class LevelAllocations
         long actionSteps = 0;
         long actionBytes = 0;
         long allocatingOther = 0;
+        long otherSteps = 0;
+        long otherBytes = 0;
         bool trace = options.trace && label != null;
         AllocationTrace.Reset();
         try
@@ -174,19 +196,29 @@ internal static class LevelAllocations
             while (!manager.isGameOver && measured < options.frames && world.clock.time < 1800f)
             {
                 bool counting = world.clock.time >= options.warmup;
-                AllocationTrace.enabled = trace && counting && !buildSteps.Contains(steps + 1);
+                AllocationTrace.enabled = trace && counting && !buildSteps.Contains(steps + 1) && !leftOut.Contains(steps + 1);
                 int actions = player.towersBuilt + player.upgrades;
+                int tried = player.commandsTried;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 world.Step(k_Frame);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 AllocationTrace.enabled = false;
                 bool built = player.towersBuilt + player.upgrades != actions;
+                // A command the scripted player tried (a refused purchase writes why) is a person's
+                // click, and the step the level ends in opens the end screen: neither is the running level.
+                bool clicked = player.commandsTried != tried;
+                bool ended = manager.isGameOver;
                 steps++;
                 if (built && label == null)
                 {
                     // What was built starts at the beginning of the next step (its build effect appears then).
                     buildSteps.Add(steps);
                     buildSteps.Add(steps + 1);
+                }
+                if ((clicked || ended) && label == null)
+                {
+                    // Known from the first run, so the second keeps the trace off these steps too.
+                    leftOut.Add(steps);
                 }
                 built |= buildSteps.Contains(steps);
                 if (!counting)
@@ -201,10 +233,15 @@ internal static class LevelAllocations
                     actionSteps++;
                     actionBytes += bytes;
                 }
+                if (!built && (clicked || ended))
+                {
+                    otherSteps++;
+                    otherBytes += bytes;
+                }
                 if (bytes > 0)
                 {
                     allocating++;
-                    if (!built)
+                    if (!built && !clicked && !ended)
                     {
                         allocatingOther++;
                         worst.Add((bytes, steps, world.clock.time));
@@ -227,6 +264,10 @@ internal static class LevelAllocations
             $"{label}: {perStep:0.0} B/step over {measured} steps ({steps} in all); {allocating} steps allocated, {total} B in all"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {perOtherStep:0.0} B/step leaving out the {actionSteps} steps in which the scenario built or upgraded a tower, or what it built started ({actionBytes} B)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {otherSteps} more steps left out: the scripted player tried a command, or the level ended ({otherBytes} B)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {allocatingOther} of the other steps allocated"));
         worst.Sort((a, b) => b.bytes.CompareTo(a.bytes));
         for (int i = 0; i < worst.Count && i < options.show; i++)
         {

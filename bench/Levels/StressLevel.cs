@@ -22,7 +22,8 @@ internal static class StressLevel
     };
 
     /// <summary>Adds the stress enemy, tower and dart to <paramref name="content"/> and returns the level.</summary>
-    public static LevelDefinition Create(GameContent content, int enemies, int towers, float dartSpeed = 3.5f, float fireRate = 2f)
+    /// <remarks>With <paramref name="bunched"/> every enemy spawns on one spot at the road's start, so the crowd shares a cell.</remarks>
+    public static LevelDefinition Create(GameContent content, int enemies, int towers, float dartSpeed = 3.5f, float fireRate = 2f, bool bunched = false)
     {
         AgentDefinition grub = content.agents["grub"];
         content.agents[k_Agent] = new AgentDefinition
@@ -114,8 +115,12 @@ internal static class StressLevel
         }
         level.homeBases.Add(new HomeBaseDefinition { id = "sink", node = "n" + (points.Count - 1), health = 1e9f });
 
+        if (bunched)
+        {
+            level.nodes[0].area = new Vector2(0.1f, 0.1f);
+        }
         // Spawn over every node except the last three, so nobody reaches the base during a measurement.
-        int spawnNodes = points.Count - 3;
+        int spawnNodes = bunched ? 1 : points.Count - 3;
         var wave = new WaveDefinition();
         for (int i = 0; i < spawnNodes; i++)
         {

@@ -9,19 +9,6 @@ def part(mesh, at, size, color, rotate=None, emission=None):
     if emission: p["emission"] = emission
     return p
 
-def base(level, accent):
-    """A wide plinth; every level adds height and a ring in the tower's accent so it reads from afar."""
-    h = 0.5 + 0.25 * level
-    parts = [
-        part("cylinder", [0, h / 2, 0], [1.6, h, 1.6], "player-body"),
-        part("cylinder", [0, h + 0.05, 0], [1.35, 0.1, 1.35], "player-trim"),
-        # A thin band of the accent round the rim, so the kind shows even from far off.
-        part("ring", [0, round(h - 0.06, 3), 0], [1.64, 0.1, 1.64], accent),
-    ]
-    for i in range(level):
-        parts.append(part("ring", [0, 0.25 + 0.25 * i, 0], [1.7, 0.12, 1.7], accent))
-    return h, {"shadow": 2.0, "parts": parts}
-
 def r3(v):
     return [round(x, 3) for x in v]
 
@@ -30,64 +17,150 @@ def muzzles(count, length, y=0.3, spread=0.22):
     offsets = [0.0] if count == 1 else [(-spread + 2 * spread * i / (count - 1)) for i in range(count)]
     return [[round(x, 3), y, -length] for x in offsets]
 
-def tube(at_x, y, length, radius, color, z0=0.0):
+def tube(at_x, y, length, radius, color, z0=0.0, emission=None):
     """A cylinder lying along -z from z0 to z0 - length."""
-    return part("cylinder", r3([at_x, y, z0 - length / 2]), r3([radius, length, radius]), color, rotate=[-90, 0, 0])
+    return part("cylinder", r3([at_x, y, z0 - length / 2]), r3([radius, length, radius]), color, rotate=[-90, 0, 0], emission=emission)
 
-# Each kind has its own turret silhouette; the accent marks its turret and rings.
+# Each kind's body and light shades, beside its palette accent: a colour family per kind, so a tower
+# reads by colour alone. Plain hex codes: these belong to the towers, not to the shared palette.
+SHADES = {
+    "bolter-body": "#A63A2B",
+    "bolter-light": "#F4B4A3",
+    "seeker-body": "#B08327",
+    "seeker-light": "#FFE8A8",
+    "swarm-body": "#13806A",
+    "swarm-light": "#A2F0D8",
+    "mortar-body": "#7E4E2B",
+    "mortar-light": "#E9C29A",
+    "arc-body": "#5E3791",
+    "arc-light": "#E4C8FF",
+    "frost-body": "#347F99",
+    "frost-light": "#D6F5FB",
+    "mill-body": "#9B3270",
+    "mill-light": "#FAC3E3",
+}
+
+# Kind looks: (body, light, accent, base shape). Each kind has its own colour family and plinth outline.
+LOOKS = {
+    "bolter": (SHADES["bolter-body"], SHADES["bolter-light"], "accent-red", "box"),
+    "seeker": (SHADES["seeker-body"], SHADES["seeker-light"], "accent-yellow", "round"),
+    "swarm": (SHADES["swarm-body"], SHADES["swarm-light"], "accent-green", "diamond"),
+    "mortar": (SHADES["mortar-body"], SHADES["mortar-light"], "accent-orange", "wide"),
+    "arc": (SHADES["arc-body"], SHADES["arc-light"], "accent-violet", "narrow"),
+    "frost": (SHADES["frost-body"], SHADES["frost-light"], "accent-cyan", "round"),
+    "mill": (SHADES["mill-body"], SHADES["mill-light"], "accent-pink", "round"),
+}
+
+def slab(shape, y, width, height, color, emission=None):
+    """One horizontal layer of a plinth in the kind's outline."""
+    if shape == "box":
+        return part("cube", r3([0, y, 0]), r3([width * 0.88, height, width * 0.88]), color, emission=emission)
+    if shape == "diamond":
+        return part("cube", r3([0, y, 0]), r3([width * 0.7, height, width * 0.7]), color, rotate=[0, 45, 0], emission=emission)
+    if shape == "wide":
+        return part("cylinder", r3([0, y, 0]), r3([width * 1.1, height, width * 1.1]), color, emission=emission)
+    if shape == "narrow":
+        return part("cylinder", r3([0, y, 0]), r3([width * 0.68, height, width * 0.68]), color, emission=emission)
+    return part("cylinder", r3([0, y, 0]), r3([width, height, width]), color, emission=emission)
+
+def base(level, tid):
+    """A plinth in the kind's outline and colours; every level makes it taller and adds a band, the last a glow."""
+    body, light, accent, shape = LOOKS[tid]
+    h = 0.5 + 0.25 * level
+    parts = [
+        # The navy foot ties every tower to the player's side whatever its colours.
+        slab(shape, 0.06, 1.75, 0.12, "player-body"),
+        slab(shape, round(0.12 + (h - 0.12) / 2, 3), 1.45, round(h - 0.12, 3), body),
+        slab(shape, round(h + 0.04, 3), 1.55, 0.1, light),
+    ]
+    for i in range(level):
+        parts.append(slab(shape, round(0.3 + 0.25 * i, 3), 1.52, 0.09, accent))
+    if level >= 2:
+        # Glowing studs round the top mark the last level from across the map.
+        for k in range(4):
+            a = math.radians(45 + 90 * k if shape != "diamond" else 90 * k)
+            reach = 0.62 if shape != "narrow" else 0.5
+            parts.append(part("sphere", r3([math.cos(a) * reach, h + 0.12, math.sin(a) * reach]), 0.16, accent, emission=0.85))
+    if shape == "wide":
+        # Sandbags round the mortar's pit.
+        for k in range(10):
+            a = math.radians(36 * k)
+            parts.append(part("sphere", r3([math.cos(a) * 0.78, h + 0.1, math.sin(a) * 0.78]), [0.36, 0.2, 0.28], light, rotate=[0, -36 * k, 0]))
+    return h, {"shadow": 2.0, "parts": parts}
+
+# Each kind has its own turret silhouette in its own colours.
 
 def bolter_turret(i, points, accent):
     # A long single barrel (one more per level) from a low, narrow breech.
-    parts = [part("cube", [0, 0.22, 0.2], r3([0.55 + 0.06 * i, 0.44, 0.7]), "player-body"),
-             part("cube", [0, 0.46, 0.2], r3([0.3, 0.06, 0.55]), accent)]
+    parts = [part("cube", [0, 0.22, 0.2], r3([0.55 + 0.06 * i, 0.44, 0.75]), SHADES["bolter-body"]),
+             part("cube", [0, 0.46, 0.2], r3([0.32, 0.07, 0.6]), accent),
+             part("cube", [0, 0.22, 0.62], r3([0.4 + 0.06 * i, 0.3, 0.12]), SHADES["bolter-light"])]
     for x, y, z in points:
-        parts.append(tube(x, y, -z, 0.12, "player-trim"))
-        parts.append(tube(x, y, 0.12, 0.2, accent, z0=z + 0.12))
+        parts.append(tube(x, y, -z, 0.13, SHADES["bolter-light"]))
+        parts.append(tube(x, y, 0.14, 0.21, accent, z0=z + 0.14))
+    if i >= 2:
+        parts.append(part("sphere", [0, 0.55, 0.35], 0.16, accent, emission=0.85))
     return parts
 
 def seeker_turret(i, points, accent):
     # A dish tipped back on a short post, its launch rails under the rim.
-    size = 1.0 + 0.12 * i
-    parts = [part("cylinder", [0, 0.2, 0], [0.3, 0.4, 0.3], "player-body"),
-             part("cylinder", [0, 0.62, 0.05], r3([size, 0.08, size]), "player-trim", rotate=[-65, 0, 0]),
-             part("cylinder", [0, 0.63, 0.02], r3([size * 0.72, 0.08, size * 0.72]), accent, rotate=[-65, 0, 0]),
+    size = 1.05 + 0.15 * i
+    parts = [part("cylinder", [0, 0.2, 0], [0.32, 0.4, 0.32], SHADES["seeker-body"]),
+             part("cylinder", [0, 0.62, 0.05], r3([size, 0.08, size]), SHADES["seeker-light"], rotate=[-65, 0, 0]),
+             part("cylinder", [0, 0.63, 0.02], r3([size * 0.72, 0.08, size * 0.72]), SHADES["seeker-body"], rotate=[-65, 0, 0]),
              part("ring", [0, 0.62, 0.05], r3([size * 1.02, 0.1, size * 1.02]), accent, rotate=[-65, 0, 0]),
-             part("cone", [0, 0.72, -0.25], [0.14, 0.4, 0.14], "player-trim", rotate=[-65, 0, 0])]
+             part("cone", [0, 0.72, -0.25], [0.14, 0.42, 0.14], SHADES["seeker-light"], rotate=[-65, 0, 0])]
+    if i >= 1:
+        parts.append(part("ring", [0, 0.64, 0.03], r3([size * 0.5, 0.1, size * 0.5]), accent, rotate=[-65, 0, 0]))
+    if i >= 2:
+        parts.append(part("sphere", [0, 0.85, -0.3], 0.16, accent, emission=0.85))
     for x, y, z in points:
-        parts.append(tube(x, y, -z, 0.1, accent))
+        parts.append(tube(x, y, -z, 0.11, accent))
     return parts
 
 def swarm_turret(i, points, accent):
     # A pod of tubes: a box with a block of short, wide tube mouths facing forward.
     cols = max(2, len(points))
     width = 0.44 * cols + 0.12
-    parts = [part("cube", [0, 0.42, 0.05], r3([width, 0.84, 0.7]), "player-body")]
-    for row in range(2):
+    parts = [part("cube", [0, 0.42, 0.05], r3([width, 0.84, 0.7]), SHADES["swarm-body"]),
+             part("cube", [0, 0.88, 0.05], r3([width * 0.8, 0.08, 0.55]), accent)]
+    for row in range(2 + (1 if i >= 2 else 0)):
         y = 0.3 + 0.3 * row
         for c in range(cols):
             x = -0.22 * (cols - 1) + 0.44 * c
-            parts.append(tube(round(x, 3), y, 0.3, 0.3, "player-trim", z0=-0.2))
-            parts.append(tube(round(x, 3), y, 0.04, 0.2, accent, z0=-0.48))
+            parts.append(tube(round(x, 3), round(y, 3), 0.3, 0.3, SHADES["swarm-light"], z0=-0.2))
+            parts.append(tube(round(x, 3), round(y, 3), 0.04, 0.2, accent, z0=-0.48, emission=0.8 if i >= 2 else None))
+    if i >= 2:
+        parts[0] = part("cube", [0, 0.57, 0.05], r3([width, 1.14, 0.7]), SHADES["swarm-body"])
+        parts[1] = part("cube", [0, 1.18, 0.05], r3([width * 0.8, 0.08, 0.55]), accent)
     return parts
 
 def mortar_turret(i, points, accent):
     # A squat mortar: a fat, short tube in a low round cradle.
-    parts = [part("sphere", [0, 0.18, 0], r3([1.1 + 0.06 * i, 0.5, 1.1 + 0.06 * i]), "player-body"),
-             part("cube", [0, 0.3, 0], [0.9, 0.2, 0.3], "player-trim")]
+    parts = [part("sphere", [0, 0.18, 0], r3([1.1 + 0.08 * i, 0.5, 1.1 + 0.08 * i]), SHADES["mortar-body"]),
+             part("cube", [0, 0.3, 0], [0.95, 0.22, 0.32], SHADES["mortar-light"])]
     for x, y, z in points:
-        parts.append(tube(x, y, -z, 0.46, "player-body"))
-        parts.append(tube(x, y, 0.12, 0.52, accent, z0=z + 0.12))
+        parts.append(tube(x, y, -z, 0.48, SHADES["mortar-body"]))
+        parts.append(tube(x, y, 0.14, 0.56, accent, z0=z + 0.14))
+        if i >= 1:
+            parts.append(tube(x, y, 0.08, 0.54, SHADES["mortar-light"], z0=round(z / 2, 3)))
+    if i >= 2:
+        parts.append(part("sphere", [0, 0.45, 0.3], 0.16, accent, emission=0.85))
     return parts
 
 def arc_turret(i, points, accent):
     # A coil: rings stacked round a rod, a glowing ball on top, a short prong for the strike.
     turns = 3 + i
-    parts = [part("cylinder", [0, 0.45, 0], [0.16, 0.9, 0.16], "player-trim")]
+    parts = [part("cylinder", [0, 0.5, 0], [0.18, 1.0, 0.18], SHADES["arc-light"])]
     for k in range(turns):
-        parts.append(part("ring", [0, round(0.12 + 0.7 * k / max(1, turns - 1), 3), 0], [0.7, 0.09, 0.7], accent, emission=0.3))
-    parts.append(part("sphere", [0, 1.0, 0], 0.34, accent, emission=0.7))
+        parts.append(part("ring", [0, round(0.12 + 0.75 * k / max(1, turns - 1), 3), 0], [0.75, 0.1, 0.75], accent, emission=0.3))
+    parts.append(part("sphere", [0, 1.08, 0], 0.38 + 0.04 * i, SHADES["arc-light"] if i < 2 else accent, emission=0.7 if i < 2 else 0.9))
+    if i >= 1:
+        # Side prongs that the strike forks from.
+        for side in (-1, 1):
+            parts.append(part("cone", r3([0.32 * side, 0.95, 0]), [0.1, 0.4, 0.1], SHADES["arc-body"], rotate=[0, 0, -30 * side]))
     for x, y, z in points:
-        parts.append(tube(x, y, -z, 0.1, "player-trim"))
+        parts.append(tube(x, y, -z, 0.1, SHADES["arc-body"]))
     return parts
 
 towers = {}
@@ -95,7 +168,7 @@ towers = {}
 def attack_tower(tid, name, projectile, levels, turret, accent, barrel_len, pitch=False, multi=False, dims=(1, 1)):
     out = []
     for i, (cost, sell, health, rate, rng, nb, desc, up) in enumerate(levels):
-        h, model = base(i, accent)
+        h, model = base(i, tid)
         points = muzzles(nb, barrel_len + 0.15 * i)
         out.append({
             "description": desc,
@@ -145,7 +218,7 @@ attack_tower("arc", "Arc Tower", "beam", [
 def passive_tower(tid, name, levels, kind, accent):
     out = []
     for i, (cost, sell, health, value, rng, desc, up) in enumerate(levels):
-        h, model = base(i, accent)
+        h, model = base(i, tid)
         if kind == "slow":
             # A crystal spire: a tall shard with two leaning side shards and a glowing tip.
             tall = 1.5 + 0.3 * i
@@ -172,7 +245,7 @@ def passive_tower(tid, name, levels, kind, accent):
                 # Each sail runs out from the hub along its own angle in the xy plane.
                 a = math.radians(angle + 45)
                 cx, cy = math.cos(a) * sail / 2, math.sin(a) * sail / 2
-                model["parts"].append(part("cube", r3([cx, hub + cy, 0.58]), r3([sail, 0.22, 0.04]), "player-trim", rotate=[0, 0, angle + 45]))
+                model["parts"].append(part("cube", r3([cx, hub + cy, 0.58]), r3([sail, 0.22, 0.04]), SHADES["mill-light"], rotate=[0, 0, angle + 45]))
                 model["parts"].append(part("cube", r3([cx * 1.6, hub + cy * 1.6, 0.6]), r3([sail * 0.3, 0.26, 0.05]), accent, rotate=[0, 0, angle + 45]))
             aff = {"kind": "currency", "amount": value, "rate": 0.5,
                    "description": f"Produces {value} coin(s) every 2 seconds while enemies come."}

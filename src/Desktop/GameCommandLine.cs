@@ -81,11 +81,18 @@ internal sealed class GameCommandLine
         Description = $"show the frame-time line (FPS, ms, bytes per frame, scene) from the start; {DebugOverlay.k_ToggleKey} toggles it",
     };
 
+    private readonly Option<string?> m_Language = Text("--language", "CODE", "a language code",
+        $"show this run's texts in CODE, a file name from content/strings (en, de), or {TowerDefense.Localization.Strings.k_Pseudo} for the longer pseudo-language; not kept [default: the one chosen in Options]");
+
     private readonly Option<string?> m_SimulateLevel = Text("--level", "ID", "a level id", "the level to run (an id from content/levels.json), or all for a balance table of every level [default: the first level]");
 
     private readonly Option<string?> m_Scenario = Text("--scenario", "FILE|none", "a scenario file or 'none'", "towers to build and when [default: the level's demonstration]; 'none' builds nothing");
 
     private readonly Option<int> m_SimulateSeed = Seed();
+
+    private readonly Option<string?> m_SimulateReplay = Text("--replay", "FILE", "a replay file", "re-run a saved replay (its level, seed and commands) and check it plays exactly as recorded; exit 5 at the first frame that differs");
+
+    private readonly Option<string?> m_WindowReplay = Text("--replay", "FILE", "a replay file", "watch a saved replay in the window (Escape pauses, F or the speed control steps 1x/2x/3x)");
 
     private readonly Option<int[]?> m_Seeds = new("--seeds")
     {
@@ -121,16 +128,17 @@ internal sealed class GameCommandLine
         m_OpenWindow = openWindow;
         m_Root = new RootCommand("Tower Defense: opens the game window at the main menu; --level ID plays a level, --demo watches its scripted demonstration.")
         {
-            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa, m_NoAds, m_Stats,
+            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_WindowReplay, m_Touch, m_NoMsaa, m_NoAds, m_Stats, m_Language,
         };
         m_Root.SetAction(RunWindow);
 
         var simulate = new Command(SimulateCommand.k_Name, "run a level headless, as fast as the machine allows, until it is won, lost or out of time; the last line is 'result: win|lose|timeout base_health=R/M time=S frames=F spawned=N killed=K reached_base=B'")
         {
-            m_SimulateLevel, m_Scenario, m_Player, m_SimulateSeed, m_Seeds, m_MaxTime, m_SimulateContent,
+            m_SimulateLevel, m_Scenario, m_Player, m_SimulateSeed, m_Seeds, m_MaxTime, m_SimulateContent, m_SimulateReplay,
         };
         simulate.Validators.Add(OneKindOfSeed);
         simulate.Validators.Add(PlayerOrScenario);
+        simulate.Validators.Add(ReplayAlone);
         simulate.SetAction(RunSimulate);
         m_Root.Subcommands.Add(simulate);
 
@@ -164,39 +172,66 @@ internal sealed class GameCommandLine
         "  In a level:\n" +
         "  Click a tower card    build it: the ghost follows the pointer, a click places and pays\n" +
         "  Drag a card off       build by dragging; letting go on a free tile places the tower\n" +
-        "  1-9, 0                build the first to tenth tower of the sidebar\n" +
         "  Right click, Escape   cancel building; Escape also closes the tower panel, then the enemy panel, then pauses\n" +
         "  Click a tower         open its panel: upgrade, sell\n" +
-        "  U                     upgrade the selected tower\n" +
-        "  S                     sell the selected tower (after a confirm click)\n" +
-        "  Space                 start the waves\n" +
+        BoundKeys() +
         "  Click an enemy        show its name, health, speed and traits\n" +
         "  Pointer on a card     the tower's tooltip and range\n" +
         "  F11, Alt+Return       window or fullscreen (kept for the next start)\n" +
         $"  {DebugShapesOverlay.k_ToggleKey,-22}show or hide physics shapes, the walkable grid and enemy paths\n" +
         $"  {DebugOverlay.k_ToggleKey,-22}show or hide the frame-time line (FPS, ms, bytes per frame, scene)\n" +
-        "  Arrows or W A S D     move the camera; so does the pointer at a screen edge\n" +
+        "  Pointer at an edge    move the camera\n" +
         "  Right drag, wheel     drag the view, zoom; a middle click pans to the point under it\n" +
         $"  {"Showcase scene only:",-22}\n" +
         $"  {Demo.DemoNavigation.k_ToggleKey,-22}raise or lower the wall the walkers route round\n" +
         $"  {"Menu only:",-22}\n" +
         "  Escape                back a page; on the title page, quit\n" +
         "  Arrows, Return        move the selection, press the selected control\n" +
+        "Controller:\n" +
+        ControllerButtons() +
         "\n" +
         "Environment:\n" +
         $"  {ScriptedInput.k_Variable}  scripted input for checks, by frame number, entries separated by ';':\n" +
         "      key NAME FROM TO | button N FROM TO | cursor X Y FROM TO | move X1 Y1 X2 Y2 FROM TO | wheel AMOUNT FRAME | click N FRAME\n" +
+        "      | pad BUTTON FROM TO | stick AXIS VALUE FROM TO\n" +
         "      (cursor in pixels from the bottom-left; a scripted run steps fixed 1/60 s frames)\n" +
         "  DISPLAY, WAYLAND_DISPLAY  the display the window opens on (Linux)\n" +
+        $"  {WindowRun.k_CrashVariable}  for checks: the window throws at this frame, to test the crash report\n" +
         "\n" +
         "Files:\n" +
         $"  {DataFolder.Default()}\n" +
-        "      the data folder (or --data-dir): progress, settings, the log and crash reports.\n" +
+        "      the data folder (or --data-dir): progress, settings, the log of the last five runs\n" +
+        "      (log.txt, log.1.txt, ...) and crash reports (crash-DATE-TIME.txt).\n" +
         "      On Linux $XDG_DATA_HOME/towerdefense (else ~/.local/share/towerdefense), on Windows\n" +
         "      %APPDATA%\\towerdefense, on macOS ~/Library/Application Support/towerdefense.\n";
 
+    /// <summary>The keys a player can change (Options, Keys), at their defaults, from the one action table.</summary>
+    private static string BoundKeys()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach ((string keys, string description) in TowerDefense.Input.KeyBindings.HelpRows())
+        {
+            lines.Append("  ").Append(keys.PadRight(22)).Append(description).Append('\n');
+        }
+        return lines.ToString();
+    }
+
+    private static string ControllerButtons()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach ((string buttons, string description) in TowerDefense.Input.GamepadHints.Rows)
+        {
+            lines.Append("  ").Append(buttons.PadRight(22)).Append(description).Append('\n');
+        }
+        return lines.ToString();
+    }
+
     /// <summary>Parses <paramref name="args"/> without running anything (tests look at the values).</summary>
-    public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args);
+    public ParseResult Parse(IReadOnlyList<string> args) => m_Root.Parse(args, s_Parsing);
+
+    // No "@file" expansion: the library reads such a file whole and unchecked, so "@/dev/zero" crashed and
+    // "@fifo" hung, and this game has no command line long enough to need one. "@x" is now a plain word.
+    private static readonly ParserConfiguration s_Parsing = new() { ResponseFileTokenReplacer = null };
 
     /// <summary>Parses and runs; the exit code follows <see cref="ExitCodes"/>.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -232,10 +267,12 @@ internal sealed class GameCommandLine
             seed = result.GetValue(m_WindowSeed),
             level = result.GetValue(m_WindowLevel),
             demo = result.GetValue(m_Demo),
+            replay = result.GetValue(m_WindowReplay),
             touch = result.GetValue(m_Touch),
             noMsaa = result.GetValue(m_NoMsaa),
             noAds = result.GetValue(m_NoAds),
             showStats = result.GetValue(m_Stats),
+            language = result.GetValue(m_Language),
         };
     }
 
@@ -250,6 +287,7 @@ internal sealed class GameCommandLine
         maxTime = result.GetValue(m_MaxTime) ?? TowerDefense.Simulation.SimulationRunner.k_DefaultMaxTime,
         contentRoot = result.GetValue(m_SimulateContent),
         players = result.GetResult(m_Player) == null ? null : result.GetValue(m_Player),
+        replay = result.GetValue(m_SimulateReplay),
     };
 
     private int RunWindow(ParseResult result)
@@ -272,6 +310,11 @@ internal sealed class GameCommandLine
             return ExitCodes.k_Usage;
         }
         Session? session = Session.Load(LaunchOptionsOf(result), error, out int exitCode);
+        if (session?.options.language is string language && language != TowerDefense.Localization.Strings.k_Pseudo && !session.content.languages.ContainsKey(language))
+        {
+            error.WriteLine($"error: --language expects one of {string.Join(", ", session.content.languages.Keys.Order(StringComparer.Ordinal))} or {TowerDefense.Localization.Strings.k_Pseudo}, not '{language}'.");
+            return ExitCodes.k_Usage;
+        }
         return session == null ? exitCode : m_OpenWindow(session);
     }
 
@@ -379,6 +422,22 @@ internal sealed class GameCommandLine
         if (result.GetResult(m_SimulateSeed) != null && result.GetResult(m_Seeds) != null)
         {
             result.AddError("--seed and --seeds cannot be used together; give one seed with --seed or a range or list with --seeds.");
+        }
+    }
+
+    // A replay brings its own level, seed and player.
+    private void ReplayAlone(CommandResult result)
+    {
+        if (result.GetResult(m_SimulateReplay) == null)
+        {
+            return;
+        }
+        foreach (Option other in new Option[] { m_SimulateLevel, m_Scenario, m_Player, m_SimulateSeed, m_Seeds })
+        {
+            if (result.GetResult(other) != null)
+            {
+                result.AddError($"--replay and {other.Name} cannot be used together; a replay brings its own level, seed and commands.");
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Core.Utilities;
+using Desktop.Diagnostics;
 using Desktop.Platform;
 using Desktop.Rendering;
 using Engine.Diagnostics;
@@ -24,6 +25,8 @@ internal sealed class Host : IDisposable
     private readonly List<IRenderPass> m_Passes = new();
     private readonly HashSet<IRenderPass> m_FailedPasses = new();
     private RaylibAudio? m_Audio;
+    private readonly int? m_CrashFrame;
+    private bool m_Crashed;
     private readonly Action<World> m_DrainAudio;
     // The player's own store, even while a demonstration plays on a copy: the window is theirs.
     private readonly ISettingsStore m_PlayerSettings;
@@ -33,15 +36,23 @@ internal sealed class Host : IDisposable
     private int m_WindowedHeight;
     private bool m_StartFullscreen;
 
-    private Host(Session session)
+    private Host(Session session, RunContext context)
     {
+        m_CrashFrame = CrashFrame();
         m_DrainAudio = DrainAudio;
         m_Session = session;
         m_Options = session.options;
         world = new World(m_Options.seed);
-        OpenStorage(world, m_Options.dataDirectory);
+        context.world = world;
+        OpenStorage(world, context);
         m_PlayerSettings = world.settings;
         DisplayOptions.Apply(world);
+        // Made before a demonstration swaps the settings store, so the player's language holds there too.
+        var strings = TowerDefense.Localization.Strings.For(world, session.content);
+        if (m_Options.language != null)
+        {
+            strings.SetLanguage(m_Options.language);
+        }
         // Chosen once, at start: a demonstration keeps its balance to itself.
         if (session.settings != null)
         {
@@ -64,7 +75,8 @@ internal sealed class Host : IDisposable
     /// <summary>Layers drawn each frame, in order: the scene, debug shapes, the debug line, the level readouts, the interface.</summary>
     public List<IRenderPass> passes => m_Passes;
 
-    public static int Run(Session session)
+    /// <summary>Opens the window and runs it; an exception that escapes leaves the settings and the save as they were.</summary>
+    public static int Run(Session session, RunContext context)
     {
         string? problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
         if (problem != null)
@@ -72,13 +84,22 @@ internal sealed class Host : IDisposable
             Console.Error.WriteLine("error: " + problem);
             return ExitCodes.k_NoDisplay;
         }
-        using var host = new Host(session);
-        if (!host.OpenWindow())
+        using var host = new Host(session, context);
+        try
         {
-            return ExitCodes.k_NoDisplay;
+            if (!host.OpenWindow())
+            {
+                return ExitCodes.k_NoDisplay;
+            }
+            host.Start();
+            return host.Loop();
         }
-        host.Start();
-        return host.Loop();
+        catch
+        {
+            // Whatever the world held when it failed may be half-changed: nothing of it is written.
+            host.m_Crashed = true;
+            throw;
+        }
     }
 
     private bool OpenWindow()
@@ -108,6 +129,10 @@ internal sealed class Host : IDisposable
         {
             Log.Warning("No sound device found; the game runs silent.");
         }
+        else
+        {
+            Log.Info("Sound device: opened; sound plays.");
+        }
         try
         {
             sceneRenderer = new SceneRenderer();
@@ -119,7 +144,9 @@ internal sealed class Host : IDisposable
             return false;
         }
         // Software OpenGL draws the full look too slowly to play, so it starts on the cheaper one.
-        world.defaultRenderQuality = OpenGl.IsSoftwareRenderer(OpenGl.RendererName()) ? RenderQuality.Low : RenderQuality.Full;
+        string renderer = OpenGl.RendererName();
+        world.defaultRenderQuality = OpenGl.IsSoftwareRenderer(renderer) ? RenderQuality.Low : RenderQuality.Full;
+        Log.Info($"Window: {m_WindowedWidth}x{m_WindowedHeight}{(m_StartFullscreen ? ", fullscreen" : string.Empty)}; OpenGL renderer '{renderer}'; render quality {(PostProcessorConfigurationSelector.UsesLowQuality(world) ? "low" : "full")} ({(world.settings.HasKey(PostProcessorConfigurationSelector.k_SettingsKey) ? "chosen in Options" : "chosen for this renderer")}); multisampling {(m_Options.noMsaa ? "off" : "on")}.");
         text = new TextRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"));
         m_Passes.Add(sceneRenderer);
         m_Passes.Add(new DebugShapesOverlay(sceneRenderer));
@@ -130,6 +157,10 @@ internal sealed class Host : IDisposable
     }
 
     private void Start() => world.LoadScene(StartScenes.Register(world, m_Session));
+
+    /// <summary>The frame <see cref="WindowRun.k_CrashVariable"/> names, for the crash-report check.</summary>
+    private static int? CrashFrame() =>
+        int.TryParse(Environment.GetEnvironmentVariable(WindowRun.k_CrashVariable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frame) ? frame : null;
 
     private int Loop()
     {
@@ -163,6 +194,10 @@ internal sealed class Host : IDisposable
                     ToggleFullscreen();
                 }
                 // A faster game speed: more frames of the usual length, so the game is the one it would be at 1x.
+                if (m_CrashFrame == stats.frames)
+                {
+                    throw new InvalidOperationException($"A crash asked for by {WindowRun.k_CrashVariable} at frame {stats.frames}.");
+                }
                 world.StepShownFrame(delta, m_DrainAudio);
             }
 
@@ -317,13 +352,9 @@ internal sealed class Host : IDisposable
     }
 
     /// <summary>Settings file, data folder and device id; a folder that cannot be made leaves the run unsaved, not dead.</summary>
-    private static void OpenStorage(World world, string? dataDirectory)
+    private static void OpenStorage(World world, RunContext context)
     {
-        var paths = new StoragePaths(dataDirectory ?? DataFolder.Default(), GameInfo.k_ApplicationId);
-        if (dataDirectory == null)
-        {
-            DataFolder.MoveEarlierFiles(paths.dataFolder);
-        }
+        var paths = new StoragePaths(context.dataFolder, GameInfo.k_ApplicationId);
         try
         {
             world.UseStorage(paths);
@@ -333,11 +364,23 @@ internal sealed class Host : IDisposable
             world.persistentDataPath = paths.dataFolder;
             Log.Warning($"Cannot use the data folder '{paths.dataFolder}': {e.Message} Settings will not be kept after this run.");
         }
+        // The device id is the save key's password: neither it nor the key ever reaches the log.
+        if (context.log != null)
+        {
+            context.log.AddSecret(world.deviceId);
+            byte[] key = Core.Data.EncryptedJsonSaver<Core.Data.GameDataStoreBase>.DeriveKey(world.deviceId);
+            context.log.AddSecret(Convert.ToHexString(key));
+            context.log.AddSecret(Convert.ToBase64String(key));
+        }
     }
 
     public void Dispose()
     {
-        world.UnloadActiveScene();
+        // After a crash the scene is not torn down: its handlers could save what the fault left half-done.
+        if (!m_Crashed)
+        {
+            world.UnloadActiveScene();
+        }
         world.ReleaseStorage();
         if (!Raylib.IsWindowReady())
         {

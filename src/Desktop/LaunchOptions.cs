@@ -28,6 +28,9 @@ internal sealed record LaunchOptions
     /// <summary>Play the level's scripted demonstration.</summary>
     public bool demo { get; init; }
 
+    /// <summary>A replay file to watch (<c>--replay</c>), or null.</summary>
+    public string? replay { get; init; }
+
     public bool touch { get; init; }
 
     /// <summary>Skip 4× multisampling: edges get jaggier, but a software rasteriser runs about twice as fast.</summary>
@@ -38,4 +41,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Show the frame-time line from the first frame; F3 toggles it either way.</summary>
     public bool showStats { get; init; }
+
+    /// <summary>The language of this run's texts (a code from content/strings, or the pseudo-language); null uses the chosen one.</summary>
+    public string? language { get; init; }
 }

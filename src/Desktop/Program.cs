@@ -1,17 +1,10 @@
-using Desktop.Diagnostics;
-using Engine.Diagnostics;
-
 namespace Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var commandLine = new GameCommandLine(session =>
-        {
-            Log.AddSink(new ConsoleLogSink());
-            return Host.Run(session);
-        });
+        var commandLine = new GameCommandLine(WindowRun.Run);
         return commandLine.Run(args, Console.Out, Console.Error);
     }
 }

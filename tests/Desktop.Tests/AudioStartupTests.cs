@@ -7,17 +7,11 @@ public sealed class AudioStartupTests
 {
     private const string k_NoDevice = "No sound device found; the game runs silent.";
 
-    private static bool hasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static bool inCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     [Fact]
     public void the_sound_library_prints_nothing_and_a_missing_device_is_one_line()
     {
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         string folder = Path.Combine(Path.GetTempPath(), $"td-audio-{Guid.NewGuid():N}");
         try
         {

@@ -14,17 +14,11 @@ public sealed class CameraControlTests
     // The cursor rests mid-window so the screen edges do not pan.
     private const string k_Cursor = "cursor 320 180 0 1000";
 
-    private static bool hasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static bool inCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     [Fact]
     public void holding_d_pans_right_and_a_touch_drag_pulls_the_ground_with_the_finger()
     {
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         Vector2 still = PathCentre(k_Cursor);
         Vector2 panned = PathCentre(k_Cursor + "; key D 5 40");
         // With --touch the mouse is a finger: drag it 120 pixels up the screen.
@@ -40,6 +34,10 @@ public sealed class CameraControlTests
     [InlineData("key W 1")]
     [InlineData("wobble 1 2 3")]
     [InlineData("cursor x 2 0 5")]
+    // Two key names would be read as the flags A|B, which is the key C.
+    [InlineData("key A,B 1 2")]
+    [InlineData("key 65 1 2")]
+    [InlineData("key _ 1 2")]
     public void a_bad_script_entry_is_refused_with_the_accepted_forms(string entry)
     {
         var error = Assert.Throws<ArgumentException>(() => ScriptedInput.Parse("key W 0 5; " + entry));

@@ -11,13 +11,6 @@ namespace Desktop.Tests;
 
 public sealed class GalleryTests
 {
-    private static bool hasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static bool inCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
     private static (World world, UiDriver driver) Open()
     {
         var world = new World { rethrowExceptions = true };
@@ -69,7 +62,7 @@ public sealed class GalleryTests
     [Fact]
     public void the_gallery_draws_its_panels_and_a_dragged_slider_under_scripted_input()
     {
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         string folder = Path.Combine(Path.GetTempPath(), $"td-gallery-{Guid.NewGuid():N}");
         string shot = Path.Combine(folder, "shot.png");
         try

@@ -10,23 +10,16 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class LevelScreenSmokeTests
 {
-    private static bool hasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static bool inCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
     // Input pixels from the bottom-left of a 1280x720 window: the first card, then cells (1,1) and (0,2) of the inner grid.
     private const string k_Script =
-        "move 700 300 67 80 1 40; cursor 67 80 40 50; button 0 42 44; move 67 80 593 391 50 70; cursor 593 391 70 90; "
-        + "button 0 75 77; button 0 82 84; move 593 391 527 337 90 100; cursor 527 337 100 110; key Alpha2 104 106; "
-        + "move 527 337 531 337 110 116; cursor 531 337 116 200";
+        "move 700 300 67 80 1 40; cursor 67 80 40 50; button 0 42 44; move 67 80 588 450 50 70; cursor 588 450 70 90; "
+        + "button 0 75 77; button 0 82 84; move 588 450 525 409 90 100; cursor 525 409 100 110; key Alpha2 104 106; "
+        + "move 525 409 529 409 110 116; cursor 529 409 116 200";
 
     [Fact]
     public void a_level_shows_the_sidebar_a_ghost_and_the_selected_towers_panel()
     {
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         string folder = Path.Combine(Path.GetTempPath(), $"td-screens-{Guid.NewGuid():N}");
         string shot = Path.Combine(folder, "screens.png");
         try
@@ -43,9 +36,10 @@ public sealed class LevelScreenSmokeTests
             try
             {
                 // Interface pixels, top-left origin: a sidebar card, the tower panel right of cell (1,1), the ghost on cell (0,2).
-                Assert.True(IsSlate(Mean(image, 40, 600, 20, 20)), $"no sidebar card at the bottom left: {Mean(image, 40, 600, 20, 20)}");
-                Assert.True(IsSlate(Mean(image, 860, 430, 30, 20)), $"no tower panel beside the selected tower: {Mean(image, 860, 430, 30, 20)}");
-                int ghost = Count(image, 500, 360, 56, 48, c => c.Z - c.X > 0.25f && c.Z > 0.65f);
+                // The card's own margin, beside the icon: icons take their tower's colours.
+                Assert.True(IsSlate(PictureRegion.Mean(image, 24, 600, 8, 20)), $"no sidebar card at the bottom left: {PictureRegion.Mean(image, 24, 600, 8, 20)}");
+                Assert.True(IsSlate(PictureRegion.Mean(image, 840, 300, 30, 20)), $"no tower panel beside the selected tower: {PictureRegion.Mean(image, 840, 300, 30, 20)}");
+                int ghost = PictureRegion.Count(image, 497, 287, 56, 48, c => c.Z - c.X > 0.25f && c.Z > 0.65f);
                 Assert.True(ghost > 150, $"only {ghost} ghost-blue pixels on cell (0,2)");
             }
             finally
@@ -65,7 +59,7 @@ public sealed class LevelScreenSmokeTests
     [Fact]
     public void resting_the_pointer_on_a_card_shows_its_tooltip_above_it()
     {
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         string folder = Path.Combine(Path.GetTempPath(), $"td-tooltip-{Guid.NewGuid():N}");
         string shot = Path.Combine(folder, "tooltip.png");
         try
@@ -80,9 +74,9 @@ public sealed class LevelScreenSmokeTests
             try
             {
                 // The tooltip's dark box stands over the bright grass above the first card, where nothing else is drawn.
-                Vector3 box = Mean(image, 200, 500, 40, 16);
+                Vector3 box = PictureRegion.Mean(image, 200, 500, 40, 16);
                 Assert.True(MathF.Max(box.X, MathF.Max(box.Y, box.Z)) < 0.35f, $"no tooltip above the first card: {box}");
-                Vector3 above = Mean(image, 200, 380, 40, 16);
+                Vector3 above = PictureRegion.Mean(image, 200, 380, 40, 16);
                 Assert.True(above.Y > 0.45f, $"the tooltip reaches too far up: {above}");
             }
             finally
@@ -101,31 +95,5 @@ public sealed class LevelScreenSmokeTests
 
     private static bool IsSlate(Vector3 c) => c.Z > c.X && c.Z >= c.Y && c.Y < 0.4f;
 
-    private static Vector3 Mean(Image image, int x, int y, int width, int height)
-    {
-        Vector3 sum = Vector3.Zero;
-        for (int j = y; j < y + height; j++)
-        {
-            for (int i = x; i < x + width; i++)
-            {
-                Color c = Raylib.GetImageColor(image, i, j);
-                sum += new Vector3(c.R, c.G, c.B) / 255f;
-            }
-        }
-        return sum / (width * height);
-    }
 
-    private static int Count(Image image, int x, int y, int width, int height, Func<Vector3, bool> test)
-    {
-        int count = 0;
-        for (int j = y; j < y + height; j++)
-        {
-            for (int i = x; i < x + width; i++)
-            {
-                Color c = Raylib.GetImageColor(image, i, j);
-                count += test(new Vector3(c.R, c.G, c.B) / 255f) ? 1 : 0;
-            }
-        }
-        return count;
-    }
 }

@@ -5,17 +5,10 @@ namespace Desktop.Tests;
 /// <summary>The window opens level 0 as a demonstration, and refuses a broken level before opening.</summary>
 public sealed class LevelWindowTests
 {
-    private static bool hasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static bool inCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
     [Fact]
     public void level_zero_draws_to_a_non_blank_png()
     {
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         string folder = Path.Combine(Path.GetTempPath(), $"td-level-{Guid.NewGuid():N}");
         string shot = Path.Combine(folder, "level0.png");
         try

@@ -6,13 +6,6 @@ namespace Desktop.Tests;
 /// <summary>Opens the menu scenes in a real window and checks their pictures.</summary>
 public sealed class MenuSmokeTests
 {
-    private static bool hasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static bool inCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
     private static float Luma(string path, int x, int y)
     {
         Image image = Raylib.LoadImage(path);
@@ -33,7 +26,7 @@ public sealed class MenuSmokeTests
     [InlineData("LevelSelect", false, true)]
     public void the_menu_pages_render(string? scene, bool titlePageOnLeft, bool stripInMiddle)
     {
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         string folder = Path.Combine(Path.GetTempPath(), $"td-menu-smoke-{Guid.NewGuid():N}");
         string shot = Path.Combine(folder, "menu.png");
         try
@@ -50,7 +43,7 @@ public sealed class MenuSmokeTests
             Assert.True(stats.distinctColors > 100, $"only {stats.distinctColors} colours: the frame looks blank");
             Assert.True(stats.top.Z > stats.top.X, $"top of the frame is not sky-blue: {stats.top}");
             // The slate panels are dark against the pale sky.
-            Assert.Equal(titlePageOnLeft, Luma(shot, 70, 180) < 0.4f);
+            Assert.Equal(titlePageOnLeft, Luma(shot, 70, 205) < 0.4f);
             Assert.Equal(stripInMiddle, Luma(shot, 320, 160) < 0.4f);
         }
         finally

@@ -57,6 +57,8 @@ public sealed class ReleasePackageTests
 
             Run window = Start(exe, game, home, ["--frames", "60", "--screenshot", "shot.png"]);
             Assert.True(window.exitCode == 0, window.ToString());
+            // Quiet on standard output: what the run chose went to the log in the data folder.
+            Assert.Equal(string.Empty, window.output);
             string shot = Path.Combine(game, "shot.png");
             Assert.True(File.Exists(shot), "no screenshot was written\n" + window);
             PictureStats stats = PictureStats.Read(shot);
@@ -65,7 +67,9 @@ public sealed class ReleasePackageTests
             Assert.True(stats.lumaDeviation > 0.05, $"luminance spread {stats.lumaDeviation:0.000}: the menu looks flat");
             Assert.True(stats.top.Z > stats.top.X, $"top of the menu is not sky-blue: {stats.top}");
             // With no --data-dir the player's own data folder is used, under the home the game was given.
-            Assert.True(Directory.Exists(Path.Combine(home, ".local", "share", GameInfo.k_ApplicationId)), "the data folder was not made under ~/.local/share");
+            string data = Path.Combine(home, ".local", "share", GameInfo.k_ApplicationId);
+            Assert.True(File.Exists(Path.Combine(data, "log.txt")), "no log in the data folder under ~/.local/share");
+            Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(data, "log.txt")), StringComparison.Ordinal);
         }
         finally
         {

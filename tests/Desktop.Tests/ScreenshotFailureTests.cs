@@ -5,17 +5,12 @@ namespace Desktop.Tests;
 /// <summary>A screenshot that cannot be written fails the run and is never reported as saved.</summary>
 public sealed class ScreenshotFailureTests
 {
-    private static bool hasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static bool inCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
-
     [Theory]
     [InlineData("a full disk")]
     [InlineData("a folder")]
     public void a_screenshot_onto_something_that_takes_no_bytes_exits_1_without_saying_saved(string target)
     {
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         Assert.SkipUnless(File.Exists("/dev/full") || target != "a full disk", "/dev/full is a Linux device.");
         string folder = Path.Combine(Path.GetTempPath(), $"td-shot-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);

@@ -6,18 +6,10 @@ namespace Desktop.Tests;
 /// <summary>Opens the real window (under Xvfb in CI), renders the demo and checks the picture.</summary>
 public sealed class SmokeTests
 {
-    private static bool hasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static bool inCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
     [Fact]
     public void demo_scene_renders_a_lit_picture_to_png()
     {
-        // In CI a missing display is a failure, never a skip.
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         string folder = Path.Combine(Path.GetTempPath(), $"td-smoke-{Guid.NewGuid():N}");
         string shot = Path.Combine(folder, "shot.png");
         try
@@ -48,7 +40,7 @@ public sealed class SmokeTests
     [Fact]
     public void an_unwritable_screenshot_path_fails_the_run_with_code_1()
     {
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         string folder = Path.Combine(Path.GetTempPath(), $"td-smoke-{Guid.NewGuid():N}");
         try
         {

@@ -10,20 +10,13 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class WaveControlsSmokeTests
 {
-    private static bool hasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static bool inCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
     // Input pixels from the bottom-left of a 1280x720 window: start waves, then the speed control twice.
     private const string k_Script = "cursor 1170 40 1 70; button 0 60 62; cursor 1018 40 71 240; button 0 100 102; button 0 130 132";
 
     [Fact]
     public void a_running_level_shows_the_speed_control_the_preview_and_the_early_call()
     {
-        Assert.SkipWhen(!hasDisplay && !inCi, "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does.");
+        WindowDisplay.SkipWhenMissing();
         string folder = Path.Combine(Path.GetTempPath(), $"td-waves-{Guid.NewGuid():N}");
         string shot = Path.Combine(folder, "waves.png");
         try
@@ -38,13 +31,13 @@ public sealed class WaveControlsSmokeTests
             try
             {
                 // Interface pixels, top-left origin.
-                Vector3 speed = Mean(image, 978, 656, 10, 10);
+                Vector3 speed = PictureRegion.Mean(image, 978, 656, 10, 10);
                 Assert.True(speed.Z > speed.X && speed.Y < 0.6f, $"no speed control left of the corner: {speed}");
-                Vector3 preview = Mean(image, 150, 214, 40, 12);
-                Assert.True(IsDarkPanel(preview), $"no next-wave panel under the wave readout: {preview}");
-                int icon = Count(image, 16, 188, 30, 34, c => Vector3.Distance(c, preview) > 0.1f);
+                Vector3 preview = PictureRegion.Mean(image, 700, 50, 20, 6);
+                Assert.True(IsDarkPanel(preview), $"no next-wave panel in the top bar: {preview}");
+                int icon = PictureRegion.Count(image, 548, 19, 30, 34, c => Vector3.Distance(c, preview) > 0.1f);
                 Assert.True(icon > 60, $"only {icon} icon pixels in the preview's first slot");
-                Vector3 early = Mean(image, 1240, 658, 20, 10);
+                Vector3 early = PictureRegion.Mean(image, 1240, 658, 20, 10);
                 Assert.True(early.X > early.Z + 0.1f, $"no call-next-wave control in the corner: {early}");
             }
             finally
@@ -64,31 +57,5 @@ public sealed class WaveControlsSmokeTests
     // The panels' dark slate, far from the lawn behind them.
     private static bool IsDarkPanel(Vector3 c) => c.X < 0.35f && c.Y < 0.35f && c.Z < 0.35f && c.Z > c.X;
 
-    private static Vector3 Mean(Image image, int x, int y, int width, int height)
-    {
-        Vector3 sum = Vector3.Zero;
-        for (int j = y; j < y + height; j++)
-        {
-            for (int i = x; i < x + width; i++)
-            {
-                Color c = Raylib.GetImageColor(image, i, j);
-                sum += new Vector3(c.R, c.G, c.B) / 255f;
-            }
-        }
-        return sum / (width * height);
-    }
 
-    private static int Count(Image image, int x, int y, int width, int height, Func<Vector3, bool> test)
-    {
-        int count = 0;
-        for (int j = y; j < y + height; j++)
-        {
-            for (int i = x; i < x + width; i++)
-            {
-                Color c = Raylib.GetImageColor(image, i, j);
-                count += test(new Vector3(c.R, c.G, c.B) / 255f) ? 1 : 0;
-            }
-        }
-        return count;
-    }
 }

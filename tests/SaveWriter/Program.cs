@@ -55,9 +55,10 @@ public static class Program
     {
         var world = new Engine.Scene.World();
         world.UseStorage(new StoragePaths(folder));
+        // Written before the line, so a test that read the line finds the file as this copy leaves it.
+        world.settings.SetInt("Currency", world.storage.writable ? 111 : 222);
         Console.Out.WriteLine(world.storage.writable ? "writable" : "read-only");
         Console.Out.Flush();
-        world.settings.SetInt("Currency", world.storage.writable ? 111 : 222);
         Console.In.ReadLine();
         return 0;
     }

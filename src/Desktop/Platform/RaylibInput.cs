@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine.Input;
 using Raylib_cs;
+using PadAxis = Engine.Input.GamepadAxis;
+using PadButton = Engine.Input.GamepadButton;
+using RaylibAxis = Raylib_cs.GamepadAxis;
+using RaylibButton = Raylib_cs.GamepadButton;
 
 namespace Desktop.Platform;
 
@@ -94,6 +98,8 @@ internal static class RaylibInput
         }
         state.mouseScrollWheel = mouseAsTouch ? 0f : Raylib.GetMouseWheelMove() + (script?.Wheel(frame) ?? 0f);
 
+        FillGamepad(state, script, frame);
+
         s_Touches.Begin();
         if (mouseAsTouch)
         {
@@ -129,6 +135,55 @@ internal static class RaylibInput
             }
         }
         s_Touches.End(state);
+    }
+
+    private const int k_Gamepad = 0;
+
+    private static readonly (PadButton pad, RaylibButton raylib)[] s_PadButtons =
+    {
+        (PadButton.DPadUp, RaylibButton.LeftFaceUp),
+        (PadButton.DPadDown, RaylibButton.LeftFaceDown),
+        (PadButton.DPadLeft, RaylibButton.LeftFaceLeft),
+        (PadButton.DPadRight, RaylibButton.LeftFaceRight),
+        (PadButton.A, RaylibButton.RightFaceDown),
+        (PadButton.B, RaylibButton.RightFaceRight),
+        (PadButton.X, RaylibButton.RightFaceLeft),
+        (PadButton.Y, RaylibButton.RightFaceUp),
+        (PadButton.LeftShoulder, RaylibButton.LeftTrigger1),
+        (PadButton.RightShoulder, RaylibButton.RightTrigger1),
+        (PadButton.Start, RaylibButton.MiddleRight),
+        (PadButton.Back, RaylibButton.MiddleLeft),
+    };
+
+    /// <summary>The first controller: buttons by position, sticks with y up, triggers from 0 to 1.</summary>
+    private static void FillGamepad(InputState state, ScriptedInput? script, int frame)
+    {
+        bool present = Raylib.IsGamepadAvailable(k_Gamepad);
+        state.gamepadPresent = present || script != null;
+        for (int i = 0; i < s_PadButtons.Length; i++)
+        {
+            (PadButton pad, RaylibButton raylib) = s_PadButtons[i];
+            bool held = (present && Raylib.IsGamepadButtonDown(k_Gamepad, raylib)) || (script?.IsPadButtonHeld(pad, frame) ?? false);
+            state.SetGamepadButton(pad, held);
+        }
+        SetAxis(state, PadAxis.LeftStickX, present ? Raylib.GetGamepadAxisMovement(k_Gamepad, RaylibAxis.LeftX) : 0f, script, frame);
+        SetAxis(state, PadAxis.LeftStickY, present ? -Raylib.GetGamepadAxisMovement(k_Gamepad, RaylibAxis.LeftY) : 0f, script, frame);
+        SetAxis(state, PadAxis.RightStickX, present ? Raylib.GetGamepadAxisMovement(k_Gamepad, RaylibAxis.RightX) : 0f, script, frame);
+        SetAxis(state, PadAxis.RightStickY, present ? -Raylib.GetGamepadAxisMovement(k_Gamepad, RaylibAxis.RightY) : 0f, script, frame);
+        // Raylib reports a released trigger as −1.
+        SetAxis(state, PadAxis.LeftTrigger, present ? (Raylib.GetGamepadAxisMovement(k_Gamepad, RaylibAxis.LeftTrigger) + 1f) * 0.5f : 0f, script, frame);
+        SetAxis(state, PadAxis.RightTrigger, present ? (Raylib.GetGamepadAxisMovement(k_Gamepad, RaylibAxis.RightTrigger) + 1f) * 0.5f : 0f, script, frame);
+    }
+
+    private static void SetAxis(InputState state, PadAxis axis, float value, ScriptedInput? script, int frame)
+    {
+        // A small dead zone: a resting stick drifts a little.
+        float read = MathF.Abs(value) < 0.15f ? 0f : value;
+        if (script != null && script.TryGetPadAxis(axis, frame, out float scripted))
+        {
+            read = scripted;
+        }
+        state.SetGamepadAxis(axis, read);
     }
 
     private static Vector2 ToScreen(Vector2 window, int height) => new(window.X, height - window.Y);

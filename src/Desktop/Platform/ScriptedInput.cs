@@ -9,7 +9,9 @@ namespace Desktop.Platform;
 /// <see cref="k_Variable"/>: entries separated by ';', each one of
 /// "key NAME FROM TO" (hold a key for frames FROM to TO−1), "button N FROM TO",
 /// "cursor X Y FROM TO", "move X1 Y1 X2 Y2 FROM TO" (glide the cursor), "wheel AMOUNT FRAME" and
-/// "click N FRAME" (button N goes down and up again inside one frame, as a quick touchpad tap does).
+/// "click N FRAME" (button N goes down and up again inside one frame, as a quick touchpad tap does),
+/// "pad BUTTON FROM TO" (a controller button: A, B, X, Y, DPadUp, LeftShoulder, Start, ...) and
+/// "stick AXIS VALUE FROM TO" (LeftStickX, LeftStickY, RightStickX, RightStickY, LeftTrigger, RightTrigger).
 /// Cursor positions are screen pixels from the bottom-left corner. Real input still counts.
 /// </summary>
 internal sealed class ScriptedInput
@@ -21,6 +23,8 @@ internal sealed class ScriptedInput
     private readonly List<(Vector2 start, Vector2 end, int from, int to)> m_Cursor = new();
     private readonly List<(float amount, int frame)> m_Wheel = new();
     private readonly List<(int button, int frame)> m_Clicks = new();
+    private readonly List<(GamepadButton button, int from, int to)> m_Pad = new();
+    private readonly List<(GamepadAxis axis, float value, int from, int to)> m_PadAxes = new();
 
     /// <summary>The script in <see cref="k_Variable"/>, or null; throws <see cref="ArgumentException"/> when it cannot be read.</summary>
     public static ScriptedInput? FromEnvironment()
@@ -63,6 +67,12 @@ internal sealed class ScriptedInput
                     case "click" when parts.Length == 3:
                         script.m_Clicks.Add((Int(parts[1]), Int(parts[2])));
                         break;
+                    case "pad" when parts.Length == 4:
+                        script.m_Pad.Add((Named<GamepadButton>(parts[1]), Int(parts[2]), Int(parts[3])));
+                        break;
+                    case "stick" when parts.Length == 5:
+                        script.m_PadAxes.Add((Named<GamepadAxis>(parts[1]), Float(parts[2]), Int(parts[3]), Int(parts[4])));
+                        break;
                     default:
                         throw new FormatException("unknown entry");
                 }
@@ -70,7 +80,7 @@ internal sealed class ScriptedInput
             catch (Exception exception) when (exception is FormatException or ArgumentException or OverflowException)
             {
                 throw new ArgumentException(
-                    $"{k_Variable}: cannot read '{raw}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO', 'wheel AMOUNT FRAME' or 'click N FRAME'.",
+                    $"{k_Variable}: cannot read '{raw}'; use 'key NAME FROM TO', 'button N FROM TO', 'cursor X Y FROM TO', 'move X1 Y1 X2 Y2 FROM TO', 'wheel AMOUNT FRAME', 'click N FRAME', 'pad BUTTON FROM TO' or 'stick AXIS VALUE FROM TO'.",
                     exception);
             }
         }
@@ -114,6 +124,32 @@ internal sealed class ScriptedInput
         return false;
     }
 
+    public bool IsPadButtonHeld(GamepadButton button, int frame)
+    {
+        for (int i = 0; i < m_Pad.Count; i++)
+        {
+            if (m_Pad[i].button == button && frame >= m_Pad[i].from && frame < m_Pad[i].to)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public bool TryGetPadAxis(GamepadAxis axis, int frame, out float value)
+    {
+        for (int i = 0; i < m_PadAxes.Count; i++)
+        {
+            if (m_PadAxes[i].axis == axis && frame >= m_PadAxes[i].from && frame < m_PadAxes[i].to)
+            {
+                value = m_PadAxes[i].value;
+                return true;
+            }
+        }
+        value = 0f;
+        return false;
+    }
+
     public bool TryGetCursor(int frame, out Vector2 position)
     {
         for (int i = 0; i < m_Cursor.Count; i++)
@@ -151,10 +187,32 @@ internal sealed class ScriptedInput
         return float.IsFinite(value) ? value : throw new FormatException("not a finite number");
     }
 
+    private static T Named<T>(string name) where T : struct, Enum
+    {
+        // One defined name, as for keys: no numbers, no "A,B" flag lists.
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || !IsOneName(name) || !Enum.TryParse(name, ignoreCase: true, out T value) || !Enum.IsDefined(value))
+        {
+            throw new FormatException($"'{name}' is not a {typeof(T).Name} name");
+        }
+        return value;
+    }
+
+    private static bool IsOneName(string name)
+    {
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static KeyCode Key(string name)
     {
-        // Enum.Parse also takes numbers, including ones that name no key.
-        if (name.Length == 0 || char.IsAsciiDigit(name[0]) || name[0] == '-' || !Enum.TryParse(name, ignoreCase: true, out KeyCode key) || !Enum.IsDefined(key))
+        // Enum.Parse also takes numbers, including ones that name no key, and "A,B" as the flags A|B.
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || !IsOneName(name) || !Enum.TryParse(name, ignoreCase: true, out KeyCode key) || !Enum.IsDefined(key))
         {
             throw new FormatException($"'{name}' is not a key name");
         }

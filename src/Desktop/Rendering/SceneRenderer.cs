@@ -18,7 +18,7 @@ namespace Desktop.Rendering;
 /// primitive among the sorted translucent ones), from a single buffer uploaded once a frame: under a
 /// software rasteriser a draw call costs as much as hundreds of triangles.
 /// </remarks>
-internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
+internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
 {
     public static readonly Color k_SkyTop = new(0x9F, 0xD3, 0xF2, 255);
     public static readonly Color k_SkyHorizon = new(0xE8, 0xF4, 0xFA, 255);
@@ -36,6 +36,12 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     private static readonly DirectionalLight s_DefaultLight = new();
     private static readonly Vector3 s_DefaultDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, -0.3f));
 
+    private static readonly Vector4 s_SlowTint = new(0.56f, 0.88f, 0.94f, 1f);
+    private static readonly Vector4 s_Outline = new(1f, 0.82f, 0.4f, 1f);
+    private static readonly Vector4 s_Coin = new(1f, 0.82f, 0.4f, 1f);
+    private static readonly Vector4 s_Flash = new(1f, 0.92f, 0.6f, 1f);
+    private static readonly Engine.Rendering.Material s_Aura = new(new Vector4(0.9f, 0.42f, 0.44f, 0.2f), 0.6f) { name = "Boss aura" };
+
     private static readonly int s_MeshKinds = Enum.GetValues<PrimitiveMesh>().Length;
 
     private readonly MeshLibrary m_Meshes;
@@ -50,6 +56,10 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     private readonly int[] m_OpaqueFirst;
     private readonly InstanceList[] m_TwoSided;
     private readonly int[] m_TwoSidedFirst;
+    // Inverted hulls round the selected tower, drawn with front faces culled.
+    private readonly InstanceList[] m_Outline;
+    private readonly int[] m_OutlineFirst;
+    private readonly SceneMotion m_Motion = new();
     private readonly InstanceList m_Shadows = new(256);
     private int m_ShadowsFirst;
     private readonly InstanceList m_Translucent = new(256);
@@ -73,10 +83,13 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         m_OpaqueFirst = new int[s_MeshKinds];
         m_TwoSided = new InstanceList[s_MeshKinds];
         m_TwoSidedFirst = new int[s_MeshKinds];
+        m_Outline = new InstanceList[s_MeshKinds];
+        m_OutlineFirst = new int[s_MeshKinds];
         for (int i = 0; i < s_MeshKinds; i++)
         {
             m_Opaque[i] = new InstanceList(64);
             m_TwoSided[i] = new InstanceList(16);
+            m_Outline[i] = new InstanceList(16);
         }
 
         Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
@@ -91,13 +104,14 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
     public void Draw(GameScene scene, in FrameInfo frame)
     {
         m_Camera = FindCamera(scene);
+        UseSky(scene);
         ApplyProfile(m_Camera?.postProcessProfile ?? PostProcessProfile.full);
         int horizon = SkyHorizon(frame.height);
         // A scene that never enabled a drawable has no registry yet; reading must not create one.
         RenderRegistry? registry = scene.GetSystem<RenderRegistry>();
         if (m_Camera == null || registry == null)
         {
-            Raylib.DrawRectangleGradientV(0, 0, frame.width, horizon, k_SkyTop, k_SkyHorizon);
+            Raylib.DrawRectangleGradientV(0, 0, frame.width, horizon, m_SkyTop, m_SkyHorizon);
             return;
         }
         Transform eye = m_Camera.transform;
@@ -117,7 +131,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
+            m_Motion.BeginFrame(scene);
             GatherMeshes(registry, eyePosition);
+            GatherMotion(eyePosition);
             GatherParticleCubes(registry);
             GatherShadows(registry);
             GatherTransparent();
@@ -138,6 +154,17 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
                     m_Instances.Draw(m_Meshes.Get((PrimitiveMesh)k), m_OpaqueFirst[k], m_Opaque[k].count);
                 }
             }
+            // The outline hulls show only their inside, so they read as a rim round the tower.
+            Rlgl.SetCullFace(0);
+            for (int k = 0; k < s_MeshKinds; k++)
+            {
+                if (m_Outline[k].count > 0)
+                {
+                    ShaderFor((PrimitiveMesh)k).Begin(viewProjection);
+                    m_Instances.Draw(m_Meshes.Get((PrimitiveMesh)k), m_OutlineFirst[k], m_Outline[k].count);
+                }
+            }
+            Rlgl.SetCullFace(1);
             Rlgl.DisableBackfaceCulling();
             for (int k = 0; k < s_MeshKinds; k++)
             {
@@ -244,13 +271,22 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Vector3 topRight = centre + (right * halfWidth) + (up * halfHeight);
         Vector3 bottomLeft = centre - (right * halfWidth) + (up * bottom);
         Vector3 bottomRight = centre + (right * halfWidth) + (up * bottom);
+        // Below the horizon the sky keeps its horizon colour, which a region's tint may move off the clear colour.
+        Vector3 floorLeft = centre - (right * halfWidth) - (up * halfHeight);
+        Vector3 floorRight = centre + (right * halfWidth) - (up * halfHeight);
         Rlgl.Begin(DrawMode.Triangles);
-        SkyVertex(topLeft, k_SkyTop);
-        SkyVertex(bottomLeft, k_SkyHorizon);
-        SkyVertex(bottomRight, k_SkyHorizon);
-        SkyVertex(topLeft, k_SkyTop);
-        SkyVertex(bottomRight, k_SkyHorizon);
-        SkyVertex(topRight, k_SkyTop);
+        SkyVertex(topLeft, m_SkyTop);
+        SkyVertex(bottomLeft, m_SkyHorizon);
+        SkyVertex(bottomRight, m_SkyHorizon);
+        SkyVertex(topLeft, m_SkyTop);
+        SkyVertex(bottomRight, m_SkyHorizon);
+        SkyVertex(topRight, m_SkyTop);
+        SkyVertex(bottomLeft, m_SkyHorizon);
+        SkyVertex(floorLeft, m_SkyHorizon);
+        SkyVertex(floorRight, m_SkyHorizon);
+        SkyVertex(bottomLeft, m_SkyHorizon);
+        SkyVertex(floorRight, m_SkyHorizon);
+        SkyVertex(bottomRight, m_SkyHorizon);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
     }
@@ -260,6 +296,23 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
+
+    /// <summary>The scene's own sky colours (a region's tint), looked up once per scene.</summary>
+    private void UseSky(GameScene scene)
+    {
+        if (scene == m_SkyScene)
+        {
+            return;
+        }
+        m_SkyScene = scene;
+        SkyColors? sky = scene.FindFirst<SkyColors>();
+        m_SkyTop = sky != null ? ToColor(sky.top) : k_SkyTop;
+        m_SkyHorizon = sky != null ? ToColor(sky.horizon) : k_SkyHorizon;
+    }
+
+    private GameScene? m_SkyScene;
+    private Color m_SkyTop = k_SkyTop;
+    private Color m_SkyHorizon = k_SkyHorizon;
 
     private EngineCamera? FindCamera(GameScene scene)
     {
@@ -283,7 +336,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         Vector3 sky = light.ambientSky;
         Vector3 ground = light.ambientGround;
         float ambient = light.ambientIntensity;
-        var horizon = new Vector3(k_SkyHorizon.R / 255f, k_SkyHorizon.G / 255f, k_SkyHorizon.B / 255f);
+        var horizon = new Vector3(m_SkyHorizon.R / 255f, m_SkyHorizon.G / 255f, m_SkyHorizon.B / 255f);
         Vector3 lightColor = ToLinear(color) * intensity;
         Vector3 skyLight = ToLinear(sky) * ambient;
         Vector3 groundLight = ToLinear(ground) * ambient;
@@ -300,23 +353,90 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         {
             m_Opaque[k].Clear();
             m_TwoSided[k].Clear();
+            m_Outline[k].Clear();
         }
+        m_Shadows.Clear();
+        TowerDefense.Towers.Tower? selected = m_Motion.selectedTower;
         IReadOnlyList<MeshRenderer> renderers = registry.meshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
+            SceneMotion.Look look = m_Motion.LookOf(renderer);
             Matrix4x4 world = renderer.transform.localToWorldMatrix;
-            Submit(renderer.mesh, renderer.localMatrix * world, renderer.material, eyePosition);
-            List<MeshPart>? parts = renderer.parts;
-            for (int p = 0; parts != null && p < parts.Count; p++)
+            if (look.moved)
             {
-                MeshPart part = parts[p];
-                Submit(part.mesh, part.localMatrix * world, part.material ?? renderer.material, eyePosition);
+                world *= look.correction;
+            }
+            if (look.beam)
+            {
+                GatherBeam(renderer, world, eyePosition);
+                continue;
+            }
+            bool outline = selected != null && look.tower == selected;
+            SubmitRenderer(renderer, world, eyePosition, look.white, look.slowed, outline);
+            if (look.trail != null)
+            {
+                GatherTrail(look.trail, renderer, world, eyePosition);
+            }
+            else if (look.shell)
+            {
+                GatherShellShadow(world.Translation);
             }
         }
     }
 
-    private void Submit(PrimitiveMesh mesh, Matrix4x4 world, Engine.Rendering.Material? material, Vector3 eyePosition)
+    private void SubmitRenderer(MeshRenderer renderer, in Matrix4x4 world, Vector3 eyePosition, float white, float slowed, bool outline)
+    {
+        Submit(renderer.mesh, renderer.localMatrix * world, renderer.material, eyePosition, white, slowed, outline);
+        List<MeshPart>? parts = renderer.parts;
+        for (int p = 0; parts != null && p < parts.Count; p++)
+        {
+            MeshPart part = parts[p];
+            Submit(part.mesh, part.localMatrix * world, part.material ?? renderer.material, eyePosition, white, slowed, outline);
+        }
+    }
+
+    /// <summary>What the motion layer adds: enemies still falling after they left, muzzle flashes, the boss's aura.</summary>
+    private void GatherMotion(Vector3 eyePosition)
+    {
+        float time = m_Motion.time;
+        for (int i = 0; i < m_Motion.agentCount; i++)
+        {
+            SceneMotion.AgentState agent = m_Motion.AgentAt(i);
+            if (agent.dying > 0f)
+            {
+                SubmitRenderer(agent.model, agent.lastModelWorld * agent.correction, eyePosition, agent.white, 0f, false);
+            }
+            else if (agent.boss && agent.visible)
+            {
+                // A slow breath of light round the boss, so it reads from across the map.
+                float pulse = 0.5f + (0.5f * MathF.Sin(time * 2.2f));
+                s_Aura.color = new Vector4(0.9f, 0.42f, 0.44f, 0.12f + (0.12f * pulse));
+                float size = 3.1f + (0.35f * pulse);
+                Matrix4x4 world = Matrix4x4.CreateScale(size, size * 0.8f, size) * Matrix4x4.CreateTranslation(agent.position + new Vector3(0f, 1.1f, 0f));
+                m_Transparent.Add(new TransparentDraw(PrimitiveMesh.Sphere, world, s_Aura, Vector3.DistanceSquared(world.Translation, eyePosition)));
+            }
+        }
+        for (int i = 0; i < m_Motion.turretCount; i++)
+        {
+            SceneMotion.TurretState turret = m_Motion.Turret(i);
+            if (turret.flash <= 0f || turret.attack == null || !turret.visible)
+            {
+                continue;
+            }
+            Transform[] muzzles = turret.attack.projectilePoints;
+            for (int m = 0; m < muzzles.Length; m++)
+            {
+                Vector3 at = Vector3.Transform(muzzles[m].position, turret.correction);
+                float size = 0.18f + (0.22f * turret.flash);
+                Matrix4x4 world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at);
+                m_Opaque[(int)PrimitiveMesh.Sphere].Add(Lit(world, s_Flash, 1f));
+                m_Glows.Add(new Glow(at, size * 3.5f, s_Flash));
+            }
+        }
+    }
+
+    private void Submit(PrimitiveMesh mesh, Matrix4x4 world, Engine.Rendering.Material? material, Vector3 eyePosition, float white = 0f, float slowed = 0f, bool outline = false)
     {
         material ??= MeshRenderer.defaultMaterial;
         Vector3 centre = world.Translation;
@@ -330,9 +450,36 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
             m_Transparent.Add(new TransparentDraw(mesh, world, material, Vector3.DistanceSquared(centre, eyePosition)));
             return;
         }
+        Vector4 color = material.color;
+        float emission = material.emission;
+        if (slowed > 0f)
+        {
+            color = Vector4.Lerp(color, s_SlowTint, 0.45f * slowed);
+        }
+        if (white > 0f)
+        {
+            color = Vector4.Lerp(color, Vector4.One, 0.85f * white);
+            emission = MathF.Max(emission, 0.7f * white);
+        }
         // A mirroring transform turns the winding inside out, so culling would keep the wrong side.
         bool closed = !LitShader.IsFlat(mesh) && world.GetDeterminant() > 0f;
-        (closed ? m_Opaque : m_TwoSided)[(int)mesh].Add(Lit(world, material.color, material.emission));
+        (closed ? m_Opaque : m_TwoSided)[(int)mesh].Add(Lit(world, color, emission));
+        if (outline && closed)
+        {
+            m_Outline[(int)mesh].Add(Lit(Thicken(world), s_Outline, 1f));
+        }
+    }
+
+    /// <summary>The same part grown by a fixed width on every side, for the outline hull.</summary>
+    private static Matrix4x4 Thicken(in Matrix4x4 world)
+    {
+        const float k_Width = 0.07f;
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        return Matrix4x4.CreateScale(Grow(sx), Grow(sy), Grow(sz)) * world;
+
+        static float Grow(float size) => size > 1e-4f ? (size + (2f * k_Width)) / size : 1f;
     }
 
     /// <summary>One lit instance, its colour made linear for the shader.</summary>
@@ -368,6 +515,11 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
                 continue;
             }
             ReadOnlySpan<Particle> particles = system.particles;
+            if (system.sceneObject.name == "Income")
+            {
+                GatherCoins(system, particles);
+                continue;
+            }
             for (int i = 0; i < particles.Length; i++)
             {
                 Particle p = particles[i];
@@ -383,9 +535,24 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         }
     }
 
+    /// <summary>An income tower's pay puffs up as gold coins that spin on edge, not as cubes.</summary>
+    private void GatherCoins(ParticleSystem system, ReadOnlySpan<Particle> particles)
+    {
+        InstanceList cylinders = m_Opaque[(int)PrimitiveMesh.Cylinder];
+        for (int i = 0; i < particles.Length; i++)
+        {
+            Particle p = particles[i];
+            float size = system.SizeAt(p.normalizedAge) * 1.9f;
+            Matrix4x4 world = Matrix4x4.CreateScale(size, size * 0.22f, size)
+                * Matrix4x4.CreateRotationX(MathF.PI * 0.5f)
+                * Matrix4x4.CreateRotationY(p.spin * 0.0174533f * 3f)
+                * Matrix4x4.CreateTranslation(p.position);
+            cylinders.Add(Lit(world, s_Coin, 0.35f));
+        }
+    }
+
     private void GatherShadows(RenderRegistry registry)
     {
-        m_Shadows.Clear();
         IReadOnlyList<BlobShadow> shadows = registry.blobShadows;
         for (int i = 0; i < shadows.Count; i++)
         {
@@ -428,6 +595,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass, IDisposable
         {
             m_OpaqueFirst[k] = m_Instances.Append(m_Opaque[k].items);
             m_TwoSidedFirst[k] = m_Instances.Append(m_TwoSided[k].items);
+            m_OutlineFirst[k] = m_Instances.Append(m_Outline[k].items);
         }
         m_ShadowsFirst = m_Instances.Append(m_Shadows.items);
         m_TranslucentFirst = m_Instances.Append(m_Translucent.items);

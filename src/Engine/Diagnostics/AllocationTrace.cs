@@ -99,6 +99,21 @@ public static class AllocationTrace
         s_Depth = 0;
     }
 
+    /// <summary>Each bracket that allocated: its name, the calls that allocated and the bytes, most bytes first.</summary>
+    public static List<(string site, long allocatingCalls, long bytes)> AllocatingSites()
+    {
+        var sites = new List<(string site, long allocatingCalls, long bytes)>();
+        foreach (KeyValuePair<Key, Totals> row in s_Totals)
+        {
+            if (row.Value.bytes > 0)
+            {
+                sites.Add((row.Key.ToString(), row.Value.allocatingCalls, row.Value.bytes));
+            }
+        }
+        sites.Sort((a, b) => b.bytes.CompareTo(a.bytes));
+        return sites;
+    }
+
     /// <summary>Writes the brackets that allocated, most bytes first, per <paramref name="steps"/> steps.</summary>
     public static void Report(TextWriter output, long steps)
     {

@@ -22,6 +22,12 @@ public sealed class InputState
     private readonly bool[] m_ButtonsHeld = new bool[k_MouseButtonCount];
     private readonly bool[] m_ButtonsPressed = new bool[k_MouseButtonCount];
     private readonly bool[] m_ButtonsReleased = new bool[k_MouseButtonCount];
+    private static readonly int s_PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly int s_PadAxisCount = Enum.GetValues<GamepadAxis>().Length;
+
+    private readonly bool[] m_PadHeld = new bool[s_PadButtonCount];
+    private readonly bool[] m_PadPressed = new bool[s_PadButtonCount];
+    private readonly float[] m_PadAxes = new float[s_PadAxisCount];
     private readonly List<Touch> m_Touches = new();
     private int m_HeldKeyCount;
 
@@ -54,10 +60,37 @@ public sealed class InputState
 
     public int touchCount => m_Touches.Count;
 
+    /// <summary>Whether a controller is connected; without one its buttons and axes read as released.</summary>
+    public bool gamepadPresent { get; set; }
+
+    /// <summary>True while the controller's button is held.</summary>
+    public bool GetGamepadButton(GamepadButton button) => m_PadHeld[(int)button];
+
+    /// <summary>True in the frame the controller's button went down.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => m_PadPressed[(int)button];
+
+    /// <summary>Sets a controller button for this frame; a button that goes from up to held counts as pressed.</summary>
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        int index = (int)button;
+        m_PadPressed[index] = held && !m_PadHeld[index];
+        m_PadHeld[index] = held;
+    }
+
+    /// <summary>A stick (−1 to 1) or trigger (0 to 1) this frame.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => m_PadAxes[(int)axis];
+
+    public void SetGamepadAxis(GamepadAxis axis, float value) =>
+        m_PadAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    /// <summary>True when any controller button went down this frame.</summary>
+    public bool anyGamepadButtonDown => Array.IndexOf(m_PadPressed, true) >= 0;
+
     /// <summary>Starts a new frame: clears this frame's presses, releases, wheel and touches; held state stays.</summary>
     public void BeginFrame()
     {
         isRepeatedFrame = false;
+        Array.Clear(m_PadPressed);
         Array.Clear(m_KeysPressed);
         Array.Clear(m_ButtonsPressed);
         Array.Clear(m_ButtonsReleased);
@@ -73,6 +106,7 @@ public sealed class InputState
     public void BeginRepeatedFrame()
     {
         isRepeatedFrame = true;
+        Array.Clear(m_PadPressed);
         Array.Clear(m_KeysPressed);
         Array.Clear(m_ButtonsPressed);
         Array.Clear(m_ButtonsReleased);

@@ -21,6 +21,9 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
     private Vector3 m_Destination;
     private Vector3 m_Position;
     private Vector3 m_Written;
+    private int m_WrittenVersion;
+    private int m_HolderVersion;
+    private bool m_WrittenExact;
     private int m_NextCorner;
     private float m_Speed;
     private NavigationWorld? m_Navigation;
@@ -103,6 +106,36 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
     internal bool requestQueued;
     internal int requestTicket;
     internal bool hasDestination;
+
+    /// <summary>
+    /// The world position this agent last gave its object, while nothing else has moved the object or
+    /// its holder since: the same value as reading the transform, without building its matrix.
+    /// </summary>
+    public bool TryGetWrittenPosition(out Vector3 position)
+    {
+        position = m_Written;
+        if (!updatePosition || sceneObject == null)
+        {
+            return false;
+        }
+        Transform t = transform;
+        if (t.version != m_WrittenVersion || !m_WrittenExact)
+        {
+            return false;
+        }
+        Transform? holder = t.parent;
+        return holder == null || (holder.version == m_HolderVersion && holder.isCleanIdentity);
+    }
+
+    // Under no holder, or one at the origin, the world position read back is exactly the one written.
+    private void RecordWrite(Transform t, Vector3 position)
+    {
+        m_Written = position;
+        m_WrittenVersion = t.version;
+        Transform? holder = t.parent;
+        m_WrittenExact = holder == null || holder.isCleanIdentity;
+        m_HolderVersion = holder?.version ?? 0;
+    }
 
     internal Vector3 currentPosition => updatePosition && sceneObject != null ? transform.position : m_Position;
 
@@ -389,15 +422,26 @@ public sealed class NavMeshAgent : Component, ISceneChangeListener
         }
         velocity = deltaTime > 0f ? (position - before) / deltaTime : Vector3.Zero;
         m_Position = position;
+        // One write of the pose, so the agent's children are marked moved once a step.
+        Transform t = transform;
         if (updateRotation && velocity.LengthSquared() > 1e-8f)
         {
             Quaternion facing = Rotation.LookRotation(new Vector3(velocity.X, 0f, velocity.Z));
-            transform.rotation = Rotation.RotateTowards(transform.rotation, facing, MathF.Max(0f, angularSpeed) * deltaTime);
+            Quaternion turned = Rotation.RotateTowards(t.rotation, facing, MathF.Max(0f, angularSpeed) * deltaTime);
+            if (updatePosition)
+            {
+                t.SetPositionAndRotation(position, turned);
+                RecordWrite(t, position);
+            }
+            else
+            {
+                t.rotation = turned;
+            }
         }
-        if (updatePosition)
+        else if (updatePosition)
         {
-            transform.position = position;
-            m_Written = position;
+            t.position = position;
+            RecordWrite(t, position);
         }
     }
 

@@ -41,6 +41,11 @@ public abstract class Collider : Component, ISceneChangeListener
     internal int cellMinX, cellMinY, cellMinZ, cellMaxX, cellMaxY, cellMaxZ;
     internal bool inHash;
     internal bool hashedAsTrigger;
+    internal int hashedLayer;
+
+    // Where the shape sits in each bucket it is filed in, four per cell (see SpatialHash), so taking
+    // it out of a crowded cell does not search the cell.
+    internal int[] hashSlots = new int[32];
     internal bool oversized;
 
     private protected Collider()
@@ -199,6 +204,31 @@ public abstract class Collider : Component, ISceneChangeListener
             }
         }
         return null;
+    }
+
+    protected internal override void OnCreate()
+    {
+        // Room for the slots of every cell the shape can straddle as it moves, made with the object
+        // (a pool's copies are made at load) rather than the first time it crosses into a new cell.
+        GameScene? current = scene;
+        if (current == null)
+        {
+            return;
+        }
+        var shape = default(ShapeGeometry);
+        BuildGeometry(ref shape);
+        shape.ComputeBounds();
+        Vector3 span = (shape.max - shape.min) / current.physics.cellSize;
+        if (!float.IsFinite(span.X) || !float.IsFinite(span.Y) || !float.IsFinite(span.Z))
+        {
+            return;
+        }
+        float cells = (MathF.Ceiling(span.X) + 1f) * (MathF.Ceiling(span.Y) + 1f) * (MathF.Ceiling(span.Z) + 1f);
+        int slots = (int)MathF.Min(cells, SpatialHash.k_MaxCellsPerShape) * 4;
+        if (hashSlots.Length < slots)
+        {
+            hashSlots = new int[slots];
+        }
     }
 
     protected internal override void OnEnable()

@@ -348,6 +348,11 @@ public sealed partial class PhysicsWorld
                 triggerLayers |= 1 << layer;
             }
             bool moved = c.stepDelta != Vector3.Zero;
+            if (c.hashedLayer != (layer & 31))
+            {
+                // Moved to another layer since it was filed: the search below looks by layer.
+                m_Hash.RefileLayer(c);
+            }
             c.searchChanged = c.searchRevision != c.geometryRevision || moved || c.searchMoved
                 || c.searchLayer != layer || c.searchTrigger != c.isTrigger;
             c.searchRevision = c.geometryRevision;
@@ -382,7 +387,7 @@ public sealed partial class PhysicsWorld
             Vector3 max = Vector3.Max(g.max, g.max + back) + skin;
             if (changed.isTrigger)
             {
-                GatherCandidates(min, max, FilterFor(changed, ShapeFilter.Kinds.Any));
+                GatherCandidatesByLayer(min, max, FilterFor(changed, ShapeFilter.Kinds.Any));
                 for (int i = 0; i < m_Candidates.Count; i++)
                 {
                     Collider other = m_Candidates[i];
@@ -401,7 +406,7 @@ public sealed partial class PhysicsWorld
                     // No trigger anywhere is on a layer this shape meets (shots and range volumes, say).
                     continue;
                 }
-                GatherCandidates(min, max, filter);
+                GatherCandidatesByLayer(min, max, filter);
                 for (int i = 0; i < m_Candidates.Count; i++)
                 {
                     TestTriggerPair(m_Candidates[i], changed);

@@ -513,6 +513,18 @@ public sealed partial class PhysicsWorld
         m_Hash.Query(min, max, m_Candidates, NextStamp(), filter);
     }
 
+    /// <summary>Like the filtered <see cref="GatherCandidates(Vector3, Vector3, ShapeFilter)"/>, in no set order, skipping other layers' buckets.</summary>
+    private void GatherCandidatesByLayer(Vector3 min, Vector3 max, ShapeFilter filter)
+    {
+        if (useBruteForce)
+        {
+            GatherCandidates(min, max, filter);
+            return;
+        }
+        m_Candidates.Clear();
+        m_Hash.QueryByLayer(min, max, m_Candidates, NextStamp(), filter);
+    }
+
     /// <summary>The shapes of the given kinds that may meet <paramref name="c"/> by their layers.</summary>
     private ShapeFilter FilterFor(Collider c, ShapeFilter.Kinds kinds) =>
         new(m_LayerCollisions[c.sceneObject.layer], kinds);

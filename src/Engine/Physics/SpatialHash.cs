@@ -6,6 +6,8 @@ namespace Engine.Physics;
 /// Uniform grid of buckets keyed by cell. Each shape sits in every cell its bounds touch; shapes spanning
 /// too many cells (ground planes, level-wide volumes) are kept in a separate list every query checks.
 /// Buckets are recycled, so steady-state updates do not allocate.
+/// Each shape is filed a second time under its cell and layer, for the trigger search: a crowd of
+/// enemies in one cell then costs a search for towers nothing, and a tower's range only the enemies.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -13,6 +15,8 @@ internal sealed class SpatialHash
     private const int k_Limit = (1 << 20) - 1;
     private const int k_ReservedBucket = 64;
     private const int k_ReservedTriggerBucket = 32;
+    private const int k_MaxReservedLayerCells = 4096;
+    private const int k_MaxReservedLayerBuckets = 8192;
 
     private readonly Dictionary<long, int> m_Cells = new();
     private readonly List<List<Collider>> m_Buckets = new();
@@ -20,6 +24,14 @@ internal sealed class SpatialHash
     // The triggers of each cell once more, so a search for triggers skips the solids crowding a cell.
     private readonly List<List<Collider>> m_TriggerBuckets = new();
     private readonly List<Collider> m_Oversized = new();
+
+    // Cell and layer to bucket (all shapes of the layer there, and its triggers once more).
+    private readonly Dictionary<long, int>[] m_LayerCells = NewLayerCells();
+    private int m_LayerCellCount;
+    private readonly List<List<Collider>> m_LayerBuckets = new();
+    private readonly List<List<Collider>> m_LayerTriggerBuckets = new();
+    private int m_LayerBucketCount;
+    private int m_LayersFiled;
     private int m_BucketCount;
     private float m_Inverse;
 
@@ -58,6 +70,18 @@ internal sealed class SpatialHash
             m_TriggerBuckets[i].Clear();
         }
         m_BucketCount = 0;
+        foreach (Dictionary<long, int> cells in m_LayerCells)
+        {
+            cells.Clear();
+        }
+        m_LayerCellCount = 0;
+        for (int i = 0; i < m_LayerBucketCount; i++)
+        {
+            m_LayerBuckets[i].Clear();
+            m_LayerTriggerBuckets[i].Clear();
+        }
+        m_LayerBucketCount = 0;
+        m_LayersFiled = 0;
         m_Oversized.Clear();
         ResetBounds();
     }
@@ -72,6 +96,19 @@ internal sealed class SpatialHash
         {
             m_Buckets.Add(new List<Collider>(k_ReservedBucket));
             m_TriggerBuckets.Add(new List<Collider>(k_ReservedTriggerBucket));
+        }
+        // A cell holds a few layers: enemies with their attack ranges, a path node, a tower's range.
+        // Which layers a level uses is not known yet, so each gets room, up to a bound a huge map
+        // cannot blow up.
+        int layered = Math.Min(cells * 2, k_MaxReservedLayerBuckets);
+        foreach (Dictionary<long, int> cellsOfLayer in m_LayerCells)
+        {
+            cellsOfLayer.EnsureCapacity(Math.Min(cells, k_MaxReservedLayerCells));
+        }
+        while (m_LayerBuckets.Count < layered)
+        {
+            m_LayerBuckets.Add(new List<Collider>(k_ReservedBucket));
+            m_LayerTriggerBuckets.Add(new List<Collider>(k_ReservedTriggerBucket));
         }
     }
 
@@ -108,6 +145,16 @@ internal sealed class SpatialHash
     public static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
+    private static Dictionary<long, int>[] NewLayerCells()
+    {
+        var cells = new Dictionary<long, int>[32];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            cells[i] = new Dictionary<long, int>();
+        }
+        return cells;
+    }
+
     public List<Collider>? Bucket(int x, int y, int z) =>
         m_Cells.TryGetValue(Key(x, y, z), out int index) ? m_Buckets[index] : null;
 
@@ -117,6 +164,8 @@ internal sealed class SpatialHash
         c.inHash = true;
         c.hashedRevision = c.geometryRevision;
         c.hashedAsTrigger = c.isTrigger;
+        int layer = c.sceneObject.layer & 31;
+        c.hashedLayer = layer;
         if (!IsFinite(g.min) || !IsFinite(g.max))
         {
             c.oversized = true;
@@ -139,6 +188,15 @@ internal sealed class SpatialHash
         c.cellMaxX = x1;
         c.cellMaxY = y1;
         c.cellMaxZ = z1;
+        if (c.hashSlots.Length < cells * 4)
+        {
+            // Grown for a shape that straddles more cells than it was made for: with room to shift by a
+            // cell on every side, so moving on does not grow it again.
+            long room = (long)(x1 - x0 + 2) * (y1 - y0 + 2) * (z1 - z0 + 2);
+            c.hashSlots = new int[(int)Math.Min(room, k_MaxCellsPerShape) * 4];
+        }
+        int[] slots = c.hashSlots;
+        int ordinal = 0;
         for (int x = x0; x <= x1; x++)
         {
             for (int y = y0; y <= y1; y++)
@@ -146,14 +204,20 @@ internal sealed class SpatialHash
                 for (int z = z0; z <= z1; z++)
                 {
                     int index = GetOrCreate(Key(x, y, z));
-                    m_Buckets[index].Add(c);
+                    int layered = GetOrCreateLayered(layer, Key(x, y, z));
+                    int at = ordinal * 4;
+                    slots[at] = Append(m_Buckets[index], c);
+                    slots[at + 2] = Append(m_LayerBuckets[layered], c);
                     if (c.hashedAsTrigger)
                     {
-                        m_TriggerBuckets[index].Add(c);
+                        slots[at + 1] = Append(m_TriggerBuckets[index], c);
+                        slots[at + 3] = Append(m_LayerTriggerBuckets[layered], c);
                     }
+                    ordinal++;
                 }
             }
         }
+        m_LayersFiled |= 1 << layer;
         GrowBounds(c);
     }
 
@@ -170,20 +234,31 @@ internal sealed class SpatialHash
             c.oversized = false;
             return;
         }
+        int ordinal = 0;
         for (int x = c.cellMinX; x <= c.cellMaxX; x++)
         {
             for (int y = c.cellMinY; y <= c.cellMaxY; y++)
             {
                 for (int z = c.cellMinZ; z <= c.cellMaxZ; z++)
                 {
+                    int at = ordinal * 4;
                     if (m_Cells.TryGetValue(Key(x, y, z), out int index))
                     {
-                        RemoveFrom(m_Buckets[index], c);
+                        RemoveAt(m_Buckets[index], c, at, x, y, z);
                         if (c.hashedAsTrigger)
                         {
-                            RemoveFrom(m_TriggerBuckets[index], c);
+                            RemoveAt(m_TriggerBuckets[index], c, at + 1, x, y, z);
                         }
                     }
+                    if (m_LayerCells[c.hashedLayer].TryGetValue(Key(x, y, z), out int layered))
+                    {
+                        RemoveAt(m_LayerBuckets[layered], c, at + 2, x, y, z);
+                        if (c.hashedAsTrigger)
+                        {
+                            RemoveAt(m_LayerTriggerBuckets[layered], c, at + 3, x, y, z);
+                        }
+                    }
+                    ordinal++;
                 }
             }
         }
@@ -205,6 +280,50 @@ internal sealed class SpatialHash
         }
         Remove(c);
         Insert(c);
+    }
+
+    /// <summary>Files a shape whose layer changed under its new layer, leaving its cell buckets as they are.</summary>
+    public void RefileLayer(Collider c)
+    {
+        int layer = c.sceneObject.layer & 31;
+        if (!c.inHash || c.hashedLayer == layer)
+        {
+            return;
+        }
+        if (c.oversized)
+        {
+            c.hashedLayer = layer;
+            return;
+        }
+        int[] slots = c.hashSlots;
+        int ordinal = 0;
+        for (int x = c.cellMinX; x <= c.cellMaxX; x++)
+        {
+            for (int y = c.cellMinY; y <= c.cellMaxY; y++)
+            {
+                for (int z = c.cellMinZ; z <= c.cellMaxZ; z++)
+                {
+                    int at = ordinal * 4;
+                    if (m_LayerCells[c.hashedLayer].TryGetValue(Key(x, y, z), out int old))
+                    {
+                        RemoveAt(m_LayerBuckets[old], c, at + 2, x, y, z);
+                        if (c.hashedAsTrigger)
+                        {
+                            RemoveAt(m_LayerTriggerBuckets[old], c, at + 3, x, y, z);
+                        }
+                    }
+                    int index = GetOrCreateLayered(layer, Key(x, y, z));
+                    slots[at + 2] = Append(m_LayerBuckets[index], c);
+                    if (c.hashedAsTrigger)
+                    {
+                        slots[at + 3] = Append(m_LayerTriggerBuckets[index], c);
+                    }
+                    ordinal++;
+                }
+            }
+        }
+        c.hashedLayer = layer;
+        m_LayersFiled |= 1 << layer;
     }
 
     /// <summary>True when a box falls in exactly the cells the shape is filed under.</summary>
@@ -273,6 +392,71 @@ internal sealed class SpatialHash
         }
     }
 
+    /// <summary>
+    /// Like <see cref="Query(Vector3, Vector3, List{Collider}, int, ShapeFilter)"/>, walking only the
+    /// buckets of the layers the filter wants, so shapes of other layers sharing the cells cost nothing.
+    /// The order of the results differs, so it serves the trigger search, whose order does not matter.
+    /// </summary>
+    public void QueryByLayer(Vector3 min, Vector3 max, List<Collider> results, int stamp, ShapeFilter filter)
+    {
+        int layers = filter.layerMask & m_LayersFiled;
+        if (!IsFinite(min) || !IsFinite(max) || layers == 0)
+        {
+            if (layers == 0)
+            {
+                AddOversized(results, stamp, filter);
+                return;
+            }
+            Query(min, max, results, stamp, filter);
+            return;
+        }
+        int x0 = Math.Max(Cell(min.X), minX), y0 = Math.Max(Cell(min.Y), minY), z0 = Math.Max(Cell(min.Z), minZ);
+        int x1 = Math.Min(Cell(max.X), maxX), y1 = Math.Min(Cell(max.Y), maxY), z1 = Math.Min(Cell(max.Z), maxZ);
+        long cells = x0 > x1 || y0 > y1 || z0 > z1 ? 0 : (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (cells * System.Numerics.BitOperations.PopCount((uint)layers) > m_LayerCellCount)
+        {
+            // Wider than the occupied grid: the plain walk over the buckets is cheaper.
+            Query(min, max, results, stamp, filter);
+            return;
+        }
+        AddOversized(results, stamp, filter);
+        List<List<Collider>> buckets = filter.kinds == ShapeFilter.Kinds.Triggers ? m_LayerTriggerBuckets : m_LayerBuckets;
+        for (int remaining = layers; remaining != 0; remaining &= remaining - 1)
+        {
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(remaining);
+            Dictionary<long, int> cellsOfLayer = m_LayerCells[layer];
+            for (int x = x0; x <= x1; x++)
+            {
+                for (int y = y0; y <= y1; y++)
+                {
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        if (cellsOfLayer.TryGetValue(Key(x, y, z), out int index))
+                        {
+                            AddBucket(buckets[index], results, stamp, filter);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private void AddOversized(List<Collider> results, int stamp, ShapeFilter filter)
+    {
+        for (int i = 0; i < m_Oversized.Count; i++)
+        {
+            Collider c = m_Oversized[i];
+            if (c.queryStamp != stamp)
+            {
+                c.queryStamp = stamp;
+                if (filter.Accepts(c))
+                {
+                    results.Add(c);
+                }
+            }
+        }
+    }
+
     public static void AddBucket(List<Collider> bucket, List<Collider> results, int stamp)
     {
         for (int i = 0; i < bucket.Count; i++)
@@ -329,6 +513,55 @@ internal sealed class SpatialHash
         m_Cells.Add(key, index);
         return index;
     }
+
+    private int GetOrCreateLayered(int layer, long key)
+    {
+        Dictionary<long, int> cells = m_LayerCells[layer];
+        if (cells.TryGetValue(key, out int index))
+        {
+            return index;
+        }
+        if (m_LayerBucketCount == m_LayerBuckets.Count)
+        {
+            m_LayerBuckets.Add(new List<Collider>(8));
+            m_LayerTriggerBuckets.Add(new List<Collider>(2));
+        }
+        index = m_LayerBucketCount++;
+        cells.Add(key, index);
+        m_LayerCellCount++;
+        return index;
+    }
+
+    private static int Append(List<Collider> bucket, Collider c)
+    {
+        bucket.Add(c);
+        return bucket.Count - 1;
+    }
+
+    /// <summary>
+    /// Takes the shape out of one bucket of cell (x, y, z) at the place it noted (<paramref name="slot"/>
+    /// of its slots), filling the hole with the bucket's last shape as a search from the end would.
+    /// </summary>
+    private static void RemoveAt(List<Collider> bucket, Collider c, int slot, int x, int y, int z)
+    {
+        int at = c.hashSlots[slot];
+        int last = bucket.Count - 1;
+        if ((uint)at > (uint)last || !ReferenceEquals(bucket[at], c))
+        {
+            throw new InvalidOperationException($"Spatial hash out of step: '{c.sceneObject.name}' is not where it was filed.");
+        }
+        if (at != last)
+        {
+            Collider moved = bucket[last];
+            bucket[at] = moved;
+            moved.hashSlots[(Ordinal(moved, x, y, z) * 4) + (slot & 3)] = at;
+        }
+        bucket.RemoveAt(last);
+    }
+
+    // Where cell (x, y, z) comes in the shape's own walk over its cells.
+    private static int Ordinal(Collider c, int x, int y, int z) =>
+        ((((x - c.cellMinX) * (c.cellMaxY - c.cellMinY + 1)) + (y - c.cellMinY)) * (c.cellMaxZ - c.cellMinZ + 1)) + (z - c.cellMinZ);
 
     private static void RemoveFrom(List<Collider> list, Collider c)
     {

@@ -82,6 +82,9 @@ public sealed class Clock
     /// <summary>Game time left over for the next frame's physics steps.</summary>
     public float physicsAccumulator => (float)m_Accumulator;
 
+    /// <summary>Drops the game time owed to physics, so a level started after a menu steps as one started first.</summary>
+    public void ResetPhysicsAccumulator() => m_Accumulator = 0;
+
     /// <summary>Advances the clock by one frame and returns how many physics steps it owes.</summary>
     internal int BeginFrame(float realDelta, bool repeated = false)
     {

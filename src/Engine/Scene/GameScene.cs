@@ -120,6 +120,7 @@ public sealed class GameScene
             return;
         }
         component.destroyQueued = true;
+        RefreshInLists(component);
         m_DestroyComponents.Add(component);
     }
 
@@ -210,6 +211,7 @@ public sealed class GameScene
                     continue;
                 }
                 c.started = true;
+                RefreshInLists(c);
                 Call(c, ComponentHandler.OnStart);
             }
         }
@@ -257,8 +259,8 @@ public sealed class GameScene
             {
                 for (; i < count && i < list.count; i++)
                 {
-                    Component? c = list[i];
-                    if (c == null || !c.started || c.destroyQueued || c.sceneObject.destroyQueued)
+                    Component? c = list.Runnable(i);
+                    if (c == null)
                     {
                         continue;
                     }
@@ -610,13 +612,35 @@ public sealed class GameScene
         c.sceneObject.RemoveComponentInternal(c);
     }
 
-    private static void MarkDestroyQueued(SceneObject obj)
+    private void MarkDestroyQueued(SceneObject obj)
     {
         obj.destroyQueued = true;
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            RefreshInLists(components[i]);
+        }
         var children = obj.transform.childList;
         for (int i = 0; i < children.Count; i++)
         {
             MarkDestroyQueued(children[i].sceneObject);
+        }
+    }
+
+    // The lists keep whether each component runs; tell them when that changes.
+    private void RefreshInLists(Component c)
+    {
+        if (c.physicsIndex >= 0)
+        {
+            m_Physics.Refresh(c);
+        }
+        if (c.tickIndex >= 0)
+        {
+            m_Tick.Refresh(c);
+        }
+        if (c.lateIndex >= 0)
+        {
+            m_Late.Refresh(c);
         }
     }
 

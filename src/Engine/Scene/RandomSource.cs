@@ -15,8 +15,12 @@ public sealed class RandomSource
         Reseed(seed);
     }
 
+    /// <summary>The seed the source was last started from (a replay records it).</summary>
+    public int seed { get; private set; }
+
     public void Reseed(int seed)
     {
+        this.seed = seed;
         ulong state = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
         m_S0 = (uint)SplitMix(ref state);
         m_S1 = (uint)SplitMix(ref state);

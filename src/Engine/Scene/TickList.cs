@@ -2,13 +2,22 @@ namespace Engine.Scene;
 
 /// <summary>
 /// Components called each step, iterated by index. Removal leaves a hole that is compacted after the
-/// loop, so handlers may enable and disable components while the list is being walked.
+/// loop, so handlers may enable and disable components while the list is being walked. Each slot keeps
+/// whether its component runs (started, not on its way out) beside it, so the walk skips the rest
+/// without touching the component objects.
 /// </summary>
 internal sealed class TickList
 {
-    private readonly List<Component?> m_Items = new();
+    private struct Entry
+    {
+        public Component? component;
+        public bool runs;
+    }
+
     private readonly Func<Component, int> m_GetIndex;
     private readonly Action<Component, int> m_SetIndex;
+    private Entry[] m_Items = new Entry[16];
+    private int m_Count;
     private int m_Holes;
     private int m_FirstHole = int.MaxValue;
 
@@ -18,9 +27,16 @@ internal sealed class TickList
         m_SetIndex = setIndex;
     }
 
-    public int count => m_Items.Count;
+    public int count => m_Count;
 
-    public Component? this[int index] => m_Items[index];
+    public Component? this[int index] => (uint)index < (uint)m_Count ? m_Items[index].component : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>The component at <paramref name="index"/> when it should be called this step, else null.</summary>
+    public Component? Runnable(int index)
+    {
+        ref Entry entry = ref m_Items[index];
+        return entry.runs ? entry.component : null;
+    }
 
     public void Add(Component component)
     {
@@ -28,8 +44,13 @@ internal sealed class TickList
         {
             return;
         }
-        m_SetIndex(component, m_Items.Count);
-        m_Items.Add(component);
+        if (m_Count == m_Items.Length)
+        {
+            Array.Resize(ref m_Items, m_Items.Length * 2);
+        }
+        m_SetIndex(component, m_Count);
+        m_Items[m_Count] = new Entry { component = component, runs = Runs(component) };
+        m_Count++;
     }
 
     public void Remove(Component component)
@@ -39,10 +60,20 @@ internal sealed class TickList
         {
             return;
         }
-        m_Items[index] = null;
+        m_Items[index] = default;
         m_SetIndex(component, -1);
         m_Holes++;
         m_FirstHole = Math.Min(m_FirstHole, index);
+    }
+
+    /// <summary>Reads the component's state again (it started, or was queued for destruction).</summary>
+    public void Refresh(Component component)
+    {
+        int index = m_GetIndex(component);
+        if (index >= 0)
+        {
+            m_Items[index].runs = Runs(component);
+        }
     }
 
     public void Compact()
@@ -52,20 +83,23 @@ internal sealed class TickList
             return;
         }
         // Everything before the first hole stays where it is.
-        int write = Math.Min(m_FirstHole, m_Items.Count);
-        for (int read = write; read < m_Items.Count; read++)
+        int write = Math.Min(m_FirstHole, m_Count);
+        for (int read = write; read < m_Count; read++)
         {
-            Component? item = m_Items[read];
-            if (item == null)
+            Entry item = m_Items[read];
+            if (item.component == null)
             {
                 continue;
             }
             m_Items[write] = item;
-            m_SetIndex(item, write);
+            m_SetIndex(item.component, write);
             write++;
         }
-        m_Items.RemoveRange(write, m_Items.Count - write);
+        Array.Clear(m_Items, write, m_Count - write);
+        m_Count = write;
         m_Holes = 0;
         m_FirstHole = int.MaxValue;
     }
+
+    private static bool Runs(Component c) => c.started && !c.destroyQueued && !c.sceneObject.destroyQueued;
 }

@@ -19,6 +19,7 @@ public sealed class Transform
     private Matrix4x4 m_LocalToWorld = Matrix4x4.Identity;
     private Quaternion m_WorldRotation = Quaternion.Identity;
     private Vector3 m_LossyScale = Vector3.One;
+    private bool m_WorldIsIdentity = true;
 
     internal Transform(SceneObject owner)
     {
@@ -45,6 +46,9 @@ public sealed class Transform
     }
 
     public int childCount => m_Children.Count;
+
+    /// <summary>True when the world values are current and place nothing (a holder at the origin).</summary>
+    internal bool isCleanIdentity => !m_WorldDirty && m_WorldIsIdentity;
 
     internal List<Transform> childList => m_Children;
 
@@ -91,6 +95,11 @@ public sealed class Transform
     {
         get
         {
+            // A root's world position is its local one: no matrix needed (the matrix gives the same value).
+            if (m_Parent == null)
+            {
+                return m_LocalPosition;
+            }
             UpdateWorld();
             return m_LocalToWorld.Translation;
         }
@@ -101,6 +110,10 @@ public sealed class Transform
     {
         get
         {
+            if (m_Parent == null)
+            {
+                return m_LocalRotation;
+            }
             UpdateWorld();
             return m_WorldRotation;
         }
@@ -151,10 +164,20 @@ public sealed class Transform
 
     public Vector3 up => Vector3.Transform(Rotation.k_Up, rotation);
 
+    /// <summary>Places the object in the world with one change, so its children are marked moved once.</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        rotation = worldRotation;
-        position = worldPosition;
+        if (m_Parent == null)
+        {
+            m_LocalPosition = worldPosition;
+            m_LocalRotation = SafeNormalize(worldRotation);
+        }
+        else
+        {
+            m_LocalRotation = SafeNormalize(Quaternion.Inverse(m_Parent.rotation) * worldRotation);
+            m_LocalPosition = m_Parent.InverseTransformPoint(worldPosition);
+        }
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 newLocalPosition, Quaternion newLocalRotation)
@@ -327,15 +350,28 @@ public sealed class Transform
         return current;
     }
 
-    private void MarkDirty() => MarkDirtyFromParent();
-
-    private void MarkDirtyFromParent()
+    // A dirty transform's children are already dirty (cleaning a child cleans its parents first), so
+    // the walk stops at them: a unit moved twice in a step walks its children once.
+    private void MarkDirty()
     {
         version++;
         m_WorldDirty = true;
-        for (int i = 0; i < m_Children.Count; i++)
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        List<Transform> children = m_Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            m_Children[i].MarkDirtyFromParent();
+            Transform child = children[i];
+            if (child.m_WorldDirty)
+            {
+                continue;
+            }
+            child.version++;
+            child.m_WorldDirty = true;
+            child.MarkChildrenDirty();
         }
     }
 
@@ -345,9 +381,7 @@ public sealed class Transform
         {
             return;
         }
-        Matrix4x4 local = Matrix4x4.CreateScale(m_LocalScale)
-            * Matrix4x4.CreateFromQuaternion(m_LocalRotation)
-            * Matrix4x4.CreateTranslation(m_LocalPosition);
+        Matrix4x4 local = LocalMatrix();
         if (m_Parent == null)
         {
             m_LocalToWorld = local;
@@ -356,11 +390,46 @@ public sealed class Transform
         }
         else
         {
-            m_LocalToWorld = local * m_Parent.localToWorldMatrix;
-            m_WorldRotation = Quaternion.Normalize(m_Parent.rotation * m_LocalRotation);
-            m_LossyScale = m_LocalScale * m_Parent.lossyScale;
+            Transform parent = m_Parent;
+            parent.UpdateWorld();
+            // Under an unmoved holder (a pool's root, say) the world values are the local ones: the
+            // products below would give exactly the same numbers, so they are skipped.
+            if (parent.m_WorldIsIdentity)
+            {
+                m_LocalToWorld = local;
+                m_WorldRotation = Quaternion.Normalize(m_LocalRotation);
+                m_LossyScale = m_LocalScale;
+            }
+            else
+            {
+                m_LocalToWorld = local * parent.m_LocalToWorld;
+                m_WorldRotation = Quaternion.Normalize(parent.rotation * m_LocalRotation);
+                m_LossyScale = m_LocalScale * parent.m_LossyScale;
+            }
         }
+        m_WorldIsIdentity = m_LocalToWorld.IsIdentity;
         m_WorldDirty = false;
+    }
+
+    // Scale, then rotation, then translation, written out: the same numbers as multiplying the three
+    // matrices, without two 4x4 products.
+    private Matrix4x4 LocalMatrix()
+    {
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(m_LocalRotation);
+        Vector3 s = m_LocalScale;
+        m.M11 *= s.X;
+        m.M12 *= s.X;
+        m.M13 *= s.X;
+        m.M21 *= s.Y;
+        m.M22 *= s.Y;
+        m.M23 *= s.Y;
+        m.M31 *= s.Z;
+        m.M32 *= s.Z;
+        m.M33 *= s.Z;
+        m.M41 = m_LocalPosition.X;
+        m.M42 = m_LocalPosition.Y;
+        m.M43 = m_LocalPosition.Z;
+        return m;
     }
 
     // A default (all-zero) quaternion would turn every world value into NaN; treat it as no rotation.

@@ -40,6 +40,18 @@ public sealed class World
     /// </summary>
     public static World? current => s_Current;
 
+    /// <summary>Where in the current step the world is; <see cref="StepPhase.Idle"/> between steps.</summary>
+    public StepPhase phase { get; private set; }
+
+    /// <summary>
+    /// When set, chooses each step's real delta from the one the host passed (a replay feeds the frame
+    /// times it was recorded with, so a re-run steps exactly as the recorded play did).
+    /// </summary>
+    public Func<float, float>? stepDelta { get; set; }
+
+    /// <summary>Raised in each step once the interface has routed this frame's input, before any physics or tick.</summary>
+    public event Action? interfaceRouted;
+
     /// <summary>Objects this world's scenes reach by type (the game's singletons).</summary>
     public WorldServices services { get; } = new();
 
@@ -209,6 +221,10 @@ public sealed class World
             throw new InvalidOperationException("World.Step was called from inside a step; only the host steps the world.");
         }
         using CurrentScope current = Enter();
+        if (stepDelta != null)
+        {
+            realDelta = stepDelta(realDelta);
+        }
         m_Stepping = true;
         AllocationTrace.Begin(typeof(World), nameof(Step));
         audio.BeginFrame();
@@ -220,9 +236,13 @@ public sealed class World
             {
                 // The interface takes the pointer before any game handler reads it.
                 AllocationTrace.Begin(typeof(UI.EventSystem), nameof(UI.EventSystem.Run));
+                phase = StepPhase.Interface;
                 UI.EventSystem.Run(this, scene);
                 AllocationTrace.End();
+                interfaceRouted?.Invoke();
+                phase = StepPhase.Starts;
                 scene.RunStarts();
+                phase = StepPhase.Physics;
                 for (int i = 0; i < physicsSteps; i++)
                 {
                     clock.inPhysicsStep = true;
@@ -232,12 +252,17 @@ public sealed class World
                     AllocationTrace.End();
                     clock.inPhysicsStep = false;
                 }
+                phase = StepPhase.Starts;
                 scene.RunStarts();
+                phase = StepPhase.Ticks;
                 scene.RunTicks();
+                phase = StepPhase.Navigation;
                 AllocationTrace.Begin(typeof(NavigationWorld), nameof(NavigationWorld.Step));
                 scene.navigation.Step(clock.deltaTime);
                 AllocationTrace.End();
+                phase = StepPhase.LateTicks;
                 scene.RunLateTicks();
+                phase = StepPhase.Systems;
                 scene.RunSystems(clock.deltaTime);
                 AllocationTrace.Begin(typeof(GameScene), nameof(GameScene.FlushDestroyed));
                 scene.FlushDestroyed();
@@ -249,6 +274,7 @@ public sealed class World
         {
             clock.inPhysicsStep = false;
             m_Stepping = false;
+            phase = StepPhase.Idle;
             AllocationTrace.End();
         }
         RunPendingLoads();

@@ -37,7 +37,7 @@ public static partial class BoundedFile
         {
             throw new FileRefusedException(path, problem);
         }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        using FileStream stream = OpenWithoutBlocking(path);
         long length = stream.CanSeek ? stream.Length : -1;
         if (length > maxBytes)
         {
@@ -56,7 +56,16 @@ public static partial class BoundedFile
                 }
                 Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, Math.Max(4096, (long)buffer.Length * 2)));
             }
-            int read = stream.Read(buffer, total, buffer.Length - total);
+            int read;
+            try
+            {
+                read = stream.Read(buffer, total, buffer.Length - total);
+            }
+            catch (IOException exception) when (OperatingSystem.IsLinux() && exception.HResult == k_WouldBlock)
+            {
+                // A "regular" file that has nothing to give (a kernel log) would block here for ever.
+                throw new FileRefusedException(path, "gives no data without waiting (it is not a plain file on disk)");
+            }
             if (read == 0)
             {
                 break;
@@ -69,6 +78,37 @@ public static partial class BoundedFile
         }
         Array.Resize(ref buffer, total);
         return buffer;
+    }
+
+    // EAGAIN on Linux; the runtime puts the raw error number in the exception's HResult.
+    private const int k_WouldBlock = 11;
+
+    // O_RDONLY | O_NONBLOCK | O_CLOEXEC on Linux: a file that would block fails its read instead.
+    private const int k_OpenFlags = 0x800 | 0x80000;
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int NativeOpen(string path, int flags);
+
+    private static FileStream OpenWithoutBlocking(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            int fd;
+            try
+            {
+                fd = NativeOpen(path, k_OpenFlags);
+            }
+            catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+            {
+                fd = -2;
+            }
+            if (fd >= 0)
+            {
+                return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
+            }
+            // Refused: the ordinary open below says why, in the runtime's own words and exception type.
+        }
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
     }
 
     /// <summary>Why <paramref name="path"/> may not be read, or null when it is a regular file.</summary>

@@ -11,6 +11,9 @@ public interface ISettingsStore
 
     void DeleteKey(string key);
 
+    /// <summary>The stored keys that start with <paramref name="prefix"/>, so a reader can spot names it does not know; a store that cannot list its keys returns none.</summary>
+    IReadOnlyList<string> KeysWithPrefix(string prefix) => Array.Empty<string>();
+
     /// <summary>Writes pending changes to storage.</summary>
     void Save();
 }

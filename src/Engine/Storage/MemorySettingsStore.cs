@@ -11,6 +11,20 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public void SetInt(string key, int value) => m_Values[key] = value;
 
+    public IReadOnlyList<string> KeysWithPrefix(string prefix)
+    {
+        ArgumentNullException.ThrowIfNull(prefix);
+        var keys = new List<string>();
+        foreach (string key in m_Values.Keys)
+        {
+            if (key.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                keys.Add(key);
+            }
+        }
+        return keys;
+    }
+
     public void DeleteKey(string key) => m_Values.Remove(key);
 
     public void Save()

@@ -256,11 +256,11 @@ public sealed partial class EventSystem
     private void RouteKeys(InputState input)
     {
         MoveDirection direction =
-            input.GetKeyDown(KeyCode.LeftArrow) ? MoveDirection.Left
-            : input.GetKeyDown(KeyCode.RightArrow) ? MoveDirection.Right
-            : input.GetKeyDown(KeyCode.UpArrow) ? MoveDirection.Up
-            : input.GetKeyDown(KeyCode.DownArrow) ? MoveDirection.Down
-            : MoveDirection.None;
+            input.GetKeyDown(KeyCode.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DPadLeft) ? MoveDirection.Left
+            : input.GetKeyDown(KeyCode.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DPadRight) ? MoveDirection.Right
+            : input.GetKeyDown(KeyCode.UpArrow) || input.GetGamepadButtonDown(GamepadButton.DPadUp) ? MoveDirection.Up
+            : input.GetKeyDown(KeyCode.DownArrow) || input.GetGamepadButtonDown(GamepadButton.DPadDown) ? MoveDirection.Down
+            : StickDirection(input);
         SceneObject? selected = currentSelectedGameObject;
         if (direction != MoveDirection.None)
         {
@@ -270,6 +270,11 @@ public sealed partial class EventSystem
                 if (first != null && !first.isDestroyed && first.activeInHierarchy)
                 {
                     SetSelectedGameObject(first);
+                }
+                else if (FirstControlOnTop() is Selectable control)
+                {
+                    // A screen that names no first control (a pause or end screen) still answers the arrows and the d-pad.
+                    SetSelectedGameObject(control.sceneObject);
                 }
                 return;
             }
@@ -285,11 +290,75 @@ public sealed partial class EventSystem
             }
             return;
         }
-        if (selected != null && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space)))
+        if (selected != null && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.A)))
         {
             Local<ISubmitHandler>(selected)?.OnSubmit(this);
         }
     }
+
+    /// <summary>The first interactable control, in layout order, of the topmost canvas that has one.</summary>
+    private Selectable? FirstControlOnTop()
+    {
+        Canvas? top = null;
+        Selectable? first = null;
+        for (int i = m_Hits.Count - 1; i >= 0; i--)
+        {
+            Selectable? control = Find<Selectable>(m_Hits[i].target);
+            if (control == null || !control.IsInteractable())
+            {
+                continue;
+            }
+            Canvas? canvas = Find<Canvas>(m_Hits[i].target);
+            if (top == null)
+            {
+                top = canvas;
+            }
+            else if (!ReferenceEquals(canvas, top))
+            {
+                break;
+            }
+            first = control;
+        }
+        return first;
+    }
+
+    /// <summary>The left stick as a move: once when it is pushed past half way, again after a pause while it stays there.</summary>
+    private MoveDirection StickDirection(InputState input)
+    {
+        if (input.isRepeatedFrame)
+        {
+            return MoveDirection.None;
+        }
+        float x = input.GetGamepadAxis(GamepadAxis.LeftStickX);
+        float y = input.GetGamepadAxis(GamepadAxis.LeftStickY);
+        MoveDirection pushed = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < k_StickPush ? MoveDirection.None
+            : MathF.Abs(x) > MathF.Abs(y) ? (x < 0f ? MoveDirection.Left : MoveDirection.Right)
+            : (y < 0f ? MoveDirection.Down : MoveDirection.Up);
+        float now = m_Scene.world.clock.realtimeSinceStartup;
+        if (pushed == MoveDirection.None)
+        {
+            m_StickDirection = MoveDirection.None;
+            return MoveDirection.None;
+        }
+        if (pushed != m_StickDirection)
+        {
+            m_StickDirection = pushed;
+            m_StickRepeatAt = now + k_StickFirstRepeat;
+            return pushed;
+        }
+        if (now >= m_StickRepeatAt)
+        {
+            m_StickRepeatAt = now + k_StickRepeat;
+            return pushed;
+        }
+        return MoveDirection.None;
+    }
+
+    private const float k_StickPush = 0.5f;
+    private const float k_StickFirstRepeat = 0.4f;
+    private const float k_StickRepeat = 0.15f;
+    private MoveDirection m_StickDirection;
+    private float m_StickRepeatAt;
 
     private PointerEventData Pointer(int id)
     {

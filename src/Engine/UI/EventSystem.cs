@@ -15,6 +15,8 @@ namespace Engine.UI;
 /// Window pixels are reference pixels (1280×720) times <see cref="scaleFactor"/>, the window height
 /// over 720: a resized window keeps its layout, and a wider one shows more room at the sides. The
 /// world's <see cref="World.interfaceScale"/> multiplies it, for players who want larger controls.
+/// A scene that needs a certain room sets <see cref="minimumReferenceSize"/>; the scale then shrinks,
+/// whatever size was chosen, until that room fits the window, so no control is pushed off-screen.
 /// </para>
 /// </summary>
 public sealed partial class EventSystem : ISceneSystem, IPointerOverInterface
@@ -42,6 +44,15 @@ public sealed partial class EventSystem : ISceneSystem, IPointerOverInterface
 
     /// <summary>Window pixels per reference pixel in the last layout.</summary>
     public float scaleFactor { get; private set; } = 1f;
+
+    /// <summary>
+    /// The room, in reference pixels, the scene's screens need to fit without overlapping; zero on an
+    /// axis asks for nothing. The scale never makes the window smaller than this in reference pixels.
+    /// </summary>
+    public Vector2 minimumReferenceSize { get; set; }
+
+    /// <summary>The window's size in reference pixels in the last layout.</summary>
+    public Vector2 referenceSize { get; private set; } = new(k_ReferenceWidth, k_ReferenceHeight);
 
     /// <summary>How far, in reference pixels, a pressed pointer moves before it drags instead of clicking.</summary>
     public float dragThreshold { get; set; } = 10f;
@@ -169,8 +180,8 @@ public sealed partial class EventSystem : ISceneSystem, IPointerOverInterface
         World world = m_Scene.world;
         float width = Math.Max(1, world.screenWidth);
         float height = Math.Max(1, world.screenHeight);
-        // A chosen size beyond these would leave no room for the layout, or no legible text.
-        scaleFactor = height / k_ReferenceHeight * Math.Clamp(world.interfaceScale, 0.5f, 3f);
+        scaleFactor = FitScale(width, height, world.interfaceScale, minimumReferenceSize);
+        referenceSize = new Vector2(width / scaleFactor, height / scaleFactor);
         layoutFrame++;
         m_DrawList.Clear();
         m_Hits.Clear();
@@ -185,6 +196,25 @@ public sealed partial class EventSystem : ISceneSystem, IPointerOverInterface
             }
             Visit(canvas.sceneObject, screen, screen, 1f, true, true, isRoot: true);
         }
+    }
+
+    /// <summary>
+    /// Window pixels per reference pixel for a window of <paramref name="width"/> × <paramref name="height"/>:
+    /// the height over 720 times the chosen size, shrunk until <paramref name="minimum"/> fits.
+    /// </summary>
+    public static float FitScale(float width, float height, float chosenScale, Vector2 minimum)
+    {
+        // A chosen size beyond these would leave no room for the layout, or no legible text.
+        float scale = height / k_ReferenceHeight * Math.Clamp(chosenScale, 0.5f, 3f);
+        if (minimum.X > 0f)
+        {
+            scale = MathF.Min(scale, width / minimum.X);
+        }
+        if (minimum.Y > 0f)
+        {
+            scale = MathF.Min(scale, height / minimum.Y);
+        }
+        return MathF.Max(scale, 1e-3f);
     }
 
     private void Visit(SceneObject node, in Rect parentRect, in Rect clip, float alpha, bool interactable, bool blocks, bool isRoot)

@@ -18,6 +18,9 @@ public abstract class LayoutGroup : UIBehaviour
 
     public bool fitContent;
 
+    /// <summary>With <see cref="fitContent"/>, also grow or shrink across the main axis to the largest child.</summary>
+    public bool fitCrossContent;
+
     internal override void OnLayoutBegin(RectTransform self, in Rect parentRect, float scale)
     {
         if (!fitContent)
@@ -33,6 +36,29 @@ public abstract class LayoutGroup : UIBehaviour
         if (!float.IsNaN(needed.Y))
         {
             self.sizeDelta.Y = needed.Y - span.Y;
+        }
+    }
+
+    /// <summary>
+    /// Fits a group that sits inside another group to its children now, so the outer group sizes itself
+    /// from this layout's sizes rather than the last one's. Only a group anchored at one point (as groups
+    /// place their children) has a size of its own to fit.
+    /// </summary>
+    internal static void FitNested(RectTransform child)
+    {
+        LayoutGroup? group = child.sceneObject.GetComponent<LayoutGroup>();
+        if (group == null || !group.enabled || !group.fitContent || child.anchorMin != child.anchorMax)
+        {
+            return;
+        }
+        Vector2 needed = group.PreferredSize(child, default, 1f);
+        if (!float.IsNaN(needed.X))
+        {
+            child.sizeDelta.X = needed.X;
+        }
+        if (!float.IsNaN(needed.Y))
+        {
+            child.sizeDelta.Y = needed.Y;
         }
     }
 

@@ -9,6 +9,7 @@ internal static class LinearLayout
     public static Vector2 PreferredSize(LayoutGroup group, RectTransform self, int axis, float spacing)
     {
         float main = 0f;
+        float cross = 0f;
         int count = 0;
         for (int i = 0; i < self.transform.childCount; i++)
         {
@@ -17,11 +18,14 @@ internal static class LinearLayout
             {
                 continue;
             }
+            LayoutGroup.FitNested(child);
             main += axis == 0 ? child.sizeDelta.X : child.sizeDelta.Y;
+            cross = MathF.Max(cross, axis == 0 ? child.sizeDelta.Y : child.sizeDelta.X);
             count++;
         }
         main += (spacing * Math.Max(0, count - 1)) + (axis == 0 ? group.padding.horizontal : group.padding.vertical);
-        return axis == 0 ? new Vector2(main, float.NaN) : new Vector2(float.NaN, main);
+        cross = group.fitCrossContent ? cross + (axis == 0 ? group.padding.vertical : group.padding.horizontal) : float.NaN;
+        return axis == 0 ? new Vector2(main, cross) : new Vector2(cross, main);
     }
 
     public static void Arrange(LayoutGroup group, RectTransform self, Vector2 size, int axis, float spacing, bool expandCross)

@@ -13,7 +13,7 @@ namespace TowerDefense.Building;
 public static class HelpScreenBuilder
 {
     public const string k_UpgradeHint = "Upgrade the tower (U)";
-    public const string k_SellHint = "Sell the tower (S, then click to confirm)";
+    public const string k_SellHint = "Sell the tower (S or click, then confirm)";
     public const string k_StartWavesHint = "Send the enemies now (Space)";
     public const string k_PauseHint = "Pause (Esc)";
 
@@ -31,16 +31,20 @@ public static class HelpScreenBuilder
         if (sidebar != null)
         {
             sidebar.tooltip = BuildTooltipPanel(scene, roots);
-            Hint(sidebar.startWavesControl, hints, k_StartWavesHint);
+            Hint(sidebar.startWavesControl, hints, k_StartWavesHint, Input.KeyAction.StartWaves);
         }
         Hint(screen.transform.Find("Pause Button")?.sceneObject, hints, k_PauseHint);
-        Hint(towerPanel.upgradeButton?.sceneObject, hints, k_UpgradeHint);
-        Hint(towerPanel.sellButton?.sceneObject, hints, k_SellHint);
+        if (screen.GetComponentInChildren<NextWavePanel>(includeInactive: true) is NextWavePanel preview)
+        {
+            preview.hints = hints;
+        }
+        Hint(towerPanel.upgradeButton?.sceneObject, hints, k_UpgradeHint, Input.KeyAction.Upgrade);
+        Hint(towerPanel.sellButton?.sceneObject, hints, k_SellHint, Input.KeyAction.Sell);
         towerPanel.sellConfirmButton = SellConfirm(towerPanel, click);
         BuildEnemyPanel(scene, roots);
     }
 
-    private static void Hint(SceneObject? control, HintPanel panel, string text)
+    private static void Hint(SceneObject? control, HintPanel panel, string text, Input.KeyAction? key = null)
     {
         if (control == null)
         {
@@ -49,6 +53,7 @@ public static class HelpScreenBuilder
         HoverHint hint = control.AddComponent<HoverHint>();
         hint.panel = panel;
         hint.text = text;
+        hint.key = key;
     }
 
     private static Canvas RootCanvas(GameScene scene, string name, int sortOrder, List<SceneObject> roots) =>
@@ -116,7 +121,7 @@ public static class HelpScreenBuilder
         confirm.rectTransform!.Place(Vector2.Zero, at.sizeDelta, at.anchoredPosition);
         Color(confirm, UIColors.Rgb(0xA8, 0x3A, 0x3A));
         confirm.onClick.AddListener(click);
-        confirm.onClick.AddListener(towerPanel.SellButtonClick);
+        confirm.onClick.AddListener(towerPanel.ConfirmSell);
         confirm.sceneObject.SetActive(false);
         return confirm;
     }

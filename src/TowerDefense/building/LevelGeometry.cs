@@ -43,11 +43,18 @@ public static class LevelGeometry
     }
 
     /// <summary>Grass wider than the view, with a soft checker of darker tiles over the map.</summary>
-    public static void AddGround(SceneObject target, LevelDefinition level, MaterialCache materials)
+    public static void AddGround(SceneObject target, LevelDefinition level, MaterialCache materials) =>
+        AddGround(target, level, materials, level.groundColor, level.groundTileColor);
+
+    /// <summary>
+    /// The ground in the given colours: a soft checker of darker tiles over the map, and bands that darken
+    /// outwards from the map's edge, so the play area reads as a board and not as endless lawn.
+    /// </summary>
+    internal static void AddGround(SceneObject target, LevelDefinition level, MaterialCache materials, Vector4 groundColor, Vector4 tileColor)
     {
         MeshRenderer renderer = target.AddComponent<MeshRenderer>();
-        renderer.Set(PrimitiveMesh.Plane, materials.Get(level.groundColor), new Vector3(level.mapSize.X + 80f, 1f, level.mapSize.Y + 80f), new Vector3(0f, -0.01f, 0f));
-        Material dark = materials.Get(level.groundTileColor);
+        renderer.Set(PrimitiveMesh.Plane, materials.Get(groundColor), new Vector3(level.mapSize.X + 80f, 1f, level.mapSize.Y + 80f), new Vector3(0f, -0.01f, 0f));
+        Material dark = materials.Get(tileColor);
         const float k_Tile = 4f;
         int columns = (int)MathF.Ceiling(level.mapSize.X / k_Tile);
         int rows = (int)MathF.Ceiling(level.mapSize.Y / k_Tile);
@@ -62,6 +69,29 @@ public static class LevelGeometry
                 var center = new Vector3((-level.mapSize.X * 0.5f) + ((x + 0.5f) * k_Tile), 0f, (-level.mapSize.Y * 0.5f) + ((z + 0.5f) * k_Tile));
                 renderer.AddPart(PrimitiveMesh.Plane, center, new Vector3(k_Tile, 1f, k_Tile), dark);
             }
+        }
+        AddMapEdge(renderer, level, materials, groundColor);
+    }
+
+    /// <summary>Frames of ground round the map, each a little darker than the one inside it; the last runs out of view.</summary>
+    private static void AddMapEdge(MeshRenderer renderer, LevelDefinition level, MaterialCache materials, Vector4 groundColor)
+    {
+        const float k_Band = 1.4f;
+        const int k_Bands = 4;
+        Vector2 half = level.mapSize * 0.5f;
+        for (int band = 0; band < k_Bands; band++)
+        {
+            float inner = band * k_Band;
+            float width = band == k_Bands - 1 ? 40f : k_Band;
+            float shade = 0.045f * (band + 1);
+            Material material = materials.Get(Vector4.Lerp(groundColor, new Vector4(0.1f, 0.16f, 0.12f, 1f), shade) with { W = 1f });
+            float y = -0.008f + (0.0005f * band);
+            float outerX = half.X + inner + width;
+            // Four strips: the long ones take the corners.
+            renderer.AddPart(PrimitiveMesh.Plane, new Vector3(0f, y, half.Y + inner + (width * 0.5f)), new Vector3(outerX * 2f, 1f, width), material);
+            renderer.AddPart(PrimitiveMesh.Plane, new Vector3(0f, y, -(half.Y + inner + (width * 0.5f))), new Vector3(outerX * 2f, 1f, width), material);
+            renderer.AddPart(PrimitiveMesh.Plane, new Vector3(half.X + inner + (width * 0.5f), y, 0f), new Vector3(width, 1f, (half.Y + inner) * 2f), material);
+            renderer.AddPart(PrimitiveMesh.Plane, new Vector3(-(half.X + inner + (width * 0.5f)), y, 0f), new Vector3(width, 1f, (half.Y + inner) * 2f), material);
         }
     }
 

@@ -35,7 +35,33 @@ public static class LevelInterfaceBuilder
         target.AddComponent<TowerDefenseKeyboardMouseInput>().cameraRig = cameraRig;
         target.AddComponent<TowerDefenseTouchInput>().cameraRig = cameraRig;
         target.AddComponent<TowerDefenseInputSchemeSwitcher>();
+        AddGamepad(target);
         return ui;
+    }
+
+    /// <summary>The controller's play beside the pointer schemes: its cell marker and its hint bar.</summary>
+    private static void AddGamepad(SceneObject target)
+    {
+        GamepadLevelInput pad = target.AddComponent<GamepadLevelInput>();
+        GameScene? scene = target.scene;
+        if (scene == null)
+        {
+            return;
+        }
+        SceneObject marker = scene.CreateObject("Gamepad Cursor");
+        marker.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Ring, new Material(Material.Hex("#FFD166"), 0.8f) { name = "Gamepad cursor" }, new System.Numerics.Vector3(1.6f, 0.05f, 1.6f));
+        marker.SetActive(false);
+        pad.cursorMarker = marker;
+
+        Engine.UI.Canvas canvas = Engine.UI.UIFactory.CreateCanvas(scene, "Gamepad Hints", 5);
+        Engine.UI.Image bar = Engine.UI.UIFactory.CreatePanel(canvas.sceneObject, "Bar", new System.Numerics.Vector2(760f, 36f));
+        // Just above the sidebar's strip, clear of the readouts and the level's banner.
+        bar.rectTransform!.Place(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(760f, 36f), new System.Numerics.Vector2(0f, -160f));
+        bar.raycastTarget = false;
+        Engine.UI.Text text = Engine.UI.UIFactory.CreateText(bar.sceneObject, "Text", GamepadHints.k_Level, 17f, Engine.UI.TextAnchor.MiddleCenter);
+        text.raycastTarget = false;
+        canvas.sceneObject.SetActive(false);
+        pad.hints = canvas.sceneObject;
     }
 
     public static ObjectTemplate RingTemplate()

@@ -38,7 +38,7 @@ public static class LevelRoutes
             nodes[level.nodes[i].id] = i;
         }
         var checkedLegs = new HashSet<(int node, int mask)>();
-        var path = new NavPath();
+        var pieceOfMask = new Dictionary<int, GroundComponents>();
         for (int w = 0; w < level.waves.Count; w++)
         {
             for (int s = 0; s < level.waves[w].spawns.Count; s++)
@@ -60,12 +60,17 @@ public static class LevelRoutes
                             $"'{spawn.agent}' enemies start at node '{node.id}', but ({corner.X:0.##}, {corner.Y:0.##}) of its area is not near {ground}; move the node or its area onto a road.");
                     }
                 }
-                CheckLegs(level, navigation, path, nodes, index, mask, spawn.agent, checkedLegs);
+                if (!pieceOfMask.TryGetValue(mask, out GroundComponents? pieces))
+                {
+                    pieces = new GroundComponents(navigation, mask);
+                    pieceOfMask.Add(mask, pieces);
+                }
+                CheckLegs(level, pieces, nodes, index, mask, spawn.agent, checkedLegs);
             }
         }
     }
 
-    private static void CheckLegs(LevelDefinition level, NavigationWorld navigation, NavPath path, Dictionary<string, int> nodes, int index, int mask, string agent,
+    private static void CheckLegs(LevelDefinition level, GroundComponents ground, Dictionary<string, int> nodes, int index, int mask, string agent,
         HashSet<(int, int)> checkedLegs)
     {
         var pending = new Stack<int>();
@@ -78,7 +83,7 @@ public static class LevelRoutes
             {
                 int to = nodes[node.next[n]];
                 NodeDefinition next = level.nodes[to];
-                if (!navigation.CalculatePath(Ground(node.at), Ground(next.at), mask, path) || path.status != NavMeshPathStatus.PathComplete)
+                if (!ground.Joins(node.at, next.at))
                 {
                     throw new ContentException(level.file, $"$.nodes[{from}].next[{n}]",
                         $"'{agent}' enemies find no way from node '{node.id}' to node '{next.id}' over ground they can walk; join the two with a road.");

@@ -48,6 +48,9 @@ public sealed class LevelSceneBuilder
     /// <summary>The level object: what the level's components reach the level through.</summary>
     public Play.Level level { get; private set; } = null!;
 
+    /// <summary>Records the level's commands and state hashes, so any play of it can be saved as a replay.</summary>
+    public Replays.ReplayRecorder recorder { get; private set; } = null!;
+
     public GameUI gameUI { get; private set; } = null!;
 
     /// <summary>Registers a scene for every level of the content under its scene name.</summary>
@@ -63,6 +66,10 @@ public sealed class LevelSceneBuilder
     public void Build(GameScene scene)
     {
         m_Scene = scene;
+        // A level plays the same from its first frame whatever ran before it in this world (a menu, an
+        // earlier level), so a replay or a seed re-runs it exactly.
+        scene.world.random.Reseed(scene.world.random.seed);
+        scene.world.clock.ResetPhysicsAccumulator();
         GameLayers.Register();
         GameLayers.ConfigureCollisions(scene.physics);
         LevelCapacity.Reserve(scene, m_Level);
@@ -121,7 +128,15 @@ public sealed class LevelSceneBuilder
 
         SceneObject ground = Root("Ground");
         ground.layer = GameLayers.k_Environment;
-        LevelGeometry.AddGround(ground, m_Level, m_Materials);
+        RegionLook look = RegionLook.For(m_Templates.content, m_Level);
+        // The checker sits part way to the darker colour: a gentle variation, not a board game's squares.
+        LevelGeometry.AddGround(ground, m_Level, m_Materials, look.ground, Vector4.Lerp(look.ground, look.tile, look.id.Length > 0 ? 0.55f : 1f));
+        SkyColors sky = ground.AddComponent<SkyColors>();
+        sky.top = look.skyTop;
+        sky.horizon = look.skyHorizon;
+        SceneObject scatter = Root("Scatter");
+        scatter.layer = GameLayers.k_Environment;
+        GroundScatter.Add(scatter, m_Level, look, m_Materials);
         BoxCollider floor = ground.AddComponent<BoxCollider>();
         floor.size = new Vector3(m_Level.mapSize.X + 60f, 0.2f, m_Level.mapSize.Y + 60f);
         floor.center = new Vector3(0f, -0.1f, 0f);
@@ -355,6 +370,9 @@ public sealed class LevelSceneBuilder
         {
             level.towers[m_Level.towers[i]] = offered[i];
         }
+        recorder = obj.AddComponent<Replays.ReplayRecorder>();
+        recorder.level = level;
+        recorder.contentHash = Replays.ContentHash.Of(m_Templates.content);
     }
 
     /// <summary>Parts standing on the same spot (a trunk and its crowns) make one object with one shadow.</summary>

@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Scene;
 using Engine.UI;
 using TowerDefense.Input;
+using TowerDefense.Localization;
 using TowerDefense.UI;
 
 namespace TowerDefense.Building;
@@ -19,6 +20,10 @@ public static class LevelScreenBuilder
     public const string k_ScreenName = "Level Screen";
 
     private const float k_Margin = 12f;
+    private const float k_BarHeight = 48f;
+    private const float k_ReadoutsWidth = 250f;
+    private const float k_WaveWidth = 200f;
+    private const float k_NextWaveWidth = 370f;
     private const float k_CardWidth = 96f;
     private const float k_CardHeight = 118f;
     private const float k_SidebarHeight = k_CardHeight + (2f * UIFactory.k_Padding);
@@ -44,25 +49,32 @@ public static class LevelScreenBuilder
         ui.gameOverOnLevelEnd = false;
 
         Canvas screen = RootCanvas(scene, k_ScreenName, 0, roots);
+        LevelScreenLayout layout = screen.sceneObject.AddComponent<LevelScreenLayout>();
+        layout.topBand = k_Margin + k_BarHeight + UIFactory.k_Padding;
+        layout.bottomBand = k_Margin + k_SidebarHeight + UIFactory.k_Padding;
+        layout.cardStep = k_CardWidth + UIFactory.k_Padding;
+        layout.bottomRowExtra = (2f * k_Margin) + UIFactory.k_Padding + (3f * UIFactory.k_Padding) + k_SpeedWidth + k_StartWavesWidth;
         AudioSource clicks = templates.sounds.AddEffectSource(screen.sceneObject, templates.sounds.click, 0.6f);
         Action click = () => clicks.PlayOneShot(templates.sounds.click);
+        // A level never changes language while it runs: each text is read once, here.
+        Strings strings = Strings.For(scene.world, templates.content);
 
-        BuildReadouts(screen.sceneObject);
-        BuildSidebar(screen.sceneObject, click);
-        BuildWaveControls(screen.sceneObject, click);
+        BuildReadouts(screen.sceneObject, strings);
+        BuildSidebar(screen.sceneObject, click, strings);
+        BuildWaveControls(screen.sceneObject, click, strings);
         BuildNextWavePanel(screen.sceneObject);
         BuildPauseButton(screen.sceneObject, click);
-        ui.buildInfoUI = BuildInfoPanel(scene, roots);
-        TowerUI towerPanel = BuildTowerPanel(scene, roots, click);
+        ui.buildInfoUI = BuildInfoPanel(scene, roots, strings);
+        TowerUI towerPanel = BuildTowerPanel(scene, roots, click, strings);
         ui.towerUI = towerPanel;
         TowerDefenseTouchInput? touch = ui.GetComponent<TowerDefenseTouchInput>();
         if (touch != null)
         {
             touch.confirmationButtons = BuildConfirmPanel(scene, roots, touch, click);
-            touch.invalidButtons = BuildInvalidPanel(scene, roots, touch, click);
+            touch.invalidButtons = BuildInvalidPanel(scene, roots, touch, click, strings);
         }
-        BuildPauseMenu(scene, roots, click, fallbackSceneName);
-        BuildEndScreen(scene, roots, templates, click, fallbackSceneName);
+        BuildPauseMenu(scene, roots, click, fallbackSceneName, strings);
+        BuildEndScreen(scene, roots, templates, click, fallbackSceneName, strings);
         HelpScreenBuilder.Build(scene, screen.sceneObject, towerPanel, roots, click);
         StorageNoticeBanner.Add(scene, showsStanding: false);
         return roots;
@@ -107,35 +119,38 @@ public static class LevelScreenBuilder
         button.colors.disabledColor = UIColors.Rgb(0x2A, 0x33, 0x3F, 0.75f);
     }
 
-    // Top left: balance, base health and, once the waves run, the wave with its bar.
-    private static void BuildReadouts(SceneObject screen)
+    // Along the top: balance and base health, then, once the waves run, the wave with its bar.
+    private static void BuildReadouts(SceneObject screen, Strings strings)
     {
-        Image panel = UIFactory.CreatePanel(screen, "Readouts", new Vector2(200f, 84f));
-        panel.rectTransform!.Place(Vector2.Zero, new Vector2(200f, 84f), new Vector2(k_Margin, k_Margin));
+        var size = new Vector2(k_ReadoutsWidth, k_BarHeight);
+        Image panel = UIFactory.CreatePanel(screen, "Readouts", size);
+        panel.rectTransform!.Place(Vector2.Zero, size, new Vector2(k_Margin, k_Margin));
         SceneObject root = panel.sceneObject;
 
         UIFactory.CreateImage(root, "Coin", Sprite.Circle, s_Coin, new Vector2(24f, 24f)).rectTransform!
-            .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(14f, 10f));
+            .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(12f, 12f));
         CurrencyUI currency = root.AddComponent<CurrencyUI>();
-        currency.display = Label(root, "Balance", "0", 26f, new Vector2(40f, 4f), new Vector2(150f, 36f));
+        currency.display = Label(root, "Balance", "0", 26f, new Vector2(42f, 6f), new Vector2(96f, 36f));
         currency.display.bold = true;
+        currency.pulse = currency.display.rectTransform;
 
         UIFactory.CreateImage(root, "Heart", Sprite.Heart, s_Heart, new Vector2(24f, 24f)).rectTransform!
-            .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(14f, 50f));
+            .Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(146f, 12f));
         PlayerBaseHealth health = root.AddComponent<PlayerBaseHealth>();
-        health.display = Label(root, "Base Health", "0", 22f, new Vector2(40f, 44f), new Vector2(150f, 36f));
+        health.display = Label(root, "Base Health", "0", 22f, new Vector2(176f, 6f), new Vector2(70f, 36f));
 
         // The wave readout is a panel on its own canvas, hidden until the first wave.
-        RectTransform waveRow = UIFactory.CreateElement(screen, "Wave", new Vector2(200f, 44f));
-        waveRow.Place(Vector2.Zero, new Vector2(200f, 44f), new Vector2(k_Margin, k_Margin + 84f + UIFactory.k_Padding));
+        var waveSize = new Vector2(k_WaveWidth, k_BarHeight);
+        RectTransform waveRow = UIFactory.CreateElement(screen, "Wave", waveSize);
+        waveRow.Place(Vector2.Zero, waveSize, new Vector2(k_Margin + k_ReadoutsWidth + UIFactory.k_Padding, k_Margin));
         waveRow.sceneObject.AddComponent<Canvas>();
         WaveUI wave = waveRow.sceneObject.AddComponent<WaveUI>();
         UIFactory.CreatePanel(waveRow.sceneObject, "Wave Panel").rectTransform!.Stretch();
-        Label(waveRow.sceneObject, "Wave Caption", "Wave", 16f, new Vector2(10f, 4f), new Vector2(48f, 36f)).color = s_Caption;
-        wave.display = Label(waveRow.sceneObject, "Wave Number", "1/1", 18f, new Vector2(56f, 4f), new Vector2(56f, 36f));
+        Label(waveRow.sceneObject, "Wave Caption", strings.Get("hud.wave"), 16f, new Vector2(10f, 6f), new Vector2(48f, 36f)).color = s_Caption;
+        wave.display = Label(waveRow.sceneObject, "Wave Number", "1/1", 18f, new Vector2(56f, 6f), new Vector2(56f, 36f));
         wave.display.bold = true;
         Image track = UIFactory.CreateImage(waveRow.sceneObject, "Wave Track", Sprite.RoundRect, UIColors.panelLight, new Vector2(76f, 12f));
-        track.rectTransform!.Place(Vector2.Zero, new Vector2(76f, 12f), new Vector2(114f, 16f));
+        track.rectTransform!.Place(Vector2.Zero, new Vector2(76f, 12f), new Vector2(114f, 18f));
         track.cornerRadius = 5f;
         Image fill = UIFactory.CreateImage(track.sceneObject, "Wave Fill", Sprite.Rect, s_Wave);
         fill.rectTransform!.Stretch();
@@ -159,7 +174,7 @@ public static class LevelScreenBuilder
     }
 
     // Bottom: one card per tower, and the start-waves control in the corner.
-    private static void BuildSidebar(SceneObject screen, Action click)
+    private static void BuildSidebar(SceneObject screen, Action click, Strings strings)
     {
         Image panel = UIFactory.CreatePanel(screen, "Build Sidebar", new Vector2(0f, k_SidebarHeight));
         panel.rectTransform!.Place(new Vector2(0f, 1f), new Vector2(0f, k_SidebarHeight), new Vector2(k_Margin, -k_Margin));
@@ -171,7 +186,7 @@ public static class LevelScreenBuilder
         sidebar.towerSpawnButton = CardTemplate();
         sidebar.buttonClicked = click;
 
-        Button start = Button(screen, "Start Waves", "Start waves", new Vector2(196f, 56f), click, sidebar.StartWaveButtonPressed);
+        Button start = Button(screen, "Start Waves", strings.Get("hud.start-waves"), new Vector2(196f, 56f), click, sidebar.StartWaveButtonPressed);
         start.rectTransform!.Place(Vector2.One, new Vector2(196f, 56f), new Vector2(-k_Margin, -k_Margin));
         Accent(start, UIColors.highlightDeep);
         Text label = start.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
@@ -189,7 +204,7 @@ public static class LevelScreenBuilder
     private const int k_PreviewSlots = 4;
 
     // Beside the start-waves control: the game speed; in its place once the waves run: the early call.
-    private static void BuildWaveControls(SceneObject screen, Action click)
+    private static void BuildWaveControls(SceneObject screen, Action click, Strings strings)
     {
         GameSpeedControl speed = screen.AddComponent<GameSpeedControl>();
         Button speedButton = Button(screen, "Game Speed", "1x (F)", new Vector2(k_SpeedWidth, k_ControlHeight), click, speed.Cycle);
@@ -200,8 +215,9 @@ public static class LevelScreenBuilder
         RectTransform early = UIFactory.CreateElement(screen, "Call Next Wave", new Vector2(k_StartWavesWidth, k_ControlHeight));
         early.Place(Vector2.One, new Vector2(k_StartWavesWidth, k_ControlHeight), new Vector2(-k_Margin, -k_Margin));
         CallWaveEarlyControl control = early.sceneObject.AddComponent<CallWaveEarlyControl>();
+        control.labelFormat = strings.Get("hud.next-wave");
         control.canvas = early.sceneObject.AddComponent<Canvas>();
-        Button button = Button(early.sceneObject, "Call Next Wave Button", "Next wave", new Vector2(k_StartWavesWidth, k_ControlHeight), click, control.CallNextWave);
+        Button button = Button(early.sceneObject, "Call Next Wave Button", strings.Get("hud.next-wave-plain"), new Vector2(k_StartWavesWidth, k_ControlHeight), click, control.CallNextWave);
         button.rectTransform!.Stretch();
         Accent(button, UIColors.highlightDeep);
         control.label = button.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
@@ -212,30 +228,32 @@ public static class LevelScreenBuilder
         icon.raycastTarget = false;
     }
 
-    // Under the wave readout: the next wave's kinds with counts and when it comes.
+    // Beside the wave readout: the next wave's kinds with counts and when it comes.
     private static void BuildNextWavePanel(SceneObject screen)
     {
-        var size = new Vector2(200f, 78f);
+        var size = new Vector2(k_NextWaveWidth, k_BarHeight);
         RectTransform root = UIFactory.CreateElement(screen, "Next Wave", size);
-        root.Place(Vector2.Zero, size, new Vector2(k_Margin, k_Margin + 84f + 44f + (2f * UIFactory.k_Padding)));
+        root.Place(Vector2.Zero, size, new Vector2(k_Margin + k_ReadoutsWidth + k_WaveWidth + (2f * UIFactory.k_Padding), k_Margin));
         NextWavePanel preview = root.sceneObject.AddComponent<NextWavePanel>();
         preview.canvas = root.sceneObject.AddComponent<Canvas>();
         Image back = UIFactory.CreatePanel(root.sceneObject, "Next Wave Panel");
         back.rectTransform!.Stretch();
         back.raycastTarget = false;
-        preview.title = Label(root.sceneObject, "Next Wave Title", "Wave 1", 15f, new Vector2(10f, 2f), new Vector2(90f, 26f));
+        preview.title = Label(root.sceneObject, "Next Wave Title", "Wave 1", 15f, new Vector2(10f, 6f), new Vector2(62f, 36f));
         preview.title.color = s_Caption;
-        preview.countdown = Label(root.sceneObject, "Next Wave Countdown", string.Empty, 15f, new Vector2(96f, 2f), new Vector2(96f, 26f), TextAnchor.MiddleRight);
+        preview.countdown = Label(root.sceneObject, "Next Wave Countdown", string.Empty, 15f, new Vector2(size.X - 118f, 6f), new Vector2(110f, 36f), TextAnchor.MiddleRight);
         preview.countdown.bold = true;
         preview.slotIcons = new RectTransform[k_PreviewSlots];
         preview.slotCounts = new Text[k_PreviewSlots];
         for (int i = 0; i < k_PreviewSlots; i++)
         {
-            float x = 8f + (i * 47f);
+            float x = 72f + (i * 52f);
             RectTransform frame = UIFactory.CreateElement(root.sceneObject, "Kind " + (i + 1), new Vector2(26f, 30f));
-            frame.Place(Vector2.Zero, new Vector2(26f, 30f), new Vector2(x, 34f));
+            frame.Place(Vector2.Zero, new Vector2(26f, 30f), new Vector2(x, 9f));
+            // Transparent, so the pointer resting on an icon names its enemy.
+            frame.sceneObject.AddComponent<Image>().color = Vector4.Zero;
             preview.slotIcons[i] = frame;
-            Text count = Label(root.sceneObject, "Count " + (i + 1), "x0", 14f, new Vector2(x + 26f, 38f), new Vector2(22f, 24f));
+            Text count = Label(root.sceneObject, "Count " + (i + 1), "x0", 14f, new Vector2(x + 27f, 12f), new Vector2(24f, 24f));
             count.bold = true;
             preview.slotCounts[i] = count;
         }
@@ -283,7 +301,7 @@ public static class LevelScreenBuilder
     }
 
     // Above the sidebar: what the tower being placed is, and how to place it.
-    private static BuildInfoUI BuildInfoPanel(GameScene scene, List<SceneObject> roots)
+    private static BuildInfoUI BuildInfoPanel(GameScene scene, List<SceneObject> roots, Strings strings)
     {
         Canvas canvas = RootCanvas(scene, "Build Info", 4, roots);
         Image panel = UIFactory.CreatePanel(canvas.sceneObject, "Build Info Panel", new Vector2(330f, 112f));
@@ -293,11 +311,11 @@ public static class LevelScreenBuilder
         TowerInfoDisplay info = canvas.sceneObject.AddComponent<TowerInfoDisplay>();
         info.towerName = Label(root, "Name", "Tower", 20f, new Vector2(12f, 4f), new Vector2(190f, 30f));
         info.towerName.bold = true;
-        Label(root, "DPS Caption", "DPS", 14f, new Vector2(208f, 4f), new Vector2(40f, 30f)).color = s_Caption;
+        Label(root, "DPS Caption", strings.Get("hud.dps"), 14f, new Vector2(208f, 4f), new Vector2(40f, 30f)).color = s_Caption;
         info.dps = Label(root, "DPS", "0", 16f, new Vector2(244f, 4f), new Vector2(78f, 30f));
         info.description = UIFactory.CreateText(root, "Description", string.Empty, 15f, TextAnchor.UpperLeft);
         info.description.rectTransform!.Place(Vector2.Zero, new Vector2(306f, 44f), new Vector2(12f, 34f));
-        Text hint = Label(root, "Hint", "Click a free tile to build. Right click or Esc cancels.", 13f, new Vector2(12f, 76f), new Vector2(310f, 30f));
+        Text hint = Label(root, "Hint", strings.Get("hud.build-hint"), 13f, new Vector2(12f, 76f), new Vector2(310f, 30f));
         hint.color = UIColors.highlight;
         TowerUI panelUI = canvas.sceneObject.AddComponent<TowerUI>();
         panelUI.followsSelection = false;
@@ -308,7 +326,7 @@ public static class LevelScreenBuilder
     }
 
     // Beside the selected tower: its numbers, the next level, and upgrade and sell.
-    private static TowerUI BuildTowerPanel(GameScene scene, List<SceneObject> roots, Action click)
+    private static TowerUI BuildTowerPanel(GameScene scene, List<SceneObject> roots, Action click, Strings strings)
     {
         Canvas canvas = RootCanvas(scene, "Tower Panel", 5, roots);
         var size = new Vector2(290f, 282f);
@@ -322,7 +340,7 @@ public static class LevelScreenBuilder
 
         info.towerName = Label(root, "Name", "Tower", 22f, new Vector2(12f, 6f), new Vector2(180f, 32f));
         info.towerName.bold = true;
-        Label(root, "Level Caption", "Level", 15f, new Vector2(194f, 6f), new Vector2(50f, 32f)).color = s_Caption;
+        Label(root, "Level Caption", strings.Get("hud.level"), 15f, new Vector2(194f, 6f), new Vector2(50f, 32f)).color = s_Caption;
         info.level = Label(root, "Level", "1", 20f, new Vector2(244f, 6f), new Vector2(36f, 32f));
         info.level.color = UIColors.highlight;
         info.level.bold = true;
@@ -330,11 +348,12 @@ public static class LevelScreenBuilder
         info.description.rectTransform!.Place(Vector2.Zero, new Vector2(266f, 40f), new Vector2(12f, 38f));
 
         string[] captions = { "DPS", "Health", "Size" };
+        string[] captionKeys = { "hud.dps", "hud.health", "hud.size" };
         var values = new Text[captions.Length];
         for (int i = 0; i < captions.Length; i++)
         {
             float x = 12f + (i * 90f);
-            Label(root, captions[i] + " Caption", captions[i], 13f, new Vector2(x, 76f), new Vector2(88f, 20f)).color = s_Caption;
+            Label(root, captions[i] + " Caption", strings.Get(captionKeys[i]), 13f, new Vector2(x, 76f), new Vector2(88f, 20f)).color = s_Caption;
             values[i] = Label(root, captions[i], "0", 17f, new Vector2(x, 94f), new Vector2(88f, 24f));
         }
         info.dps = values[0];
@@ -345,18 +364,18 @@ public static class LevelScreenBuilder
         towerUI.upgradeDescription.rectTransform!.Place(Vector2.Zero, new Vector2(266f, 52f), new Vector2(12f, 124f));
         towerUI.upgradeDescription.color = UIColors.highlight;
 
-        Button upgrade = Button(root, "Upgrade", "Upgrade", new Vector2(132f, 48f), click, towerUI.UpgradeButtonClick);
+        Button upgrade = Button(root, "Upgrade", strings.Get("hud.upgrade"), new Vector2(132f, 48f), click, towerUI.UpgradeButtonClick);
         upgrade.rectTransform!.Place(Vector2.Zero, new Vector2(132f, 48f), new Vector2(8f, 186f));
         Accent(upgrade, UIColors.highlightDeep);
-        info.upgradeCost = PriceOnButton(upgrade, "Upgrade");
+        info.upgradeCost = PriceOnButton(upgrade, strings.Get("hud.upgrade"));
         towerUI.upgradeButton = upgrade;
 
-        Button sell = Button(root, "Sell", "Sell", new Vector2(132f, 48f), click, towerUI.SellButtonClick);
+        Button sell = Button(root, "Sell", strings.Get("hud.sell"), new Vector2(132f, 48f), click, towerUI.SellButtonClick);
         sell.rectTransform!.Place(Vector2.Zero, new Vector2(132f, 48f), new Vector2(150f, 186f));
-        info.sellPrice = PriceOnButton(sell, "Sell");
+        info.sellPrice = PriceOnButton(sell, strings.Get("hud.sell"));
         towerUI.sellButton = sell;
 
-        Text hint = Label(root, "Hint", "Esc closes", 12f, new Vector2(4f, 242f), new Vector2(282f, 30f), TextAnchor.MiddleCenter);
+        Text hint = Label(root, "Hint", strings.Get("hud.esc-closes"), 12f, new Vector2(4f, 242f), new Vector2(282f, 30f), TextAnchor.MiddleCenter);
         hint.color = s_Caption;
         return towerUI;
     }
@@ -404,10 +423,10 @@ public static class LevelScreenBuilder
         return moving;
     }
 
-    private static MovingCanvas BuildInvalidPanel(GameScene scene, List<SceneObject> roots, TowerDefenseTouchInput touch, Action click)
+    private static MovingCanvas BuildInvalidPanel(GameScene scene, List<SceneObject> roots, TowerDefenseTouchInput touch, Action click, Strings strings)
     {
         MovingCanvas moving = MovingPanel(scene, roots, "Cannot Build", new Vector2(220f, 64f), out SceneObject content);
-        Label(content, "Reason", "Can't build here", 16f, new Vector2(4f, 8f), new Vector2(150f, 48f));
+        Label(content, "Reason", strings.Get("hud.cannot-build"), 16f, new Vector2(4f, 8f), new Vector2(150f, 48f));
         Button no = Button(content, "Cancel", string.Empty, new Vector2(52f, 48f), click, touch.Cancel);
         no.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(52f, 48f), new Vector2(-8f, 0f));
         UIFactory.CreateImage(no.sceneObject, "Cross", Sprite.Cross, s_Heart, new Vector2(24f, 24f)).raycastTarget = false;
@@ -421,7 +440,7 @@ public static class LevelScreenBuilder
         return dim;
     }
 
-    private static void BuildPauseMenu(GameScene scene, List<SceneObject> roots, Action click, string? fallbackSceneName)
+    private static void BuildPauseMenu(GameScene scene, List<SceneObject> roots, Action click, string? fallbackSceneName, Strings strings)
     {
         Canvas canvas = RootCanvas(scene, "Pause Menu", 20, roots);
         Dimmer(canvas.sceneObject);
@@ -438,32 +457,34 @@ public static class LevelScreenBuilder
         menu.topPanel = top;
         menu.topPanelColor = UIColors.panelLight;
         menu.topPanelDisabledColor = UIColors.disabled;
-        menu.titleText = Label(top.sceneObject, "Title", "Paused", 30f, new Vector2(8f, 6f), new Vector2(424f, 44f), TextAnchor.MiddleCenter);
+        menu.titleText = Label(top.sceneObject, "Title", strings.Get("pause.title"), 30f, new Vector2(8f, 6f), new Vector2(424f, 44f), TextAnchor.MiddleCenter);
         menu.titleText.bold = true;
-        menu.descriptionText = UIFactory.CreateText(top.sceneObject, "Description", "The game waits for you.", 16f, TextAnchor.UpperCenter);
+        menu.descriptionText = UIFactory.CreateText(top.sceneObject, "Description", strings.Get("pause.description"), 16f, TextAnchor.UpperCenter);
         menu.descriptionText.rectTransform!.Place(Vector2.Zero, new Vector2(416f, 52f), new Vector2(12f, 52f));
 
-        var wide = new Vector2(220f, 48f);
+        var wide = new Vector2(392f, 48f);
         var confirm = new Vector2(168f, 48f);
-        Button resume = Button(root, "Resume", "Resume", new Vector2(392f, 52f), click, menu.Unpause);
+        menu.fullButtonWidth = wide.X;
+
+        Button resume = Button(root, "Resume", strings.Get("pause.resume"), new Vector2(392f, 52f), click, menu.Unpause);
         resume.rectTransform!.Place(Vector2.Zero, new Vector2(392f, 52f), new Vector2(24f, 126f));
         Accent(resume, UIColors.highlightDeep);
 
-        Button restart = Button(root, "Restart", "Restart", wide, click, menu.RestartPressed);
+        Button restart = Button(root, "Restart", strings.Get("pause.restart"), wide, click, menu.RestartPressed);
         restart.rectTransform!.Place(Vector2.Zero, wide, new Vector2(24f, 194f));
-        Button restartConfirm = Button(root, "Restart Confirm", "Yes, restart", confirm, click, menu.RestartLevel);
-        restartConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(248f, 194f));
+        Button restartConfirm = Button(root, "Restart Confirm", strings.Get("pause.restart-confirm"), confirm, click, menu.RestartLevel);
+        restartConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(24f + wide.X - confirm.X, 194f));
         Accent(restartConfirm, UIColors.Rgb(0xA8, 0x3A, 0x3A));
         restartConfirm.sceneObject.SetActive(false);
 
-        Button levelSelect = Button(root, "Level Select", "Level select", wide, click, menu.LevelSelectPressed);
+        Button levelSelect = Button(root, "Level Select", strings.Get("pause.level-select"), wide, click, menu.LevelSelectPressed);
         levelSelect.rectTransform!.Place(Vector2.Zero, wide, new Vector2(24f, 258f));
-        Button levelSelectConfirm = Button(root, "Level Select Confirm", "Yes, leave", confirm, click, menu.GoToLevelSelect);
-        levelSelectConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(248f, 258f));
+        Button levelSelectConfirm = Button(root, "Level Select Confirm", strings.Get("pause.leave-confirm"), confirm, click, menu.GoToLevelSelect);
+        levelSelectConfirm.rectTransform!.Place(Vector2.Zero, confirm, new Vector2(24f + wide.X - confirm.X, 258f));
         Accent(levelSelectConfirm, UIColors.Rgb(0xA8, 0x3A, 0x3A));
         levelSelectConfirm.sceneObject.SetActive(false);
 
-        Text hint = Label(root, "Hint", "Esc resumes. Leaving loses this level's progress.", 13f, new Vector2(8f, 326f), new Vector2(424f, 40f), TextAnchor.MiddleCenter);
+        Text hint = Label(root, "Hint", strings.Get("pause.hint"), 13f, new Vector2(8f, 326f), new Vector2(424f, 40f), TextAnchor.MiddleCenter);
         hint.color = s_Caption;
 
         menu.restartButton = restart;
@@ -472,7 +493,7 @@ public static class LevelScreenBuilder
         menu.levelSelectConfirmButton = levelSelectConfirm;
     }
 
-    private static void BuildEndScreen(GameScene scene, List<SceneObject> roots, ContentTemplates templates, Action click, string? fallbackSceneName)
+    private static void BuildEndScreen(GameScene scene, List<SceneObject> roots, ContentTemplates templates, Action click, string? fallbackSceneName, Strings strings)
     {
         Canvas canvas = RootCanvas(scene, "End Screen", 30, roots);
         Dimmer(canvas.sceneObject);
@@ -486,8 +507,23 @@ public static class LevelScreenBuilder
         end.victorySound = templates.sounds.victory;
         end.defeatSound = templates.sounds.defeat;
         end.audioSource = templates.sounds.AddEffectSource(canvas.sceneObject, null, 0.9f);
+        end.levelCompleteText = strings.Get("end.complete");
+        end.levelFailedText = strings.Get("end.failed");
+        end.statisticsFormat = strings.Get("end.statistics");
+        end.difficultyFormat = strings.Get("end.difficulty");
 
-        end.endGameMessageText = UIFactory.CreateText(root, "Message", "LEVEL COMPLETE!", 34f, TextAnchor.MiddleCenter);
+        // Small, between the statistics and the buttons: saving the play is a side step, not the way on.
+        Button save = Button(root, "Save Replay", "Save replay", new Vector2(220f, 36f), click, () => { });
+        save.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(220f, 36f), new Vector2(0f, 246f));
+        SaveReplayControl saver = save.sceneObject.AddComponent<SaveReplayControl>();
+        saver.label = save.GetComponentInChildren<Text>(includeInactive: true);
+        if (saver.label != null)
+        {
+            saver.label.fontSize = 16f;
+        }
+        save.onClick.AddListener(saver.Save);
+
+        end.endGameMessageText = UIFactory.CreateText(root, "Message", string.Empty, 34f, TextAnchor.MiddleCenter);
         end.endGameMessageText.rectTransform!.Place(Vector2.Zero, new Vector2(504f, 56f), new Vector2(8f, 18f));
         end.endGameMessageText.bold = true;
 
@@ -515,12 +551,12 @@ public static class LevelScreenBuilder
         HorizontalLayoutGroup row = buttons.sceneObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 12f;
         row.fitContent = true;
-        Button(buttons.sceneObject, "Main Menu", "Main menu", buttonSize, click, end.GoToMainMenu);
-        Button(buttons.sceneObject, "Restart", "Restart", buttonSize, click, end.RestartLevel);
+        Button(buttons.sceneObject, "Main Menu", strings.Get("end.main-menu"), buttonSize, click, end.GoToMainMenu);
+        Button(buttons.sceneObject, "Restart", strings.Get("end.restart"), buttonSize, click, end.RestartLevel);
         // The next-level control is a canvas of its own, shown only when a level follows.
         RectTransform next = UIFactory.CreateElement(buttons.sceneObject, "Next Level", buttonSize);
         next.sceneObject.AddComponent<Canvas>();
-        Button nextButton = Button(next.sceneObject, "Next Level Button", "Next level", buttonSize, click, end.GoToNextLevel);
+        Button nextButton = Button(next.sceneObject, "Next Level Button", strings.Get("end.next-level"), buttonSize, click, end.GoToNextLevel);
         nextButton.rectTransform!.Stretch();
         Accent(nextButton, UIColors.highlightDeep);
         end.nextLevelButton = next.sceneObject.GetComponent<Canvas>();

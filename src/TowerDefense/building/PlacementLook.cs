@@ -14,7 +14,11 @@ internal static class PlacementLook
         MeshRenderer renderer = template.root.AddComponent<MeshRenderer>();
         Material free = templates.materials.Get(templates.Color("tile-free", new Vector4(1f, 1f, 1f, 0.35f)));
         Material filled = templates.materials.Get(templates.Color("tile-filled", new Vector4(0.17f, 0.17f, 0.17f, 0.35f)));
-        renderer.Set(PrimitiveMesh.Plane, free, new Vector3(size, 1f, size), new Vector3(0f, 0.02f, 0f));
+        // A low raised plot with a darker rim under the tile's own translucent top, so it reads as "build here".
+        renderer.Set(PrimitiveMesh.Plane, free, new Vector3(size * 0.86f, 1f, size * 0.86f), new Vector3(0f, 0.1f, 0f));
+        Vector4 soil = templates.Color("path-edge", new Vector4(0.79f, 0.66f, 0.42f, 1f));
+        renderer.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.045f, 0f), new Vector3(size * 0.94f, 0.09f, size * 0.94f), templates.materials.Get(Vector4.Lerp(soil, new Vector4(0.25f, 0.3f, 0.2f, 1f), 0.35f) with { W = 1f }));
+        renderer.AddPart(PrimitiveMesh.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(size * 0.86f, 0.09f, size * 0.86f), templates.materials.Get(soil));
         PlacementTile tile = template.root.AddComponent<PlacementTile>();
         tile.emptyMaterial = free;
         tile.filledMaterial = filled;

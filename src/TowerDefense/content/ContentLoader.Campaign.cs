@@ -34,7 +34,7 @@ public static partial class ContentLoader
             {
                 throw entry.Error("id", $"duplicate region id '{region.id}'; give each region its own id.");
             }
-            region.name = entry.String("name");
+            region.name = Limit(entry, "name", entry.String("name"), k_MaxNameLength);
             if (string.IsNullOrWhiteSpace(region.name))
             {
                 throw entry.Error("name", "the region needs a name for level select.");
@@ -130,7 +130,7 @@ public static partial class ContentLoader
                     throw entry.Error("id", $"duplicate difficulty id '{difficulty.id}'; give each difficulty its own id.");
                 }
             }
-            difficulty.name = entry.String("name");
+            difficulty.name = Limit(entry, "name", entry.String("name"), k_MaxNameLength);
             if (string.IsNullOrWhiteSpace(difficulty.name))
             {
                 throw entry.Error("name", "the difficulty needs a name for level select.");

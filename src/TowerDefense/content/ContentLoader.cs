@@ -47,6 +47,7 @@ public static partial class ContentLoader
         {
             throw new ContentException(root, string.Empty, "the content folder does not exist; reinstall the game or pass the folder that holds levels.json.");
         }
+        CheckTotalSize(root);
         var content = new GameContent { root = Path.GetFullPath(root) };
         content.palette = ReadPalette(root);
         var colors = new ColorReader(content.palette);
@@ -68,6 +69,7 @@ public static partial class ContentLoader
         content.regions = ReadRegions(root, colors);
         CheckLevelRegions(content.levelList, content.regions);
         content.difficulties = ReadDifficulties(root);
+        content.languages = ReadStringTables(root, problems);
         foreach (LevelItem item in content.levelList.levels)
         {
             Keep(problems, () =>
@@ -100,7 +102,9 @@ public static partial class ContentLoader
         {
             throw new ContentException(folder + "/", string.Empty, "folder not found; the game needs at least one file in it.");
         }
-        string[] files = Directory.GetFiles(directory, "*.json");
+        // Folders and links under a .json name too: each is refused by its own name rather than missed,
+        // which would only show up later as an unknown enemy or tower.
+        string[] files = Directory.GetFileSystemEntries(directory, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         if (files.Length == 0)
         {
@@ -226,7 +230,7 @@ public static partial class ContentLoader
             {
                 throw entry.Error("sceneName", $"scene '{sceneName}' is already used by another level; each level needs its own scene.");
             }
-            string name = entry.String("name");
+            string name = Limit(entry, "name", entry.String("name"), k_MaxNameLength);
             if (string.IsNullOrWhiteSpace(name))
             {
                 throw entry.Error("name", "the level needs a name for its button.");
@@ -235,9 +239,9 @@ public static partial class ContentLoader
             {
                 id = id,
                 name = name,
-                description = entry.String("description", string.Empty),
+                description = Limit(entry, "description", entry.String("description", string.Empty), k_MaxDescriptionLength),
                 sceneName = sceneName,
-                cost = entry.String("cost", (i * 100).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                cost = Limit(entry, "cost", entry.String("cost", (i * 100).ToString(System.Globalization.CultureInfo.InvariantCulture)), k_MaxNameLength),
                 region = entry.String("region", string.Empty),
             };
             entry.End();
@@ -304,8 +308,8 @@ public static partial class ContentLoader
     private static AgentDefinition ReadAgent(string id, JsonCursor c, ColorReader colors)
     {
         var a = new AgentDefinition { id = id };
-        a.name = c.String("name");
-        a.description = c.String("description", string.Empty);
+        a.name = Limit(c, "name", c.String("name"), k_MaxNameLength);
+        a.description = Limit(c, "description", c.String("description", string.Empty), k_MaxDescriptionLength);
         a.kind = ReadChoice(c, "kind", "walker", "walker", "flyer", "attacker");
         a.health = c.Float("health", 0.1f, 1000000f);
         a.speed = c.Float("speed", 0.1f, 30f);
@@ -317,7 +321,7 @@ public static partial class ContentLoader
         a.alignment = c.String("alignment", a.alignment);
         a.baseDamage = c.Float("baseDamage", a.baseDamage, 0f, 100000f);
         a.chargeTime = c.Float("chargeTime", a.chargeTime, 0f, 60f);
-        a.loot = c.Int("loot", a.loot, 0, 100000);
+        a.loot = c.Int("loot", a.loot, 0, k_MaxUsefulLoot);
         a.damageScale = c.Float("damageScale", a.damageScale, 0.01f, 100f);
         a.boss = c.Bool("boss", false);
         a.healthBarHeight = c.Float("healthBarHeight", a.healthBarHeight, 0f, 20f);
@@ -353,7 +357,7 @@ public static partial class ContentLoader
     private static TowerDefinition ReadTower(string id, JsonCursor c, ColorReader colors)
     {
         var t = new TowerDefinition { id = id };
-        t.towerName = c.String("towerName");
+        t.towerName = Limit(c, "towerName", c.String("towerName"), k_MaxNameLength);
         if (string.IsNullOrWhiteSpace(t.towerName))
         {
             throw c.Error("towerName", "the tower needs a name.");
@@ -369,7 +373,7 @@ public static partial class ContentLoader
         {
             var level = new TowerLevelDefinition
             {
-                description = l.String("description", string.Empty),
+                description = Limit(l, "description", l.String("description", string.Empty), k_MaxDescriptionLength),
                 upgradeDescription = l.String("upgradeDescription", string.Empty),
                 cost = l.Int("cost", 0, 100000),
                 sell = l.Int("sell", 0, 100000),
@@ -404,7 +408,7 @@ public static partial class ContentLoader
     {
         var a = new AffectorDefinition();
         a.kind = ReadEnum<AffectorKind>(c, "kind", null, lowerCase: true);
-        a.description = c.String("description", string.Empty);
+        a.description = Limit(c, "description", c.String("description", string.Empty), k_MaxDescriptionLength);
         switch (a.kind)
         {
             case AffectorKind.Attack:
@@ -431,6 +435,7 @@ public static partial class ContentLoader
             case AffectorKind.Currency:
                 a.amount = c.Int("amount", 1, 100000);
                 a.rate = c.Float("rate", 0.001f, 100f);
+                CheckIncome(c, "amount", a.amount, a.rate);
                 break;
             case AffectorKind.Beam:
                 ReadBeam(a, c, colors);
@@ -539,10 +544,93 @@ public static partial class ContentLoader
         return lowerCase ? name.ToLowerInvariant() : name;
     }
 
+    private const int k_MaxNamesListed = 100;
+
+    /// <summary>Coins a second past which income buys nothing more: a whole campaign costs less in a minute.</summary>
+    public const float k_MaxUsefulIncomePerSecond = 1000f;
+
+    /// <summary>Loot of one enemy past which no level could spend it.</summary>
+    public const int k_MaxUsefulLoot = 10000;
+
+    /// <summary>Most bytes of JSON the whole content folder may hold: each file's own cap alone let 120 files fill gigabytes of memory.</summary>
+    public const long k_MaxTotalBytes = 32L * 1024 * 1024;
+
+    /// <summary>Most .json files the content folder may hold in all.</summary>
+    public const int k_MaxFiles = 2000;
+
+    private static readonly string[] s_ContentFolders = { ".", "projectiles", "agents", "towers", "levels", "scenarios" };
+
+    // Sizes from the folder listing, before anything is read; each file is still capped when it is read.
+    private static void CheckTotalSize(string root)
+    {
+        long total = 0;
+        int files = 0;
+        foreach (string folder in s_ContentFolders)
+        {
+            string directory = Path.Combine(root, folder);
+            if (!Directory.Exists(directory))
+            {
+                continue;
+            }
+            foreach (string entry in Directory.EnumerateFileSystemEntries(directory, "*.json"))
+            {
+                files++;
+                if (files > k_MaxFiles)
+                {
+                    throw new ContentException(folder == "." ? string.Empty : folder + "/", string.Empty, $"the content folder holds more than {k_MaxFiles} .json files, more than the game reads; remove the ones no level uses.");
+                }
+                try
+                {
+                    var info = new FileInfo(entry);
+                    total += info.Exists ? info.Length : 0;
+                }
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+                {
+                    // Reading the file reports what is wrong with it.
+                }
+            }
+        }
+        if (total > k_MaxTotalBytes)
+        {
+            throw new ContentException(root, string.Empty, $"the content's .json files add up to {total / (1024 * 1024)} MB, more than the {k_MaxTotalBytes / (1024 * 1024)} MB the game reads in all; make the files smaller or remove the ones no level uses.");
+        }
+    }
+
+    /// <summary>Longest name (of a level, tower, enemy, region or difficulty) that fits its card and buttons.</summary>
+    public const int k_MaxNameLength = 32;
+
+    /// <summary>Longest description or intro text a panel shows in full.</summary>
+    public const int k_MaxDescriptionLength = 240;
+
+    /// <summary><paramref name="value"/>, or an error when it is longer than its panel holds.</summary>
+    internal static string Limit(JsonCursor c, string key, string value, int maxLength)
+    {
+        if (value.Length > maxLength)
+        {
+            throw c.Error(key, $"the text is {value.Length} characters long; keep it to {maxLength} so it fits where it is shown.");
+        }
+        return value;
+    }
+
+    /// <summary>Refuses income no level could need; the balance would only sit at its cap.</summary>
+    internal static void CheckIncome(JsonCursor c, string key, int amount, float rate)
+    {
+        double perSecond = (double)amount * rate;
+        if (perSecond > k_MaxUsefulIncomePerSecond)
+        {
+            throw c.Error(key, $"pays {perSecond:0.##} coins a second, more than any level could spend (at most {k_MaxUsefulIncomePerSecond:0} a second is useful); lower 'amount' or 'rate'.");
+        }
+    }
+
     internal static string Names(IEnumerable<string> names)
     {
         var sorted = new List<string>(names);
         sorted.Sort(StringComparer.Ordinal);
+        if (sorted.Count > k_MaxNamesListed)
+        {
+            // A palette of thousands of names would make a message nobody can read.
+            return string.Join(", ", sorted.GetRange(0, k_MaxNamesListed)) + $" and {sorted.Count - k_MaxNamesListed} more";
+        }
         return sorted.Count == 0 ? "(none)" : string.Join(", ", sorted);
     }
 

@@ -27,6 +27,9 @@ public sealed class GameContent
     /// <summary>Campaign regions in play order; empty when the content has none.</summary>
     public List<CampaignRegionDefinition> regions = new();
 
+    /// <summary>Player-facing texts by language code; English ("en") is the one the others fall back to.</summary>
+    public Dictionary<string, StringTableDefinition> languages = new(StringComparer.Ordinal);
+
     /// <summary>Difficulties offered on level select, easiest first; always holds Normal.</summary>
     public List<DifficultyDefinition> difficulties = new() { DifficultyDefinition.Normal() };
 

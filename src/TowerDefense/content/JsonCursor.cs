@@ -21,6 +21,8 @@ internal sealed class JsonCursor
 
     private readonly JsonElement m_Element;
     private readonly List<string> m_Asked = new();
+    // The same keys for the lookup: a palette of many thousand names would be quadratic on the list alone.
+    private readonly HashSet<string> m_AskedSet = new(StringComparer.Ordinal);
 
     private JsonCursor(string file, string path, JsonElement element)
     {
@@ -357,7 +359,7 @@ internal sealed class JsonCursor
             {
                 throw Error(property.Name, $"key '{property.Name}' is given twice; keep one.");
             }
-            if (!m_Asked.Contains(property.Name))
+            if (!m_AskedSet.Contains(property.Name))
             {
                 string allowed = m_Asked.Count == 0 ? "none" : string.Join(", ", m_Asked);
                 throw Error(property.Name, $"unknown key '{property.Name}'; allowed keys here: {allowed}.");
@@ -392,7 +394,7 @@ internal sealed class JsonCursor
 
     private void Ask(string key)
     {
-        if (!m_Asked.Contains(key))
+        if (m_AskedSet.Add(key))
         {
             m_Asked.Add(key);
         }

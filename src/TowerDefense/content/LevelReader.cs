@@ -121,6 +121,7 @@ internal static class LevelReader
         {
             level.incomeAmount = income.Int("amount", 0, 100000);
             level.incomeRate = income.Float("rate", 0f, 100f);
+            ContentLoader.CheckIncome(income, "amount", level.incomeAmount, level.incomeRate);
             level.alwaysGainCurrency = income.Bool("always", false);
             income.End();
         }
@@ -128,7 +129,7 @@ internal static class LevelReader
         if (intro != null)
         {
             level.introTime = intro.Float("time", 0f, 60f);
-            level.introText = intro.String("text", string.Empty);
+            level.introText = ContentLoader.Limit(intro, "text", intro.String("text", string.Empty), ContentLoader.k_MaxDescriptionLength);
             intro.End();
         }
         JsonCursor? camera = c.OptionalObject("camera");
@@ -306,8 +307,30 @@ internal static class LevelReader
         }
     }
 
-    /// <summary>Every node must lead to a home base, or enemies could walk in circles for ever.</summary>
+    /// <summary>
+    /// Every node must lead to a home base over ways enemies take, or they could walk in circles for ever.
+    /// A weighted node never takes a successor of weight 0, so such a way out counts for nothing: every
+    /// loop an enemy can enter needs an exit it may take.
+    /// </summary>
     private static void CheckPathsEnd(LevelDefinition level, Dictionary<string, int> nodes)
+    {
+        bool[] any = Reaching(level, nodes, takenOnly: false);
+        bool[] taken = Reaching(level, nodes, takenOnly: true);
+        for (int i = 0; i < level.nodes.Count; i++)
+        {
+            if (!any[i])
+            {
+                throw new ContentException(level.file, $"$.nodes[{i}].next", $"no path from node '{level.nodes[i].id}' reaches a home base (its successors loop); point one of them towards a base.");
+            }
+            if (!taken[i])
+            {
+                throw new ContentException(level.file, $"$.nodes[{i}].next",
+                    $"from node '{level.nodes[i].id}' every way to a home base passes a successor of weight 0, which a weighted node never takes, so enemies loop for ever; give that successor a positive 'weight'.");
+            }
+        }
+    }
+
+    private static bool[] Reaching(LevelDefinition level, Dictionary<string, int> nodes, bool takenOnly)
     {
         int count = level.nodes.Count;
         var reaches = new bool[count];
@@ -325,9 +348,11 @@ internal static class LevelReader
                 {
                     continue;
                 }
-                foreach (string next in level.nodes[i].next)
+                NodeDefinition node = level.nodes[i];
+                foreach (string next in node.next)
                 {
-                    if (reaches[nodes[next]])
+                    int to = nodes[next];
+                    if (reaches[to] && (!takenOnly || node.select != "weighted" || level.nodes[to].weight > 0))
                     {
                         reaches[i] = true;
                         changed = true;
@@ -336,13 +361,7 @@ internal static class LevelReader
                 }
             }
         }
-        for (int i = 0; i < count; i++)
-        {
-            if (!reaches[i])
-            {
-                throw new ContentException(level.file, $"$.nodes[{i}].next", $"no path from node '{level.nodes[i].id}' reaches a home base (its successors loop); point one of them towards a base.");
-            }
-        }
+        return reaches;
     }
 
     private static void CheckOnMap(LevelDefinition level, Vector2 point, string path, string what = "this point")

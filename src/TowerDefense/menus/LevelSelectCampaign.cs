@@ -14,8 +14,14 @@ internal static class LevelSelectCampaign
     {
         if (templates.content.regions.Count > 0)
         {
-            Image band = UIFactory.CreatePanel(page, "Region Progress", new Vector2(1160f, 30f));
-            band.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(1160f, 30f), new Vector2(0f, 163f));
+            // Under the strip, as wide as it, so it fits every window.
+            Image band = UIFactory.CreatePanel(page, "Region Progress", Vector2.Zero);
+            band.rectTransform!.anchorMin = Vector2.Zero;
+            band.rectTransform.anchorMax = new Vector2(1f, 0f);
+            band.rectTransform.pivot = Vector2.Zero;
+            band.rectTransform.sizeDelta = new Vector2(-2f * MainMenuSceneBuilder.k_Edge, 24f);
+            band.rectTransform.anchoredPosition = new Vector2(MainMenuSceneBuilder.k_Edge, MainMenuSceneBuilder.k_UnderStripTop);
+            band.raycastTarget = false;
             Text line = UIFactory.CreateText(band.sceneObject, "Regions", string.Empty, 16f, TextAnchor.MiddleCenter);
             line.rectTransform!.Stretch();
             line.richText = true;
@@ -26,12 +32,16 @@ internal static class LevelSelectCampaign
         }
         if (templates.content.difficulties.Count > 1)
         {
-            Button choice = UIFactory.CreateButton(page, "Difficulty", DifficultySelector.k_Label, new Vector2(300f, 48f));
-            choice.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(300f, 48f), new Vector2(300f, -88f));
+            // Right of Back on the row under the strip, its detail beside it.
+            float x = MainMenuSceneBuilder.k_Edge + MainMenuSceneBuilder.k_BackWidth + UIFactory.k_Padding;
+            float row = MainMenuSceneBuilder.k_ControlRowTop;
+            Button choice = UIFactory.CreateButton(page, "Difficulty", DifficultySelector.k_Label, new Vector2(280f, 48f));
+            choice.rectTransform!.Place(Vector2.Zero, new Vector2(280f, 48f), new Vector2(x, row));
             AudioClip click = templates.sounds.click;
             choice.onClick.AddListener(() => clicks?.PlayOneShot(click));
-            Image under = UIFactory.CreatePanel(page, "Difficulty Detail", new Vector2(300f, 24f));
-            under.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(300f, 24f), new Vector2(300f, -62f));
+            Image under = UIFactory.CreatePanel(page, "Difficulty Detail", new Vector2(276f, 28f));
+            under.rectTransform!.Place(Vector2.Zero, new Vector2(276f, 28f), new Vector2(x + 280f + UIFactory.k_Padding, row + 10f));
+            under.raycastTarget = false;
             Text detail = UIFactory.CreateText(under.sceneObject, "Detail", string.Empty, 14f, TextAnchor.MiddleCenter);
             detail.rectTransform!.Stretch();
             DifficultySelector selector = page.AddComponent<DifficultySelector>();

@@ -8,6 +8,8 @@ using Engine.Scene;
 using Engine.UI;
 using TowerDefense.Building;
 using TowerDefense.Content;
+using TowerDefense.Input;
+using TowerDefense.Localization;
 using TowerDefense.Towers;
 using TowerDefense.UI;
 using EngineCamera = Engine.Rendering.Camera;
@@ -28,8 +30,17 @@ public sealed class MainMenuSceneBuilder
 
     private const float k_PageWidth = 420f;
 
+    /// <summary>Room every menu page needs, in reference pixels; a smaller window shrinks the interface to it.</summary>
+    public static readonly Vector2 k_MinimumRoom = new(820f, 550f);
+
+    // The balance bar along the top and the advert banner along the bottom are kept clear of the pages.
+    internal const float k_TopBand = 88f;
+    private const float k_BottomBand = 58f;
+    internal const float k_Edge = 24f;
+
     private readonly ContentTemplates m_Templates;
     private GameScene m_Scene = null!;
+    private Strings m_Strings = null!;
     private AudioSource? m_Clicks;
 
     public MainMenuSceneBuilder(ContentTemplates templates)
@@ -50,10 +61,12 @@ public sealed class MainMenuSceneBuilder
     public void Build(GameScene scene, bool atLevelSelect)
     {
         m_Scene = scene;
+        m_Strings = Strings.For(scene.world, m_Templates.content);
         BuildBackdrop();
         BuildMusic();
 
         Canvas canvas = UIFactory.CreateCanvas(scene, "Menu Canvas");
+        EventSystem.For(scene).minimumReferenceSize = k_MinimumRoom;
         SceneObject root = canvas.sceneObject;
         root.SetActive(false);
         m_Clicks = m_Templates.sounds.AddEffectSource(root, m_Templates.sounds.click, 0.6f);
@@ -62,10 +75,11 @@ public sealed class MainMenuSceneBuilder
         BuildBalance(root);
         BuildVersion(root);
         SimpleMainMenuPage title = BuildTitlePage(root, adverts, out Button play, out Button options);
-        OptionsMenu optionsPage = BuildOptionsPage(root);
+        OptionsMenu optionsPage = BuildOptionsPage(root, out Button keysButton);
+        KeyBindingsMenu keysPage = BuildKeysPage(root);
         LevelSelectScreen levelSelect = BuildLevelSelectPage(root);
-        BuildPanel(LevelSelectButton.k_FailPanel, 50, "Not enough currency to unlock this level yet.\nWin levels or watch an advert for more.", fullScreen: false);
-        BuildPanel(LevelSelectButton.k_LoadingPanel, 60, "<b>Loading…</b>", fullScreen: true);
+        BuildPanel(LevelSelectButton.k_FailPanel, 50, "menu.not-enough", fullScreen: false);
+        BuildPanel(LevelSelectButton.k_LoadingPanel, 60, "menu.loading", fullScreen: true);
         StorageNoticeBanner.Add(scene, showsStanding: true);
 
         menu = root.AddComponent<TowerDefenseMainMenu>();
@@ -76,10 +90,14 @@ public sealed class MainMenuSceneBuilder
         play.onClick.AddListener(menu.ShowLevelSelectMenu);
         options.onClick.AddListener(menu.ShowOptionsMenu);
         optionsPage.backButton!.onClick.AddListener(menu.Back);
+        menu.keyBindingsMenu = keysPage;
+        keysButton.onClick.AddListener(menu.ShowKeyBindingsMenu);
+        keysPage.backButton!.onClick.AddListener(menu.Back);
         levelSelect.backButton!.onClick.AddListener(menu.Back);
 
         title.sceneObject.SetActive(false);
         optionsPage.sceneObject.SetActive(false);
+        keysPage.sceneObject.SetActive(false);
         levelSelect.sceneObject.SetActive(false);
         root.SetActive(true);
     }
@@ -131,20 +149,22 @@ public sealed class MainMenuSceneBuilder
     private void BuildBalance(SceneObject root)
     {
         Image panel = UIFactory.CreatePanel(root, "Balance", new Vector2(220f, 52f));
-        panel.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(220f, 52f), new Vector2(-24f, 24f));
+        panel.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(220f, 52f), new Vector2(-k_Edge, k_Edge));
         Image coin = UIFactory.CreateImage(panel.sceneObject, "Coin", Sprite.Circle, UIColors.highlight, new Vector2(28f, 28f));
         coin.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(28f, 28f), new Vector2(14f, 0f));
         Text label = UIFactory.CreateText(panel.sceneObject, "Balance Text", string.Empty, 22f, TextAnchor.MiddleLeft);
         label.rectTransform!.Stretch(52f, 0f, 12f, 0f);
         MenuBalance balance = panel.sceneObject.AddComponent<MenuBalance>();
         balance.label = label;
-        balance.format = "<b>{0}</b> coins";
+        balance.format = m_Strings.Get("menu.balance");
+        balance.strings = m_Strings;
+        balance.formatKey = "menu.balance";
     }
 
     /// <summary>The version in the bottom-right corner, so a player can tell which build a report is about.</summary>
-    private static void BuildVersion(SceneObject root)
+    private void BuildVersion(SceneObject root)
     {
-        Text version = UIFactory.CreateText(root, "Version", "v" + GameInfo.version, 15f, TextAnchor.LowerRight);
+        Text version = UIFactory.CreateText(root, "Version", m_Strings.Format("menu.version", GameInfo.version), 15f, TextAnchor.LowerRight);
         version.rectTransform!.Place(new Vector2(1f, 1f), new Vector2(200f, 24f), new Vector2(-12f, -8f));
         version.color = UIColors.panel with { W = 0.8f };
     }
@@ -152,17 +172,17 @@ public sealed class MainMenuSceneBuilder
     private SimpleMainMenuPage BuildTitlePage(SceneObject root, MenuAdverts adverts, out Button play, out Button options)
     {
         Image page = Page(root, "Title Page", new Vector2(k_PageWidth, 0f));
-        Text title = UIFactory.CreateText(page.sceneObject, "Title", $"<b>{GameInfo.k_Title}</b>", 44f, TextAnchor.MiddleCenter);
+        Text title = Label(page.sceneObject, "Title", "menu.title", 44f, TextAnchor.MiddleCenter, "<b>{0}</b>");
         title.rectTransform!.sizeDelta = new Vector2(0f, 72f);
-        Text subtitle = UIFactory.CreateText(page.sceneObject, "Subtitle", "Hold the road. Guard the crystal.", 18f, TextAnchor.MiddleCenter);
+        Text subtitle = Label(page.sceneObject, "Subtitle", "menu.subtitle", 18f, TextAnchor.MiddleCenter);
         subtitle.rectTransform!.sizeDelta = new Vector2(0f, 32f);
         subtitle.color = UIColors.highlight;
-        play = MenuButton(page.sceneObject, "Play", "Play");
-        options = MenuButton(page.sceneObject, "Options", "Options");
-        Button rewarded = MenuButton(page.sceneObject, "Rewarded Advert", "Watch an advert: +30 coins");
+        play = TextButton(page.sceneObject, "Play", "menu.play");
+        options = TextButton(page.sceneObject, "Options", "menu.options");
+        Button rewarded = TextButton(page.sceneObject, "Rewarded Advert", "menu.rewarded");
         rewarded.onClick.AddListener(() => adverts.WatchRewardedAdvert());
         adverts.rewardedButton = rewarded;
-        Button quit = MenuButton(page.sceneObject, "Quit", "Quit");
+        Button quit = TextButton(page.sceneObject, "Quit", "menu.quit");
         quit.sceneObject.AddComponent<ExitButton>();
         Link(play, null, options);
         Link(options, play, rewarded);
@@ -177,36 +197,126 @@ public sealed class MainMenuSceneBuilder
         return titlePage;
     }
 
-    private OptionsMenu BuildOptionsPage(SceneObject root)
+    private OptionsMenu BuildOptionsPage(SceneObject root, out Button keys)
     {
-        Image page = Page(root, "Options Page", new Vector2(k_PageWidth + 80f, 0f));
-        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Options</b>", 36f, TextAnchor.MiddleCenter);
-        title.rectTransform!.sizeDelta = new Vector2(0f, 56f);
+        Image page = Page(root, "Options Page", new Vector2(k_PageWidth * 2f - 80f, 0f));
+        page.rectTransform!.Place(new Vector2(0.5f, 0.5f), page.rectTransform.sizeDelta, new Vector2(0f, (k_TopBand - k_BottomBand) * 0.5f));
+        Text title = Label(page.sceneObject, "Title", "options.title", 36f, TextAnchor.MiddleCenter, "<b>{0}</b>");
+        title.rectTransform!.sizeDelta = new Vector2(0f, 52f);
         OptionsMenu options = page.sceneObject.AddComponent<OptionsMenu>();
-        options.masterSlider = VolumeSlider(page.sceneObject, "Master", "Master volume", options);
-        options.sfxSlider = VolumeSlider(page.sceneObject, "Effects", "Effects volume", options);
-        options.musicSlider = VolumeSlider(page.sceneObject, "Music", "Music volume", options);
-        Toggle quality = UIFactory.CreateToggle(page.sceneObject, "Cheaper Picture", "Cheaper picture (no smoothing, no glow)");
+        // Sound on the left, picture and play on the right, so the page fits a short window.
+        RectTransform columns = UIFactory.CreateElement(page.sceneObject, "Columns", new Vector2(0f, 0f));
+        HorizontalLayoutGroup row = columns.sceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = UIFactory.k_Padding * 3f;
+        row.fitContent = true;
+        row.fitCrossContent = true;
+        SceneObject sound = Column(columns.sceneObject, "Sound");
+        SceneObject display = Column(columns.sceneObject, "Display");
+        options.strings = m_Strings;
+        options.masterSlider = VolumeSlider(sound, "Master", "options.master", options);
+        options.sfxSlider = VolumeSlider(sound, "Effects", "options.effects", options);
+        options.musicSlider = VolumeSlider(sound, "Music", "options.music", options);
+        Toggle quality = Localized(UIFactory.CreateToggle(display, "Cheaper Picture", m_Strings.Get("options.cheaper")), "options.cheaper");
         quality.onValueChanged.AddListener(options.SetLowQuality);
         options.lowQualityToggle = quality;
-        Toggle colorBlind = UIFactory.CreateToggle(page.sceneObject, "Colour Blind Palette", "Colour-blind palette (blue and orange)");
+        Toggle colorBlind = Localized(UIFactory.CreateToggle(display, "Colour Blind Palette", m_Strings.Get("options.colorblind")), "options.colorblind");
         colorBlind.onValueChanged.AddListener(options.SetColorBlindPalette);
         options.colorBlindToggle = colorBlind;
-        Button scale = MenuButton(page.sceneObject, "Interface Size", OptionsMenu.InterfaceScaleCaption(DisplayOptions.k_DefaultScalePercent));
+        Button scale = MenuButton(display, "Interface Size", OptionsMenu.InterfaceScaleCaption(DisplayOptions.k_DefaultScalePercent));
         scale.onClick.AddListener(options.CycleInterfaceScale);
         options.interfaceScaleButton = scale;
         options.interfaceScaleText = scale.sceneObject.GetComponentInChildren<Text>(includeInactive: true);
-        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        Button language = MenuButton(display, "Language", m_Strings.Format("options.language", m_Strings.NameOf(m_Strings.language)));
+        language.onClick.AddListener(options.CycleLanguage);
+        options.languageButton = language;
+        options.languageText = language.sceneObject.GetComponentInChildren<Text>(includeInactive: true);
+        keys = TextButton(display, "Keys", "options.keys");
+        Button back = TextButton(page.sceneObject, "Back", "menu.back");
         options.backButton = back;
         Link(options.masterSlider, null, options.sfxSlider);
         Link(options.sfxSlider, options.masterSlider, options.musicSlider);
-        Link(options.musicSlider, options.sfxSlider, quality);
-        Link(quality, options.musicSlider, colorBlind);
+        Link(options.musicSlider, options.sfxSlider, back);
+        Link(quality, null, colorBlind);
         Link(colorBlind, quality, scale);
-        Link(scale, colorBlind, back);
-        Link(back, scale, null);
+        Link(scale, colorBlind, language);
+        Link(language, scale, keys);
+        Link(keys, language, back);
+        Link(back, options.musicSlider, null);
+        Side(options.masterSlider, null, quality);
+        Side(options.sfxSlider, null, colorBlind);
+        Side(options.musicSlider, null, scale);
+        Side(quality, options.masterSlider, null);
+        Side(colorBlind, options.sfxSlider, null);
+        Side(scale, options.musicSlider, null);
+        Side(language, options.musicSlider, null);
+        Side(keys, options.musicSlider, null);
         options.firstSelected = options.masterSlider;
         return options;
+    }
+
+    // The level's actions a player may give other keys: two columns of rows, then reset and back.
+    private KeyBindingsMenu BuildKeysPage(SceneObject root)
+    {
+        Image page = Page(root, "Keys Page", new Vector2(760f, 0f));
+        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Keys</b>", 36f, TextAnchor.MiddleCenter);
+        title.rectTransform!.sizeDelta = new Vector2(0f, 52f);
+        KeyBindingsMenu keys = page.sceneObject.AddComponent<KeyBindingsMenu>();
+        RectTransform grid = UIFactory.CreateElement(page.sceneObject, "Rows");
+        GridLayoutGroup cells = grid.sceneObject.AddComponent<GridLayoutGroup>();
+        cells.cellSize = new Vector2(330f, 44f);
+        cells.spacing = new Vector2(UIFactory.k_Padding * 1.5f, UIFactory.k_Padding);
+        cells.columns = 2;
+        cells.childAlignment = TextAnchor.UpperCenter;
+        // Sized up front, so the page has its final height from its first frame.
+        int shown = (int)KeyAction.BuildTower1;
+        int lines = (shown + 1) / 2;
+        grid.sizeDelta = new Vector2(0f, (lines * cells.cellSize.Y) + ((lines - 1) * cells.spacing.Y));
+        var buttons = new List<Button>();
+        foreach (KeyBinding row in KeyBindings.table)
+        {
+            // The ten tower keys follow the sidebar's order; the list keeps to the actions people rebind.
+            if (row.action >= KeyAction.BuildTower1)
+            {
+                continue;
+            }
+            KeyAction action = row.action;
+            Button button = MenuButton(grid.sceneObject, "Key " + action, row.description);
+            button.onClick.AddListener(() => keys.StartRebind(action));
+            keys.rows.Add((action, button, button.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!));
+            buttons.Add(button);
+        }
+        Text message = UIFactory.CreateText(page.sceneObject, "Message", string.Empty, 18f, TextAnchor.MiddleCenter);
+        message.rectTransform!.sizeDelta = new Vector2(0f, 48f);
+        message.color = UIColors.highlight;
+        keys.message = message;
+        Button reset = MenuButton(page.sceneObject, "Reset Keys", "Reset to defaults");
+        reset.onClick.AddListener(keys.ResetToDefaults);
+        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        keys.resetButton = reset;
+        keys.backButton = back;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            Button? up = i >= 2 ? buttons[i - 2] : null;
+            Button down = i + 2 < buttons.Count ? buttons[i + 2] : reset;
+            Link(buttons[i], up, down);
+            buttons[i].navigation.selectOnLeft = i % 2 == 1 ? buttons[i - 1] : null;
+            buttons[i].navigation.selectOnRight = i % 2 == 0 && i + 1 < buttons.Count ? buttons[i + 1] : null;
+        }
+        Link(reset, buttons.Count > 0 ? buttons[^1] : null, back);
+        Link(back, reset, null);
+        keys.firstSelected = buttons.Count > 0 ? buttons[0] : back;
+        return keys;
+    }
+
+    private static SceneObject Column(SceneObject parent, string name)
+    {
+        float width = ((k_PageWidth * 2f) - 80f - (UIFactory.k_Padding * 6f) - (UIFactory.k_Padding * 3f)) * 0.5f;
+        RectTransform column = UIFactory.CreateElement(parent, name, new Vector2(width, 0f));
+        VerticalLayoutGroup layout = column.sceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = UIFactory.k_Padding * 1.5f;
+        layout.childForceExpandWidth = true;
+        layout.fitContent = true;
+        return column.sceneObject;
     }
 
     private LevelSelectScreen BuildLevelSelectPage(SceneObject root)
@@ -215,14 +325,18 @@ public sealed class MainMenuSceneBuilder
         page.Stretch(0f, 0f, 0f, 0f);
         LevelSelectScreen screen = page.sceneObject.AddComponent<LevelSelectScreen>();
 
-        Image header = UIFactory.CreatePanel(page.sceneObject, "Header", new Vector2(420f, 60f));
-        header.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(420f, 60f), new Vector2(0f, 96f));
-        UIFactory.CreateText(header.sceneObject, "Title", "<b>Choose a level</b>", 30f, TextAnchor.MiddleCenter);
+        // The heading shares the top band with the balance; the strip fills the width below it.
+        Image header = UIFactory.CreatePanel(page.sceneObject, "Header", new Vector2(360f, 52f));
+        header.rectTransform!.Place(Vector2.Zero, new Vector2(360f, 52f), new Vector2(k_Edge, k_Edge));
+        Label(header.sceneObject, "Title", "levelselect.title", 28f, TextAnchor.MiddleCenter, "<b>{0}</b>");
 
         // A horizontal strip of level cards that scrolls sideways.
-        var size = new Vector2(1160f, 356f);
-        Image strip = UIFactory.CreatePanel(page.sceneObject, "Level Strip", size);
-        strip.rectTransform!.Place(new Vector2(0.5f, 0.5f), size, new Vector2(0f, 16f));
+        Image strip = UIFactory.CreatePanel(page.sceneObject, "Level Strip", Vector2.Zero);
+        strip.rectTransform!.anchorMin = Vector2.Zero;
+        strip.rectTransform.anchorMax = new Vector2(1f, 0f);
+        strip.rectTransform.pivot = Vector2.Zero;
+        strip.rectTransform.sizeDelta = new Vector2(-2f * k_Edge, k_LevelCardHeight + (4f * UIFactory.k_Padding));
+        strip.rectTransform.anchoredPosition = new Vector2(k_Edge, k_TopBand);
         RectTransform viewport = UIFactory.CreateElement(strip.sceneObject, "Viewport");
         viewport.Stretch(UIFactory.k_Padding, UIFactory.k_Padding, UIFactory.k_Padding, UIFactory.k_Padding);
         viewport.sceneObject.AddComponent<RectMask>();
@@ -244,8 +358,9 @@ public sealed class MainMenuSceneBuilder
         mouseScroll.scrollRect = scroll;
         mouseScroll.scrollRectTransform = strip.rectTransform;
 
-        Button back = MenuButton(page.sceneObject, "Back", "Back");
-        back.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(240f, 48f), new Vector2(0f, -88f));
+        // Under the strip at the left, clear of the banner in the bottom middle.
+        Button back = TextButton(page.sceneObject, "Back", "menu.back");
+        back.rectTransform!.Place(Vector2.Zero, new Vector2(k_BackWidth, 48f), new Vector2(k_Edge, k_ControlRowTop));
 
         screen.selectionPrefab = LevelButtonTemplate();
         screen.layout = row;
@@ -255,11 +370,21 @@ public sealed class MainMenuSceneBuilder
         return screen;
     }
 
+    private const float k_LevelCardHeight = 276f;
+
+    /// <summary>Top of the level select's band under the strip (region progress), in reference pixels.</summary>
+    internal const float k_UnderStripTop = k_TopBand + k_LevelCardHeight + (4f * UIFactory.k_Padding) + UIFactory.k_Padding;
+
+    /// <summary>Top of the level select's row of controls (Back, then the page's others to its right).</summary>
+    internal const float k_ControlRowTop = k_UnderStripTop + 24f + UIFactory.k_Padding;
+
+    internal const float k_BackWidth = 200f;
+
     private static ObjectTemplate LevelButtonTemplate()
     {
         SceneObject root = SceneObject.CreateDetached("Level Button");
         RectTransform rect = root.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(264f, 320f);
+        rect.sizeDelta = new Vector2(248f, k_LevelCardHeight);
         Image image = root.AddComponent<Image>();
         image.sprite = Sprite.RoundRect;
         image.cornerRadius = 12f;
@@ -268,19 +393,20 @@ public sealed class MainMenuSceneBuilder
         LevelSelectButton level = root.AddComponent<LevelSelectButton>();
 
         Text name = UIFactory.CreateText(root, "Name", string.Empty, 24f, TextAnchor.UpperCenter);
-        name.rectTransform!.Stretch(12f, 16f, 12f, 260f);
+        // Below the region tag that hangs over the card's top edge.
+        name.rectTransform!.Stretch(12f, 18f, 12f, k_LevelCardHeight - 52f);
         name.bold = true;
-        Text description = UIFactory.CreateText(root, "Description", string.Empty, 17f, TextAnchor.UpperCenter);
-        description.rectTransform!.Stretch(16f, 64f, 16f, 120f);
+        Text description = UIFactory.CreateText(root, "Description", string.Empty, 16f, TextAnchor.UpperCenter);
+        description.rectTransform!.Stretch(14f, 56f, 14f, 110f);
         Text cost = UIFactory.CreateText(root, "Cost", string.Empty, 20f, TextAnchor.MiddleCenter);
-        cost.rectTransform!.Stretch(12f, 206f, 12f, 76f);
+        cost.rectTransform!.Stretch(12f, k_LevelCardHeight - 106f, 12f, 66f);
         cost.color = UIColors.highlight;
 
         var stars = new Image[3];
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i] = UIFactory.CreateImage(root, $"Star {i + 1}", Sprite.Star, UIColors.disabled, new Vector2(40f, 40f));
-            stars[i].rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(40f, 40f), new Vector2((i - 1) * 52f, -20f));
+            stars[i].rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(40f, 40f), new Vector2((i - 1) * 52f, -16f));
             stars[i].raycastTarget = false;
         }
         level.titleDisplay = name;
@@ -290,7 +416,7 @@ public sealed class MainMenuSceneBuilder
         return new ObjectTemplate(root);
     }
 
-    private void BuildPanel(string panelName, int sortOrder, string message, bool fullScreen)
+    private void BuildPanel(string panelName, int sortOrder, string messageKey, bool fullScreen)
     {
         Canvas canvas = UIFactory.CreateCanvas(m_Scene, panelName, sortOrder);
         Image panel;
@@ -305,14 +431,15 @@ public sealed class MainMenuSceneBuilder
             panel.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(560f, 120f), new Vector2(0f, -160f));
             panel.color = UIColors.panel with { W = 0.97f };
         }
-        UIFactory.CreateText(panel.sceneObject, "Message", message, fullScreen ? 40f : 22f, TextAnchor.MiddleCenter);
+        Label(panel.sceneObject, "Message", messageKey, fullScreen ? 40f : 22f, TextAnchor.MiddleCenter, fullScreen ? "<b>{0}</b>" : null);
         panel.sceneObject.SetActive(false);
     }
 
     private static Image Page(SceneObject root, string name, Vector2 size)
     {
         Image page = UIFactory.CreatePanel(root, name, size);
-        page.rectTransform!.Place(new Vector2(0f, 0.5f), size, new Vector2(96f, 0f));
+        // Centred in the room between the balance bar and the banner.
+        page.rectTransform!.Place(new Vector2(0f, 0.5f), size, new Vector2(48f, (k_TopBand - k_BottomBand) * 0.5f));
         VerticalLayoutGroup column = page.sceneObject.AddComponent<VerticalLayoutGroup>();
         column.padding = RectOffset.All(UIFactory.k_Padding * 3f);
         column.spacing = UIFactory.k_Padding * 1.5f;
@@ -330,9 +457,36 @@ public sealed class MainMenuSceneBuilder
         return button;
     }
 
-    private static Slider VolumeSlider(SceneObject parent, string name, string label, OptionsMenu options)
+    /// <summary>A menu button whose label is the text of <paramref name="key"/>, kept in the chosen language.</summary>
+    private Button TextButton(SceneObject parent, string name, string key)
     {
-        Text caption = UIFactory.CreateText(parent, name + " Label", label, 18f);
+        Button button = MenuButton(parent, name, m_Strings.Get(key));
+        if (button.sceneObject.GetComponentInChildren<Text>(includeInactive: true) is Text label)
+        {
+            LocalizedText.Attach(label, m_Strings, key);
+        }
+        return button;
+    }
+
+    private Text Label(SceneObject parent, string name, string key, float fontSize, TextAnchor alignment, string? wrap = null)
+    {
+        Text label = UIFactory.CreateText(parent, name, string.Empty, fontSize, alignment);
+        LocalizedText.Attach(label, m_Strings, key, wrap);
+        return label;
+    }
+
+    private Toggle Localized(Toggle toggle, string key)
+    {
+        if (toggle.sceneObject.GetComponentInChildren<Text>(includeInactive: true) is Text label)
+        {
+            LocalizedText.Attach(label, m_Strings, key);
+        }
+        return toggle;
+    }
+
+    private Slider VolumeSlider(SceneObject parent, string name, string key, OptionsMenu options)
+    {
+        Text caption = Label(parent, name + " Label", key, 18f, TextAnchor.MiddleLeft);
         caption.rectTransform!.sizeDelta = new Vector2(0f, 24f);
         Slider slider = UIFactory.CreateSlider(parent, name + " Volume", 0f, 1f, new Vector2(0f, 32f));
         slider.SetValueWithoutNotify(1f);
@@ -344,5 +498,11 @@ public sealed class MainMenuSceneBuilder
     {
         from.navigation.selectOnUp = up;
         from.navigation.selectOnDown = down;
+    }
+
+    private static void Side(Selectable from, Selectable? left, Selectable? right)
+    {
+        from.navigation.selectOnLeft = left;
+        from.navigation.selectOnRight = right;
     }
 }

@@ -63,6 +63,32 @@ public static class LevelSession
         return name;
     }
 
+    /// <summary>Suffix of the scene that plays a level from a replay.</summary>
+    public const string k_ReplaySuffix = "-replay";
+
+    /// <summary>
+    /// Registers the scene that plays <paramref name="replay"/> into <paramref name="level"/> ("scene-replay")
+    /// and returns its name; <paramref name="file"/> names the replay in messages.
+    /// </summary>
+    public static string RegisterReplay(World world, ContentTemplates templates, LevelDefinition level, Replays.Replay replay, string file)
+    {
+        string name = level.sceneName + k_ReplaySuffix;
+        world.scenes.Register(name, scene =>
+        {
+            // The level builds on the recorded seed, whatever seed the world was made with.
+            scene.world.random.Reseed(replay.seed);
+            var builder = new LevelSceneBuilder(templates, level);
+            builder.Build(scene);
+            Replays.ReplayPlayer player = builder.levelManager.sceneObject.AddComponent<Replays.ReplayPlayer>();
+            player.replay = replay;
+            player.file = file;
+            player.level = builder.level;
+            player.recorder = builder.recorder;
+            player.Begin();
+        });
+        return name;
+    }
+
     /// <summary>
     /// Registers every level scene and <paramref name="level"/>'s demonstration, loads the demonstration
     /// and returns its scenario player. The world's settings store is the caller's choice (see
@@ -80,7 +106,8 @@ public static class LevelSession
     public static ScenarioDefinition DemoScenario(GameContent content, LevelDefinition level)
     {
         string path = content.DemoScenarioPath(level.sceneName);
-        return File.Exists(path)
+        // Anything under the name counts: a folder there is refused by name, never played as no scenario.
+        return BoundedFile.Exists(path)
             ? ScenarioLoader.Load(path, $"scenarios/{level.sceneName}{k_DemoSuffix}.json", level, content)
             : ScenarioDefinition.Empty();
     }

@@ -37,6 +37,10 @@ public sealed class ScenarioPlayer : Component
     private LevelManager? m_Level;
     private TowerActions? m_Towers;
     private int m_Next;
+
+    // The untimed step last refused for money, and the balance it was refused at.
+    private int m_WaitingStep = -1;
+    private int m_WaitingBalance;
     private float m_BuildingSince = -1f;
     private bool m_WavesStarted;
 
@@ -48,6 +52,9 @@ public sealed class ScenarioPlayer : Component
     public int upgrades { get; private set; }
 
     public int towersSold { get; private set; }
+
+    /// <summary>Commands issued so far, carried out or refused: what a person's clicks would have been.</summary>
+    public int commandsTried { get; private set; }
 
     public bool finished => m_Next >= scenario.actions.Count;
 
@@ -88,6 +95,7 @@ public sealed class ScenarioPlayer : Component
         }
         // A paused game refuses; the press is tried again once it runs. Waves started by someone
         // else, or a level past building, need no press.
+        commandsTried++;
         Play.CommandResult result = levelObject.Execute(new Play.StartWavesCommand());
         if (result.applied || manager.levelState != LevelState.Building)
         {
@@ -109,9 +117,18 @@ public sealed class ScenarioPlayer : Component
             {
                 return;
             }
+            // An untimed step refused for money is tried again only once the balance moves: the same
+            // balance is refused the same way, and asking each frame would make a refusal each frame.
+            int balance = manager.currency.currentCurrency;
+            if (m_WaitingStep == m_Next && m_WaitingBalance == balance)
+            {
+                return;
+            }
             // A timed step is done now or reported and skipped; an untimed one waits until it can be
             // paid for, and anything else wrong is reported at once. Both wait for a busy interface.
             TowerActions.Outcome outcome = Run(action, manager, out string? problem);
+            m_WaitingStep = outcome == TowerActions.Outcome.Waiting ? m_Next : -1;
+            m_WaitingBalance = balance;
             if (outcome == TowerActions.Outcome.Waiting || outcome == TowerActions.Outcome.Busy)
             {
                 return;
@@ -129,6 +146,7 @@ public sealed class ScenarioPlayer : Component
         bool waitForMoney = action.at == null;
         TowerActions towers = m_Towers!;
         TowerActions.Outcome outcome;
+        commandsTried++;
         switch (action.action)
         {
             case "build":

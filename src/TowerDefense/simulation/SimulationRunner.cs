@@ -59,13 +59,14 @@ public static class SimulationRunner
         }
     }
 
-    private static SimulationResult Run(World world, Component player, float maxTime)
+    /// <summary>Steps the world until the level beside <paramref name="player"/> ends, the time runs out or <paramref name="stop"/> says so.</summary>
+    internal static SimulationResult Run(World world, Component player, float maxTime, Func<bool>? stop = null)
     {
         LevelManager manager = player.GetComponent<LevelManager>()!;
         LevelStatistics statistics = player.GetComponent<LevelStatistics>()!;
         long frames = 0;
         bool timedOut = false;
-        while (!manager.isGameOver)
+        while (!manager.isGameOver && (stop == null || !stop()))
         {
             if (world.clock.time >= maxTime)
             {

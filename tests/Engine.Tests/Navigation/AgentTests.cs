@@ -60,6 +60,31 @@ public sealed class AgentTests
     }
 
     [Fact]
+    public void The_written_position_is_offered_only_while_it_is_still_where_the_object_is()
+    {
+        var (world, scene) = NewScene(Open(20f));
+        SceneObject holder = scene.CreateObject("holder");
+        NavMeshAgent agent = Agent(scene, new Vector3(1, 0, 10));
+        agent.transform.SetParent(holder.transform);
+        agent.speed = 3f;
+        world.Step(k_Dt);
+        agent.SetDestination(new Vector3(19, 0, 10));
+        world.Step(k_Dt, 20);
+
+        Assert.True(agent.TryGetWrittenPosition(out Vector3 walked));
+        Assert.Equal(agent.transform.position, walked);
+
+        // Moved by someone else, or carried by its holder: the transform is the truth until the next step.
+        agent.transform.position += new Vector3(0f, 0f, 1f);
+        Assert.False(agent.TryGetWrittenPosition(out _));
+        world.Step(k_Dt);
+        Assert.True(agent.TryGetWrittenPosition(out walked));
+        Assert.Equal(agent.transform.position, walked);
+        holder.transform.position = new Vector3(0f, 0f, 0.5f);
+        Assert.False(agent.TryGetWrittenPosition(out _));
+    }
+
+    [Fact]
     public void Agent_keeps_to_the_mesh_height_of_the_definition()
     {
         var (world, scene) = NewScene(Open(height: 2.5f));

@@ -7,21 +7,8 @@ namespace Engine.Tests.Physics;
 
 public sealed class ContactTests
 {
-    public static TheoryData<Shape, Shape> MoverAndTarget()
-    {
-        var data = new TheoryData<Shape, Shape>();
-        foreach (Shape mover in Enum.GetValues<Shape>())
-        {
-            foreach (Shape target in Enum.GetValues<Shape>())
-            {
-                data.Add(mover, target);
-            }
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(MoverAndTarget))]
+    [MemberData(nameof(PhysicsFixture.ShapePairs), MemberType = typeof(PhysicsFixture))]
     public void projectile_at_60_units_per_second_cannot_pass_a_thin_target(Shape mover, Shape target)
     {
         var f = new PhysicsFixture();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Scene;
+using Xunit;
 
 namespace Engine.Tests.Physics;
 
@@ -38,6 +39,20 @@ public sealed class EventLog : Component, ITriggerListener, IContactListener
 /// <summary>A headless world with one scene and helpers to place shapes.</summary>
 public sealed class PhysicsFixture
 {
+    /// <summary>Every pair of shapes, the first the one under test, the second the one it meets.</summary>
+    public static TheoryData<Shape, Shape> ShapePairs()
+    {
+        var data = new TheoryData<Shape, Shape>();
+        foreach (Shape first in Enum.GetValues<Shape>())
+        {
+            foreach (Shape second in Enum.GetValues<Shape>())
+            {
+                data.Add(first, second);
+            }
+        }
+        return data;
+    }
+
     public readonly World world = new() { rethrowExceptions = true };
     public readonly GameScene scene;
 

@@ -7,21 +7,8 @@ namespace Engine.Tests.Physics;
 
 public sealed class TriggerTests
 {
-    public static TheoryData<Shape, Shape> ShapePairs()
-    {
-        var data = new TheoryData<Shape, Shape>();
-        foreach (Shape trigger in Enum.GetValues<Shape>())
-        {
-            foreach (Shape other in Enum.GetValues<Shape>())
-            {
-                data.Add(trigger, other);
-            }
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(ShapePairs))]
+    [MemberData(nameof(PhysicsFixture.ShapePairs), MemberType = typeof(PhysicsFixture))]
     public void shape_moved_through_a_trigger_enters_once_and_exits_once_on_both_sides(Shape triggerShape, Shape otherShape)
     {
         var f = new PhysicsFixture();
@@ -89,6 +76,57 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter enemy", "exit enemy" }, log.events);
         bool removed = how is not (Leave.MoveAway or Leave.IgnorePair);
         Assert.Equal(removed ? 1 : 2, f.physics.colliders.Count);
+    }
+
+    [Fact]
+    public void a_crowd_in_one_cell_walking_through_triggers_of_other_layers_meets_exactly_what_its_layers_allow()
+    {
+        // Everyone in one spot: walkers with a trigger of their own (on a layer that meets nothing
+        // here) file into the same cells, move on together and leave; the hash must keep every bucket
+        // straight while shapes leave crowded cells in any order.
+        var f = new PhysicsFixture();
+        f.physics.IgnoreLayerCollision(1, 1);
+        f.physics.IgnoreLayerCollision(2, 1);
+        f.physics.IgnoreLayerCollision(2, 2);
+        f.physics.IgnoreLayerCollision(2, 0);
+        Collider gate = f.Add(Shape.Box, "gate", new Vector3(6f, 0f, 0f), size: 2f, trigger: true);
+        EventLog gateLog = PhysicsFixture.Log(gate);
+        var walkers = new List<Collider>();
+        var reaches = new List<Collider>();
+        for (int i = 0; i < 120; i++)
+        {
+            Collider walker = f.Add(Shape.Sphere, "w" + i, new Vector3(0.001f * i, 0f, 0f), size: 0.5f, layer: 1);
+            reaches.Add(f.Add(Shape.Sphere, "reach" + i, Vector3.Zero, size: 3f, trigger: true, parent: walker.sceneObject, layer: 2));
+            walkers.Add(walker);
+        }
+        f.Step();
+        for (int step = 0; step < 40; step++)
+        {
+            for (int i = 0; i < walkers.Count; i++)
+            {
+                // Different paces, so the crowd leaves each cell in a shuffled order.
+                walkers[i].transform.position += new Vector3(0.2f + (0.002f * ((i * 37) % 11)), 0f, 0f);
+            }
+            f.Step();
+        }
+        for (int i = 0; i < walkers.Count; i += 3)
+        {
+            walkers[i].sceneObject.Destroy();
+        }
+        f.Step();
+
+        Assert.Equal(walkers.Count, gateLog.events.Count(e => e.StartsWith("enter w", StringComparison.Ordinal)));
+        Assert.DoesNotContain(gateLog.events, e => e.Contains("reach", StringComparison.Ordinal));
+        var near = new Collider[256];
+        int found = f.physics.OverlapSphere(walkers[1].transform.position, 30f, near, 1 << 1);
+        Assert.Equal(walkers.Count - ((walkers.Count + 2) / 3), found);
+
+        // A trigger moved to a layer that meets the walkers starts meeting them where it stands.
+        Collider reach = reaches[1];
+        EventLog reachLog = PhysicsFixture.Log(reach);
+        reach.sceneObject.layer = 0;
+        f.Step();
+        Assert.Contains(reachLog.events, e => e.StartsWith("enter w", StringComparison.Ordinal));
     }
 
     [Fact]

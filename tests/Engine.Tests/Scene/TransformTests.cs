@@ -95,6 +95,55 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void Moves_in_a_row_reach_every_descendant_and_change_the_versions_caches_keep()
+    {
+        // Marking stops at a child that is already marked moved; nothing below it may be left stale.
+        GameScene scene = NewScene();
+        Transform root = Parent(scene);
+        Transform child = root.sceneObject.CreateChild("c").transform;
+        Transform leaf = child.sceneObject.CreateChild("l").transform;
+        child.localPosition = new Vector3(1f, 0f, 0f);
+        leaf.localPosition = new Vector3(0f, 0f, 1f);
+        Vector3 before = leaf.position;
+        int seen = leaf.version;
+
+        root.localPosition += new Vector3(0f, 3f, 0f);
+        child.localPosition = new Vector3(2f, 0f, 0f);
+        root.localRotation = Rotation.Euler(0f, 0f, 0f);
+        root.localPosition += new Vector3(0f, 1f, 0f);
+
+        Assert.NotEqual(seen, leaf.version);
+        Matrix4x4 expected = Matrix4x4.CreateTranslation(0f, 0f, 1f)
+            * (Matrix4x4.CreateTranslation(2f, 0f, 0f) * (Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(10f, 4f, 0f)));
+        AssertNear(expected.Translation, leaf.position);
+        Assert.NotEqual(before, leaf.position);
+
+        // Read, then move once more: the version a cache took with the read changes again.
+        seen = leaf.version;
+        child.localPosition = new Vector3(3f, 0f, 0f);
+        Assert.NotEqual(seen, leaf.version);
+        AssertNear(new Vector3(16f, 4f, 2f), leaf.position);
+    }
+
+    [Fact]
+    public void Setting_position_and_rotation_together_matches_setting_them_in_turn()
+    {
+        GameScene scene = NewScene();
+        Transform a = Parent(scene).sceneObject.CreateChild("a").transform;
+        Transform b = Parent(scene).sceneObject.CreateChild("b").transform;
+        var position = new Vector3(3f, 1f, -2f);
+        Quaternion rotation = Rotation.Euler(10f, 30f, 0f);
+
+        a.rotation = rotation;
+        a.position = position;
+        b.SetPositionAndRotation(position, rotation);
+
+        Assert.Equal(a.localPosition, b.localPosition);
+        Assert.Equal(a.localRotation, b.localRotation);
+        Assert.Equal(a.localToWorldMatrix, b.localToWorldMatrix);
+    }
+
+    [Fact]
     public void Sibling_order_follows_creation_and_can_be_changed()
     {
         GameScene scene = NewScene();

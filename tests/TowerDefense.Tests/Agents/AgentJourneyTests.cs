@@ -43,9 +43,7 @@ public sealed class AgentJourneyTests
     public void Every_removal_lowers_the_count_by_exactly_one()
     {
         using var level = new AgentLevel();
-        Node start = level.MakeNode("Start", Vector3.Zero);
-        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(6f, 0f, 0f), 100f);
-        AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
+        (Node start, PlayerHomeBase homeBase) = level.StraightRoad(6f, 100f);
         level.AddWave<Wave>((0.5f, start), (0f, start), (0f, start));
         level.StartLevel(homeBase);
         var counts = new List<int>();
@@ -71,9 +69,7 @@ public sealed class AgentJourneyTests
     public void An_agent_killed_during_its_charge_pays_loot_and_deals_no_damage()
     {
         using var level = new AgentLevel();
-        Node start = level.MakeNode("Start", Vector3.Zero);
-        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(6f, 0f, 0f), 10f);
-        AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
+        (Node start, PlayerHomeBase homeBase) = level.StraightRoad(6f, 10f);
         level.AddWave<Wave>((0.5f, start));
         level.StartLevel(homeBase);
         level.levelManager.BuildingCompleted();
@@ -97,9 +93,7 @@ public sealed class AgentJourneyTests
     public void A_death_without_an_attacker_pays_nothing()
     {
         using var level = new AgentLevel();
-        Node start = level.MakeNode("Start", Vector3.Zero);
-        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(20f, 0f, 0f), 10f);
-        AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
+        (Node start, PlayerHomeBase homeBase) = level.StraightRoad(20f, 10f);
         level.AddWave<Wave>((0.5f, start));
         level.StartLevel(homeBase);
         level.levelManager.BuildingCompleted();
@@ -184,9 +178,7 @@ public sealed class AgentJourneyTests
     public void A_pooled_agent_starts_clean_when_reused()
     {
         using var level = new AgentLevel();
-        Node start = level.MakeNode("Start", Vector3.Zero);
-        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(20f, 0f, 0f), 100f);
-        AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
+        (Node start, PlayerHomeBase homeBase) = level.StraightRoad(20f, 100f);
         level.AddWave<Wave>((0.5f, start), (2f, start));
         level.StartLevel(homeBase);
         level.levelManager.BuildingCompleted();
@@ -237,9 +229,7 @@ public sealed class AgentJourneyTests
     {
         using var level = new AgentLevel();
         level.AddWave<Wave>();
-        Node start = level.MakeNode("Start", Vector3.Zero);
-        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(6f, 0f, 0f), 10f);
-        AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
+        (Node start, PlayerHomeBase homeBase) = level.StraightRoad(6f, 10f);
         AgentConfiguration harmless = level.MakeEnemyWithoutDamager("Harmless", 10f, 5f);
         level.waveManager.waves[0].spawnInstructions.Add(
             new SpawnInstruction { agentConfiguration = harmless, delayToSpawn = 0.5f, startingNode = start });

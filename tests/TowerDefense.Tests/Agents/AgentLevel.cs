@@ -134,6 +134,26 @@ internal sealed class AgentLevel : IDisposable
         return new AgentConfiguration { agentName = name, agentPrefab = template };
     }
 
+    /// <summary>A start node at the origin with one road straight along x to a base <paramref name="baseX"/> away.</summary>
+    public (Node Start, PlayerHomeBase HomeBase) StraightRoad(float baseX, float baseHealth)
+    {
+        Node start = MakeNode("Start", Vector3.Zero);
+        PlayerHomeBase homeBase = MakeBase("Base", new Vector3(baseX, 0f, 0f), baseHealth);
+        Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
+        return (start, homeBase);
+    }
+
+    /// <summary>A carving wall across the whole corridor at <paramref name="x"/>.</summary>
+    public NavMeshObstacle WallAcross(float x)
+    {
+        SceneObject wall = scene.CreateObject("Wall");
+        wall.transform.position = new Vector3(x, 0f, 0f);
+        NavMeshObstacle obstacle = wall.AddComponent<NavMeshObstacle>();
+        obstacle.size = new Vector3(1f, 2f, 14f);
+        obstacle.carving = true;
+        return obstacle;
+    }
+
     public static void Link<T>(Node from, params Node[] to) where T : NodeSelector, new()
     {
         T selector = from.sceneObject.AddComponent<T>();

@@ -13,15 +13,9 @@ public sealed class FlyingAgentTests
     public void A_blocked_flying_agent_pushes_through_and_resumes_navigation()
     {
         using var level = new AgentLevel();
-        Node start = level.MakeNode("Start", Vector3.Zero);
-        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(20f, 0f, 0f), 10f);
-        AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
+        (Node start, PlayerHomeBase homeBase) = level.StraightRoad(20f, 10f);
         // A wall across the whole corridor: the only way on is through it.
-        var wall = level.scene.CreateObject("Wall");
-        wall.transform.position = new Vector3(10f, 0f, 0f);
-        var obstacle = wall.AddComponent<NavMeshObstacle>();
-        obstacle.size = new Vector3(1f, 2f, 14f);
-        obstacle.carving = true;
+        NavMeshObstacle obstacle = level.WallAcross(10f);
         level.AddWave<Wave>((0.5f, start));
         level.StartLevel(homeBase);
         level.levelManager.BuildingCompleted();
@@ -43,14 +37,9 @@ public sealed class FlyingAgentTests
     public void A_flying_agent_killed_while_pushing_through_walks_from_its_spawn_when_reused()
     {
         using var level = new AgentLevel();
-        Node start = level.MakeNode("Start", Vector3.Zero);
-        PlayerHomeBase homeBase = level.MakeBase("Base", new Vector3(20f, 0f, 0f), 10f);
-        AgentLevel.Link<FixedNodeSelector>(start, homeBase.GetComponent<Node>()!);
-        var wall = level.scene.CreateObject("Wall");
-        wall.transform.position = new Vector3(10f, 0f, 0f);
-        var obstacle = wall.AddComponent<NavMeshObstacle>();
-        obstacle.size = new Vector3(1f, 2f, 14f);
-        obstacle.carving = true;
+        (Node start, PlayerHomeBase homeBase) = level.StraightRoad(20f, 10f);
+        // A wall across the whole corridor: the only way on is through it.
+        NavMeshObstacle obstacle = level.WallAcross(10f);
         level.AddWave<Wave>((0.5f, start), (5f, start));
         level.StartLevel(homeBase);
         level.levelManager.BuildingCompleted();

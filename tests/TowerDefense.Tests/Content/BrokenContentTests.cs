@@ -83,6 +83,13 @@ public class BrokenContentTests
             "difficulties.json at $.difficulties: no 'normal' entry; add one with both factors at 1 (it is the default)." },
         { "difficulties.json", "\"lootFactor\": 0.8", "\"lootFactor\": -1",
             "difficulties.json at $.difficulties[2].lootFactor: -1 is out of range; use a value from 0 to 10." },
+        // Income and loot no level could spend: the balance would only sit at its cap.
+        { "towers/mill.json", "\"amount\": 1,", "\"amount\": 100000,",
+            "towers/mill.json at $.levels[0].affectors[0].amount: pays 50000 coins a second, more than any level could spend (at most 1000 a second is useful); lower 'amount' or 'rate'." },
+        { "levels/meadow.json", "\"income\": { \"amount\": 1,", "\"income\": { \"amount\": 5000,",
+            "levels/meadow.json at $.income.amount: pays 2500 coins a second, more than any level could spend (at most 1000 a second is useful); lower 'amount' or 'rate'." },
+        { "agents/grub.json", "\"loot\": 2,", "\"loot\": 50000,",
+            "agents/grub.json at $.loot: 50000 is out of range; use a whole number from 0 to 10000." },
         { "agents/grub.json", "\"health\": 20,", "\"health\": 20, \"alignment\": \"player\",",
             "agents/grub.json at $.alignment: enemies on side 'player' and the 'player' side must list each other as opponents in alignments.json; use an opposing side or fix the opponents there." },
     };
@@ -97,6 +104,43 @@ public class BrokenContentTests
         ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
 
         Assert.Equal("towers/arc.json at $.alignment: side 'calm' has no opponents in alignments.json, so this tower would never fire; give that side opponents or use another.", error.Message);
+    }
+
+    public static TheoryData<string, string, string, string> longTexts => new()
+    {
+        { "levels.json", "\"name\": \"Meadow Road\"", "name", "levels.json at $.levels[0].name: the text is 1000000 characters long; keep it to 32 so it fits where it is shown." },
+        { "levels.json", "\"description\": \"One winding road. Learn the towers.\"", "description", "levels.json at $.levels[0].description: the text is 1000000 characters long; keep it to 240 so it fits where it is shown." },
+        { "towers/bolter.json", "\"towerName\": \"Bolter\"", "towerName", "towers/bolter.json at $.towerName: the text is 1000000 characters long; keep it to 32 so it fits where it is shown." },
+        { "levels/meadow.json", "\"text\": \"Meadow Road: hold the keep!\"", "text", "levels/meadow.json at $.intro.text: the text is 1000000 characters long; keep it to 240 so it fits where it is shown." },
+    };
+
+    [Theory]
+    [MemberData(nameof(longTexts))]
+    public void a_text_longer_than_its_panel_holds_is_refused(string file, string find, string key, string message)
+    {
+        using var folder = new ContentFolder();
+        folder.Replace(file, find, $"\"{key}\": \"{new string('W', 1_000_000)}\"");
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void a_loop_whose_only_way_out_has_weight_0_is_refused_by_load_and_lint()
+    {
+        // The north branch turns back at its far bend unless it takes "join", which weighs nothing there.
+        using var folder = new ContentFolder();
+        folder.Replace("levels/fork.json", "{ \"id\": \"north-b\", \"at\": [6, -7], \"next\": [\"join\"] }",
+            "{ \"id\": \"north-b\", \"at\": [6, -7], \"select\": \"weighted\", \"next\": [\"north-a\", \"join\"] }");
+        folder.Replace("levels/fork.json", "{ \"id\": \"join\", \"at\": [10, 0],", "{ \"id\": \"join\", \"at\": [10, 0], \"weight\": 0,");
+        const string expected = "levels/fork.json at $.nodes[2].next: from node 'north-a' every way to a home base passes a successor of weight 0, which a weighted node never takes, so enemies loop for ever; give that successor a positive 'weight'.";
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+        IReadOnlyList<ContentException> problems = ContentLoader.Lint(folder.root, out _);
+
+        Assert.Equal(expected, error.Message);
+        Assert.Contains(problems, p => p.Message == expected);
     }
 
     [Theory]

@@ -101,6 +101,57 @@ public class HostileFileTests
         Assert.Equal("levels/meadow.json: is larger than 4096 KB, the most this game reads from such a file; give a regular JSON file there.", error.Message);
     }
 
+    public static TheoryData<string> folderFiles => new() { "agents/grub.json", "towers/frost.json", "levels/fork.json", "scenarios/meadow-demo.json" };
+
+    [Theory]
+    [MemberData(nameof(folderFiles))]
+    public void a_folder_in_place_of_a_content_file_is_refused_by_its_name(string file)
+    {
+        using var folder = new ContentFolder();
+        folder.Delete(file);
+        Directory.CreateDirectory(Path.Combine(folder.root, file));
+
+        IReadOnlyList<ContentException> problems = ContentLoader.Lint(folder.root, out GameContent? content);
+        if (file.StartsWith("scenarios/", StringComparison.Ordinal))
+        {
+            // The demonstration would otherwise play as an empty scenario.
+            ContentException error = Assert.Throws<ContentException>(() => global::TowerDefense.Simulation.LevelSession.DemoScenario(content!, content!.levels["meadow"]));
+            problems = [error];
+        }
+
+        ContentException problem = Assert.Single(problems);
+        Assert.Equal($"{file}: is a folder, not a file; give a regular JSON file there.", problem.Message);
+    }
+
+    [Fact]
+    public void a_kernel_file_that_would_block_is_refused_instead_of_waited_on()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Environment.IsPrivilegedProcess && File.Exists("/proc/kmsg"), "needs /proc/kmsg, which only root may open");
+        using var folder = new ContentFolder();
+        folder.Delete("agents/grub.json");
+        File.CreateSymbolicLink(Path.Combine(folder.root, "agents/grub.json"), "/proc/kmsg");
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+
+        // Pending kernel messages read as text that is not JSON; none, and the read gives up at once.
+        Assert.StartsWith("agents/grub.json", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void many_files_each_under_the_cap_are_refused_before_any_is_read()
+    {
+        using var folder = new ContentFolder();
+        string padding = new(' ', 3 * 1024 * 1024);
+        for (int i = 0; i < 12; i++)
+        {
+            folder.Write($"agents/copy-{i:D2}.json", File.ReadAllText(Path.Combine(folder.root, "agents/grub.json")) + padding);
+        }
+
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+
+        Assert.Equal($"{folder.root}: the content's .json files add up to 36 MB, more than the 32 MB the game reads in all; make the files smaller or remove the ones no level uses.", error.Message);
+    }
+
     internal static void MakeFifo(string path)
     {
         using var process = Process.Start(new ProcessStartInfo("mkfifo", $"\"{path}\"") { UseShellExecute = false })!;

@@ -75,4 +75,24 @@ public sealed class CurrencyTests
 
         Assert.Equal(new[] { 15, 3 }, seen);
     }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 10_000_000, int.MaxValue)]
+    [InlineData(2_000_000_000, 2_000_000_000, int.MaxValue)]
+    [InlineData(-2_000_000_000, -2_000_000_000, int.MinValue)]
+    public void The_balance_saturates_at_the_ends_of_its_type_and_never_wraps(int start, int increment, int expected)
+    {
+        var settings = new MemorySettingsStore();
+        var currency = new Currency(start, settings);
+
+        currency.AddCurrency(increment);
+        // Income keeps paying at the cap: still the cap, and nothing announced for no change.
+        int changes = 0;
+        currency.currencyChanged += () => changes++;
+        currency.AddCurrency(Math.Sign(increment) * 100_000);
+
+        Assert.Equal(expected, currency.currentCurrency);
+        Assert.Equal(expected, settings.GetInt("Currency"));
+        Assert.Equal(0, changes);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Input;
 using Engine.Input;
 using Engine.Scene;
+using Engine.UI.Testing;
 
 namespace TowerDefense.Tests.Input;
 
@@ -13,10 +14,7 @@ internal sealed class InputWorld : IDisposable
 {
     public const float k_Frame = 1f / 60f;
 
-    private readonly Dictionary<int, Vector2> m_Fingers = new();
-    private readonly HashSet<int> m_Began = new();
-    private readonly HashSet<int> m_Lifted = new();
-    private readonly Dictionary<int, Vector2> m_Moves = new();
+    private readonly UiDriver m_Driver;
 
     public InputWorld(bool mousePresent = true, Action<InputController>? configure = null, bool record = true)
     {
@@ -28,6 +26,7 @@ internal sealed class InputWorld : IDisposable
         controller = controllerObject.AddComponent<InputController>();
         configure?.Invoke(controller);
         controllerObject.SetActive(true);
+        m_Driver = new UiDriver(world, k_Frame);
         if (record)
         {
             Record();
@@ -51,45 +50,16 @@ internal sealed class InputWorld : IDisposable
     public List<PinchInfo> pinches { get; } = new();
 
     /// <summary>Puts a finger down at <paramref name="position"/> this frame.</summary>
-    public void Down(int finger, Vector2 position)
-    {
-        m_Fingers[finger] = position;
-        m_Began.Add(finger);
-    }
+    public void Down(int finger, Vector2 position) => m_Driver.FingerDown(finger, position);
 
     /// <summary>Moves a finger by <paramref name="delta"/> this frame.</summary>
-    public void Move(int finger, Vector2 delta) => m_Moves[finger] = delta;
+    public void Move(int finger, Vector2 delta) => m_Driver.FingerMove(finger, delta);
 
     /// <summary>Lifts a finger this frame.</summary>
-    public void Up(int finger) => m_Lifted.Add(finger);
+    public void Up(int finger) => m_Driver.FingerUp(finger);
 
     /// <summary>Runs one frame: the fingers set up since the last frame, then whatever <paramref name="setup"/> sets.</summary>
-    public void Frame(float delta = k_Frame, Action<InputState>? setup = null)
-    {
-        input.BeginFrame();
-        foreach (KeyValuePair<int, Vector2> finger in m_Fingers.OrderBy(f => f.Key))
-        {
-            int id = finger.Key;
-            Vector2 move = m_Moves.TryGetValue(id, out Vector2 d) ? d : Vector2.Zero;
-            Vector2 position = finger.Value + move;
-            TouchPhase phase = m_Began.Contains(id) ? TouchPhase.Began
-                : m_Lifted.Contains(id) ? TouchPhase.Ended
-                : move != Vector2.Zero ? TouchPhase.Moved
-                : TouchPhase.Stationary;
-            input.AddTouch(new Touch(id, position, move, phase));
-            m_Fingers[id] = position;
-        }
-        foreach (int id in m_Lifted)
-        {
-            m_Fingers.Remove(id);
-        }
-        m_Began.Clear();
-        m_Lifted.Clear();
-        m_Moves.Clear();
-        setup?.Invoke(input);
-        // One shown frame, as the window steps it: several game frames at a faster game speed.
-        world.StepShownFrame(delta);
-    }
+    public void Frame(float delta = k_Frame, Action<InputState>? setup = null) => m_Driver.Frame(setup, delta);
 
     public void Frames(int count, float delta = k_Frame)
     {

@@ -238,13 +238,17 @@ public class LevelSchemeTests
     {
         using var w = new LevelUIWorld();
         // A tower clear of the pause menu's buttons: a click there must reach nothing.
-        Tower tower = w.Build(0, 3, 2);
+        Tower tower = w.Build(0, 0, 0);
         w.UseMouse();
         InputScheme? scheme = w.switcher.currentScheme;
         w.ui.Pause();
         Assert.False(scheme!.enabled);
+        Vector2 onTower = w.Screen(tower.transform.position + new Vector3(0f, 0.6f, 0f));
+        w.Frame();
+        Engine.Scene.SceneObject? under = Engine.UI.EventSystem.For(w.scene).Raycast(Engine.UI.EventSystem.For(w.scene).ToInterface(onTower));
+        Assert.True(under?.GetComponent<Engine.UI.Selectable>() == null, $"the tower shows under the pause menu's {under?.name}");
 
-        w.Click(w.Screen(tower.transform.position + new Vector3(0f, 0.6f, 0f)));
+        w.Click(onTower);
         w.Tap(0, w.Grass);
 
         Assert.False(w.ui.isTowerSelected);

@@ -1,3 +1,4 @@
+using TestSupport;
 using TowerDefense.Building;
 using TowerDefense.Content;
 using TowerDefense.Content.Definitions;
@@ -11,21 +12,8 @@ public class LevelSimulationTests
 {
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));
 
-    public static TheoryData<string> levelIds
-    {
-        get
-        {
-            var data = new TheoryData<string>();
-            foreach (Core.Data.LevelItem item in (IEnumerable<Core.Data.LevelItem>)s_Templates.Value.content.levelList)
-            {
-                data.Add(item.id);
-            }
-            return data;
-        }
-    }
-
     [Theory]
-    [MemberData(nameof(levelIds))]
+    [MemberData(nameof(ShippedLevels.ids), MemberType = typeof(ShippedLevels))]
     public void a_level_without_towers_is_lost(string id)
     {
         LevelDefinition level = s_Templates.Value.content.LevelById(id)!;
@@ -39,7 +27,7 @@ public class LevelSimulationTests
     }
 
     [Theory]
-    [MemberData(nameof(levelIds))]
+    [MemberData(nameof(ShippedLevels.ids), MemberType = typeof(ShippedLevels))]
     public void the_demo_scenario_wins_its_level(string id)
     {
         ContentTemplates templates = s_Templates.Value;

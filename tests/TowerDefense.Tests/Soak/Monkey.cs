@@ -23,10 +23,15 @@ internal sealed class Monkey
     private readonly List<TowerPlacementGrid> m_Grids = new();
     private readonly List<UrlOpen> m_Links = new();
 
+    // Window sizes a player may drag the window to, the shipped one first.
+    private static readonly (int width, int height)[] s_Windows = { (1280, 720), (1920, 1080), (1024, 768), (800, 600), (1600, 900) };
+
     public Monkey(UiDriver driver, int seed)
     {
         m_Driver = driver;
         m_Random = new Random(seed);
+        // Every game speed plays the frames a window would show.
+        m_Driver.stepsShownFrames = true;
     }
 
     /// <summary>Addresses the game tried to open; never handed to the system.</summary>
@@ -38,8 +43,20 @@ internal sealed class Monkey
     public void Act()
     {
         KeepLinksHome();
-        switch (m_Random.Next(11))
+        switch (m_Random.Next(15))
         {
+            case 11:
+                ChangeSpeed();
+                break;
+            case 12:
+                ClickAControl(withinFrame: true);
+                break;
+            case 13:
+                ClickRepeatedly();
+                break;
+            case 14:
+                ChangeScreen();
+                break;
             case 10:
                 StartTheWaves();
                 break;
@@ -75,9 +92,52 @@ internal sealed class Monkey
         }
     }
 
-    private Vector2 RandomPoint() => new((float)(m_Random.NextDouble() * 1280.0), (float)(m_Random.NextDouble() * 720.0));
+    private Vector2 RandomPoint() => new((float)(m_Random.NextDouble() * world.screenWidth), (float)(m_Random.NextDouble() * world.screenHeight));
 
-    private void ClickAControl()
+    /// <summary>The game speed a player picks (1x to the fastest), through the interface's own operation.</summary>
+    private void ChangeSpeed()
+    {
+        if (TowerDefense.UI.GameUI.instanceExists)
+        {
+            TowerDefense.UI.GameUI.instance!.SetGameSpeed(m_Random.Next(1, TowerDefense.UI.GameUI.k_MaxGameSpeed + 1));
+        }
+        m_Driver.Step();
+    }
+
+    /// <summary>A double or triple click on one spot, a control or anywhere, a frame or two apart.</summary>
+    private void ClickRepeatedly()
+    {
+        Vector2 at = RandomPoint();
+        m_Buttons.Clear();
+        world.activeScene?.FindAll(m_Buttons);
+        m_Buttons.RemoveAll(b => !b.interactable || !OnScreen(b));
+        if (m_Buttons.Count > 0 && m_Random.Next(2) == 0)
+        {
+            at = m_Driver.CenterOf(m_Buttons[m_Random.Next(m_Buttons.Count)]);
+        }
+        int clicks = m_Random.Next(2, 4);
+        for (int i = 0; i < clicks; i++)
+        {
+            m_Driver.ClickAt(at);
+        }
+    }
+
+    /// <summary>The window resized, or the interface size changed in the options, in the middle of play.</summary>
+    private void ChangeScreen()
+    {
+        if (m_Random.Next(2) == 0)
+        {
+            (world.screenWidth, world.screenHeight) = s_Windows[m_Random.Next(s_Windows.Length)];
+        }
+        else
+        {
+            IReadOnlyList<int> percents = DisplayOptions.scalePercents;
+            world.interfaceScale = percents[m_Random.Next(percents.Count)] / 100f;
+        }
+        m_Driver.Step(2);
+    }
+
+    private void ClickAControl(bool withinFrame = false)
     {
         m_Buttons.Clear();
         world.activeScene?.FindAll(m_Buttons);
@@ -90,7 +150,15 @@ internal sealed class Monkey
         Button chosen = m_Buttons[m_Random.Next(m_Buttons.Count)];
         try
         {
-            m_Driver.Click(chosen);
+            if (withinFrame)
+            {
+                // Pressed and released between two frames, as a quick touchpad tap arrives.
+                m_Driver.ClickWithinFrame(chosen);
+            }
+            else
+            {
+                m_Driver.Click(chosen);
+            }
         }
         catch (InvalidOperationException) when (!OnScreen(chosen))
         {

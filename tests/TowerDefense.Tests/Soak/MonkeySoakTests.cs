@@ -55,6 +55,7 @@ public sealed class MonkeySoakTests
         try
         {
             var monkey = new Monkey(run.driver, Seed(start));
+            var ledger = new ChargeLedger();
             int step = 0;
             int mostTowers = 0;
             int ends = 0;
@@ -71,9 +72,12 @@ public sealed class MonkeySoakTests
                     run.world.LoadScene(start);
                     run.driver.Step();
                 }
+                ledger.Begin(run.world);
                 monkey.Act();
                 step++;
-                Check(run.world, log, $"{start}, step {step}, scene {run.world.activeSceneName}");
+                string where = $"{start}, step {step}, scene {run.world.activeSceneName}";
+                Check(run.world, log, where);
+                ledger.Check(run.world, where);
                 visited.Add(run.world.activeSceneName ?? "none");
                 bool nowOver = LevelManager.instanceExists && LevelManager.instance!.isGameOver;
                 ends += nowOver && !over ? 1 : 0;
@@ -123,6 +127,9 @@ public sealed class MonkeySoakTests
         Assert.NotNull(scene);
         int objects = CountObjects(scene);
         Assert.True(objects <= k_MaxSceneObjects, $"{where}: {objects} objects in the scene");
+        // Whatever the window and interface size, every control a player may use is inside the window.
+        List<string> outside = TowerDefense.Tests.UI.ScreenFit.Problems(scene, _ => true).FindAll(p => p.Contains("is not inside the window", StringComparison.Ordinal));
+        Assert.True(outside.Count == 0, $"{where}: {string.Join(" | ", outside)}");
         if (!LevelManager.instanceExists)
         {
             return;

@@ -55,7 +55,8 @@ public class HelpScreenTests
         float reach = reaches.Max(p => p.effectRadius);
         Assert.Equal(reach.ToString("0.#", invariant), tooltip.range!.text);
 
-        // The ring stands on the ground under the cursor, one tower range across.
+        // The ring stands on the ground in line with the cursor, one tower range across, clear of the
+        // tooltip and the sidebar under the cursor.
         Assert.True(tooltip.showsRings);
         SceneObject ring = w.ui.radiusVisualizerController!.radiusVisualizers[0];
         Assert.True(ring.activeInHierarchy);
@@ -64,7 +65,10 @@ public class HelpScreenTests
         Assert.Equal(0f, ground.Y, 3);
         Vector2 shown = w.Screen(ground);
         Vector2 cursor = ui.events.ToInput(card);
-        Assert.True(Vector2.Distance(shown, cursor) < 2f, $"ring at {shown}, cursor at {cursor}");
+        Assert.True(MathF.Abs(shown.X - cursor.X) < 2f, $"ring at {shown}, cursor at {cursor}");
+        float tooltipTop = w.world.screenHeight - tooltip.panelRectTransform!.rect.y;
+        Vector2 nearEdge = w.Screen(ground + new Vector3(0f, 0f, reach));
+        Assert.True(nearEdge.Y >= tooltipTop, $"the ring's near edge at {nearEdge} is under the tooltip, whose top is at {tooltipTop}");
 
         ui.MoveTo(new Vector2(640f, 200f));
         Assert.False(tooltip.isShown);
@@ -115,7 +119,7 @@ public class HelpScreenTests
         ui.MoveTo(ui.CenterOf(panel.upgradeButton!));
         Assert.Contains("(U)", hints.shownText, StringComparison.Ordinal);
         ui.MoveTo(ui.CenterOf(panel.sellButton!));
-        Assert.Contains("(S,", hints.shownText, StringComparison.Ordinal);
+        Assert.Contains("(S ", hints.shownText, StringComparison.Ordinal);
         ui.MoveTo(new Vector2(640f, 200f));
         Assert.Null(hints.shownText);
     }

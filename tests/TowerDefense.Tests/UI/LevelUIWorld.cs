@@ -4,6 +4,7 @@ using Core.Utilities;
 using Engine.Input;
 using Engine.Scene;
 using Engine.Storage;
+using Engine.UI.Testing;
 using TowerDefense.Building;
 using TowerDefense.Content;
 using TowerDefense.Level;
@@ -24,17 +25,14 @@ internal sealed class LevelUIWorld : IDisposable
 
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));
 
-    private readonly Dictionary<int, Vector2> m_Fingers = new();
-    private readonly HashSet<int> m_Began = new();
-    private readonly HashSet<int> m_Lifted = new();
-    private readonly Dictionary<int, Vector2> m_Moves = new();
-    private Vector2 m_Mouse = new(640f, 360f);
+    private readonly UiDriver m_Driver;
 
-    public LevelUIWorld(int currency = 40)
+    public LevelUIWorld(int currency = 40, ISettingsStore? store = null)
     {
-        var settings = new MemorySettingsStore();
+        ISettingsStore settings = store ?? new MemorySettingsStore();
         settings.SetInt("Currency", currency);
         world = new World(1, settings) { rethrowExceptions = true };
+        m_Driver = new UiDriver(world, k_Frame) { cursor = new Vector2(640f, 360f) };
         LevelSceneBuilder.RegisterAll(world, s_Templates.Value);
         world.LoadScene(k_Level);
         scene = world.activeScene!;
@@ -84,36 +82,9 @@ internal sealed class LevelUIWorld : IDisposable
     }
 
     /// <summary>A screen point over open grass far from every placement area.</summary>
-    public Vector2 Grass => Screen(new Vector3(0f, 0f, 12f));
+    public Vector2 Grass => Screen(new Vector3(0f, 0f, 10f));
 
-    public void Frame(Action<InputState>? setup = null)
-    {
-        InputState input = world.input;
-        input.BeginFrame();
-        input.mousePosition = m_Mouse;
-        foreach (KeyValuePair<int, Vector2> finger in m_Fingers.OrderBy(f => f.Key))
-        {
-            int id = finger.Key;
-            Vector2 move = m_Moves.TryGetValue(id, out Vector2 d) ? d : Vector2.Zero;
-            Vector2 position = finger.Value + move;
-            TouchPhase phase = m_Began.Contains(id) ? TouchPhase.Began
-                : m_Lifted.Contains(id) ? TouchPhase.Ended
-                : move != Vector2.Zero ? TouchPhase.Moved
-                : TouchPhase.Stationary;
-            input.AddTouch(new Touch(id, position, move, phase));
-            m_Fingers[id] = position;
-        }
-        foreach (int id in m_Lifted)
-        {
-            m_Fingers.Remove(id);
-        }
-        m_Began.Clear();
-        m_Lifted.Clear();
-        m_Moves.Clear();
-        setup?.Invoke(input);
-        // As the window does: at a faster game speed one shown frame is several game frames.
-        world.StepShownFrame(k_Frame);
-    }
+    public void Frame(Action<InputState>? setup = null) => m_Driver.Frame(setup);
 
     public void Frames(int count)
     {
@@ -125,20 +96,20 @@ internal sealed class LevelUIWorld : IDisposable
 
     public void MoveMouse(Vector2 position)
     {
-        m_Mouse = position;
+        m_Driver.cursor = position;
         Frame();
     }
 
     /// <summary>Moves the mouse so the keyboard and mouse scheme takes over.</summary>
     public void UseMouse()
     {
-        MoveMouse(m_Mouse + new Vector2(3f, 0f));
+        MoveMouse(m_Driver.cursor!.Value + new Vector2(3f, 0f));
         Frame();
     }
 
     public void Click(Vector2 position, int button = 0)
     {
-        m_Mouse = position;
+        m_Driver.cursor = position;
         Frame(input => input.SetMouseButton(button, true));
         Frame(input => input.SetMouseButton(button, false));
     }
@@ -146,7 +117,7 @@ internal sealed class LevelUIWorld : IDisposable
     /// <summary>Presses a mouse button at <paramref name="position"/>, keeps it down for <paramref name="heldFrames"/> shown frames and lets go.</summary>
     public void Click(Vector2 position, int button, int heldFrames)
     {
-        m_Mouse = position;
+        m_Driver.cursor = position;
         Frame(input => input.SetMouseButton(button, true));
         Frames(heldFrames - 1);
         Frame(input => input.SetMouseButton(button, false));
@@ -155,8 +126,19 @@ internal sealed class LevelUIWorld : IDisposable
     /// <summary>A click whose press and release both came since the last frame.</summary>
     public void ClickWithinFrame(Vector2 position, int button = 0)
     {
-        m_Mouse = position;
+        m_Driver.cursor = position;
         Frame(input => input.SetMouseButton(button, false, clickedWithinFrame: true));
+    }
+
+    /// <summary>Holds a controller button for one frame and lets it go the next.</summary>
+    public void Pad(GamepadButton button)
+    {
+        Frame(input =>
+        {
+            input.gamepadPresent = true;
+            input.SetGamepadButton(button, true);
+        });
+        Frame(input => input.SetGamepadButton(button, false));
     }
 
     public void Press(params KeyCode[] keys)
@@ -177,15 +159,11 @@ internal sealed class LevelUIWorld : IDisposable
         });
     }
 
-    public void Down(int finger, Vector2 position)
-    {
-        m_Fingers[finger] = position;
-        m_Began.Add(finger);
-    }
+    public void Down(int finger, Vector2 position) => m_Driver.FingerDown(finger, position);
 
-    public void MoveFinger(int finger, Vector2 delta) => m_Moves[finger] = delta;
+    public void MoveFinger(int finger, Vector2 delta) => m_Driver.FingerMove(finger, delta);
 
-    public void Up(int finger) => m_Lifted.Add(finger);
+    public void Up(int finger) => m_Driver.FingerUp(finger);
 
     public void Tap(int finger, Vector2 position)
     {

@@ -1,5 +1,6 @@
 using Engine.Scene;
 using Engine.Storage;
+using TestSupport;
 using TowerDefense.Agents;
 using TowerDefense.Building;
 using TowerDefense.Content;
@@ -15,21 +16,8 @@ public class NextWavePreviewTests
 {
     private static readonly Lazy<ContentTemplates> s_Templates = new(() => new ContentTemplates(ContentLoader.Load()));
 
-    public static TheoryData<string> levelIds
-    {
-        get
-        {
-            var data = new TheoryData<string>();
-            foreach (Core.Data.LevelItem item in (IEnumerable<Core.Data.LevelItem>)s_Templates.Value.content.levelList)
-            {
-                data.Add(item.id);
-            }
-            return data;
-        }
-    }
-
     [Theory]
-    [MemberData(nameof(levelIds))]
+    [MemberData(nameof(ShippedLevels.ids), MemberType = typeof(ShippedLevels))]
     public void every_shipped_wave_is_previewed_with_its_kinds_and_counts(string id)
     {
         ContentTemplates templates = s_Templates.Value;

@@ -37,6 +37,7 @@ public class PlayThroughTests
         int before = w.currency;
         w.Click(w.CellOnScreen(2, 2));
         w.ClickOn(panel.sellButton!);
+        w.ClickOn(panel.sellConfirmButton!);
         Assert.Null(w.TowerOn(2, 2));
         Assert.Equal(before + w.Tower(0).purchaseCost, w.currency);
 

@@ -68,6 +68,11 @@ public class TowerPanelTests
         int refund = tower.GetSellLevel(1);
         int balance = w.currency;
         w.ClickOn(panel.sellButton!);
+        // The first click only asks; the confirm in the sell button's place sells.
+        Assert.Same(tower, w.TowerOn(1, 1));
+        Assert.True(panel.isSellConfirmShown);
+        Assert.False(panel.sellButton!.sceneObject.activeSelf);
+        w.ClickOn(panel.sellConfirmButton!);
 
         Assert.Null(w.TowerOn(1, 1));
         Assert.Equal(balance + refund, w.currency);

@@ -43,11 +43,13 @@ public class Currency
 
     protected void ChangeCurrency(int increment)
     {
-        if (increment == 0)
+        // Saturates at the ends of the type: a wrapped sum would turn a rich player into a debtor.
+        int next = (int)Math.Clamp((long)currentCurrency + increment, int.MinValue, int.MaxValue);
+        if (next == currentCurrency)
         {
             return;
         }
-        currentCurrency += increment;
+        currentCurrency = next;
         m_Settings.SetInt(k_SettingsKey, currentCurrency);
         currencyChanged?.Invoke();
     }

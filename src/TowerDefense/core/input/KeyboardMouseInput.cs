@@ -59,6 +59,15 @@ public class KeyboardMouseInput : CameraInputScheme
         controller.pressed -= OnPress;
     }
 
+    /// <summary>Keys that pan the camera besides the arrows (a game may let the player choose them).</summary>
+    public KeyCode panLeftKey = KeyCode.A;
+
+    public KeyCode panRightKey = KeyCode.D;
+
+    public KeyCode panBackKey = KeyCode.S;
+
+    public KeyCode panForwardKey = KeyCode.W;
+
     protected override void OnTick()
     {
         InputController.instance?.UpdateForFrame();
@@ -77,22 +86,22 @@ public class KeyboardMouseInput : CameraInputScheme
             }
         }
         float step = deltaTime * mouseEdgePanSpeed * panSpeedFactor;
-        if (input.GetKey(KeyCode.LeftArrow) || input.GetKey(KeyCode.A))
+        if (input.GetKey(KeyCode.LeftArrow) || input.GetKey(panLeftKey))
         {
             rig.PanCamera(-Vector3.UnitX * step);
             rig.StopTracking();
         }
-        if (input.GetKey(KeyCode.RightArrow) || input.GetKey(KeyCode.D))
+        if (input.GetKey(KeyCode.RightArrow) || input.GetKey(panRightKey))
         {
             rig.PanCamera(Vector3.UnitX * step);
             rig.StopTracking();
         }
-        if (input.GetKey(KeyCode.DownArrow) || input.GetKey(KeyCode.S))
+        if (input.GetKey(KeyCode.DownArrow) || input.GetKey(panBackKey))
         {
             rig.PanCamera(-s_Forward * step);
             rig.StopTracking();
         }
-        if (input.GetKey(KeyCode.UpArrow) || input.GetKey(KeyCode.W))
+        if (input.GetKey(KeyCode.UpArrow) || input.GetKey(panForwardKey))
         {
             rig.PanCamera(s_Forward * step);
             rig.StopTracking();

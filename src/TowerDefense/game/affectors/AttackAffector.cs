@@ -74,6 +74,9 @@ public class AttackAffector : Affector, ITowerRadiusProvider
 
     public Targetable? trackingEnemy => m_TrackingEnemy;
 
+    /// <summary>Volleys launched so far; the renderer watches it for recoil and muzzle flashes, nothing in play reads it.</summary>
+    public int volleysFired { get; private set; }
+
     public Damager? damagerProjectile => projectile?.GetComponent<Damager>();
 
     public override void Initialize(IAlignmentProvider? affectorAlignment, int mask)
@@ -175,6 +178,7 @@ public class AttackAffector : Affector, ITowerRadiusProvider
         {
             m_Launcher.Launch(m_TrackingEnemy, projectile, projectilePoints);
         }
+        volleysFired++;
         randomAudioSource?.PlayRandomClip();
     }
 

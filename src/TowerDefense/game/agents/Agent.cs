@@ -61,6 +61,12 @@ public abstract class Agent : Targetable
     /// <summary>The navigation speed when first found; slow effects restore it.</summary>
     public float originalMovementSpeed { get; protected set; }
 
+    /// <summary>Where towers aim: the spot the agent last walked to, read without rebuilding the object's matrix.</summary>
+    public override Vector3 position =>
+        targetTransform == null && m_NavMeshAgent != null && m_NavMeshAgent.TryGetWrittenPosition(out Vector3 walked)
+            ? walked
+            : base.position;
+
     public NavMeshAgent? navMeshAgent => m_NavMeshAgent;
 
     public Node? currentNode => m_CurrentNode;

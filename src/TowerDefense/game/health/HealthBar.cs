@@ -54,6 +54,26 @@ public sealed class HealthBar : Component
         {
             return;
         }
+        float health = target.isDead ? 0f : Math.Clamp(target.configuration.currentHealth / MathF.Max(0.0001f, target.configuration.maxHealth), 0f, 1f);
+        if (health != m_Shown)
+        {
+            m_Shown = health;
+            m_Renderer.enabled = !(hideWhenFull && health >= 0.999f) && health > 0f;
+            MeshPart fill = m_Renderer.parts[0];
+            fill.scale = new Vector3(MathF.Max(0.001f, width * health), fill.scale.Y, fill.scale.Z);
+            fill.offset = new Vector3(-width * 0.5f * (1f - health), 0f, 0.01f);
+            m_Renderer.parts[0] = fill;
+            if (m_Fill != null)
+            {
+                m_Fill.color = Vector4.Lerp(s_Empty, s_Full, health);
+            }
+        }
+        if (!m_Renderer.enabled)
+        {
+            // Hidden: nothing to turn; it faces the camera again the step it shows.
+            m_Facing = false;
+            return;
+        }
         if (m_Camera == null)
         {
             m_Camera = scene?.FindFirst<Camera>()?.transform;
@@ -71,21 +91,6 @@ public sealed class HealthBar : Component
                 m_CameraTurn = view;
                 transform.rotation = m_Camera.rotation;
             }
-        }
-        float health = target.isDead ? 0f : Math.Clamp(target.configuration.currentHealth / MathF.Max(0.0001f, target.configuration.maxHealth), 0f, 1f);
-        if (health == m_Shown)
-        {
-            return;
-        }
-        m_Shown = health;
-        m_Renderer.enabled = !(hideWhenFull && health >= 0.999f) && health > 0f;
-        MeshPart fill = m_Renderer.parts[0];
-        fill.scale = new Vector3(MathF.Max(0.001f, width * health), fill.scale.Y, fill.scale.Z);
-        fill.offset = new Vector3(-width * 0.5f * (1f - health), 0f, 0.01f);
-        m_Renderer.parts[0] = fill;
-        if (m_Fill != null)
-        {
-            m_Fill.color = Vector4.Lerp(s_Empty, s_Full, health);
         }
     }
 

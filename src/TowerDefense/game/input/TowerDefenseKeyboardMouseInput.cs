@@ -10,10 +10,10 @@ namespace TowerDefense.Input;
 /// <summary>
 /// Keyboard and mouse play in a level: on top of the camera controls, the cursor moves the ghost,
 /// a left click places or selects, any other click cancels placement, Escape backs out step by step
-/// (cancel, deselect, close the enemy panel, pause) and the number keys pick towers from the level's
-/// library. U upgrades the selected tower, S asks to sell it (the sale waits for a confirm click) and
-/// Space starts the waves. S also pans a camera that pans with W A S D; levels whose camera pans
-/// still take S as the sell key only while a tower is selected.
+/// (cancel, deselect, close the enemy panel, pause) and the tower keys pick towers from the level's
+/// library. The other keys come from the player's <see cref="KeyBindings"/>: by default U upgrades
+/// the selected tower, S asks to sell it (the sale waits for a confirm click), Space starts the
+/// waves and F steps the game speed. S also pans back, so with a tower selected it sells instead.
 /// </summary>
 public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
 {
@@ -23,6 +23,28 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
     protected GameUI? m_GameUI;
 
     private EnemyInspector? m_Inspector;
+
+    /// <summary>The player's keys, read from the settings store when the level is built.</summary>
+    public KeyBindings keys { get; private set; } = new();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (world != null)
+        {
+            UseKeys(KeyBindings.Load(world.settings));
+        }
+    }
+
+    /// <summary>Takes <paramref name="bindings"/> for the level's actions and the camera's pan keys.</summary>
+    public void UseKeys(KeyBindings bindings)
+    {
+        keys = bindings ?? throw new ArgumentNullException(nameof(bindings));
+        panLeftKey = bindings[KeyAction.PanLeft];
+        panRightKey = bindings[KeyAction.PanRight];
+        panBackKey = bindings[KeyAction.PanBack];
+        panForwardKey = bindings[KeyAction.PanForward];
+    }
 
     protected override void OnEnable()
     {
@@ -80,22 +102,22 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
                     break;
             }
         }
-        if (input.GetKeyDown(KeyCode.F))
+        if (input.GetKeyDown(keys[KeyAction.GameSpeed]))
         {
             ui.CycleGameSpeed();
         }
         if (ui.state == GameUI.State.Normal && ui.isTowerSelected)
         {
-            if (input.GetKeyDown(KeyCode.U))
+            if (input.GetKeyDown(keys[KeyAction.Upgrade]))
             {
                 UpgradeByKey(ui);
             }
-            else if (input.GetKeyDown(KeyCode.S) && ui.towerUI is TowerUI panel)
+            else if (input.GetKeyDown(keys[KeyAction.Sell]) && ui.towerUI is TowerUI panel)
             {
                 panel.AskToSell();
             }
         }
-        if (input.GetKeyDown(KeyCode.Space) && !IsInterfaceControlSelected())
+        if (input.GetKeyDown(keys[KeyAction.StartWaves]) && !IsInterfaceControlSelected())
         {
             StartWavesByKey(ui);
         }
@@ -137,10 +159,10 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
             return;
         }
         PointerInfo? cursor = InputController.instance?.basicMouseInfo;
-        int keys = Math.Min(k_NumberedTowerKeys, library.Count);
-        for (int key = 1; key <= keys; key++)
+        int count = Math.Min(k_NumberedTowerKeys, library.Count);
+        for (int key = 1; key <= count; key++)
         {
-            if (!input.GetKeyDown(KeyCode.Alpha0 + key))
+            if (!input.GetKeyDown(keys[KeyAction.BuildTower1 + (key - 1)]))
             {
                 continue;
             }
@@ -157,7 +179,7 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
             return;
         }
         // The tenth tower, without the price check; only from Normal, as the interface refuses it while building.
-        if (library.Count > k_NumberedTowerKeys && input.GetKeyDown(KeyCode.Alpha0) && ui.state == GameUI.State.Normal)
+        if (library.Count > k_NumberedTowerKeys && input.GetKeyDown(keys[KeyAction.BuildTower10]) && ui.state == GameUI.State.Normal)
         {
             StartBuilding(ui, library[k_NumberedTowerKeys], cursor);
         }

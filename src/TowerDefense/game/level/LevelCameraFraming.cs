@@ -9,7 +9,9 @@ namespace TowerDefense.Level;
 /// <summary>
 /// Fits the level's camera rig to the window: zoomed out, the view shows every framed point (roads,
 /// areas, home bases) at the window's own shape, and the rig's bounds let it pan over the map at
-/// nearer zooms. Refits when the window changes shape; a player who had zoomed in keeps the view.
+/// nearer zooms. The zoomed-out view frames the map inside the play the level's screen leaves
+/// between its bands (<see cref="UI.LevelScreenLayout"/>), so no readout or card covers a road, a
+/// spawn or a base. Refits when the window changes shape; a player who had zoomed in keeps the view.
 /// </summary>
 public sealed class LevelCameraFraming : Component
 {
@@ -37,6 +39,10 @@ public sealed class LevelCameraFraming : Component
     public Rect map = new(-10f, -10f, 20f, 20f);
 
     private float m_Aspect;
+    private Rect m_Share = new(0f, 0f, 1f, 1f);
+    private Vector3 m_Look;
+    private UI.LevelScreenLayout? m_Layout;
+    private bool m_LayoutLooked;
 
     /// <summary>The aspect the rig was last fitted for; 0 before the first fit.</summary>
     public float fittedAspect => m_Aspect;
@@ -46,7 +52,7 @@ public sealed class LevelCameraFraming : Component
     protected override void OnLateTick()
     {
         Engine.Rendering.Camera? camera = rig?.cachedCamera;
-        if (camera != null && MathF.Abs(camera.aspect - m_Aspect) > 1e-3f)
+        if (camera != null && (MathF.Abs(camera.aspect - m_Aspect) > 1e-3f || ShareChanged()))
         {
             Fit(false);
         }
@@ -63,7 +69,8 @@ public sealed class LevelCameraFraming : Component
         }
         bool wasFurthest = m_Aspect == 0f || cameraRig.zoomDist >= cameraRig.furthestZoom - 0.01f;
         m_Aspect = camera.aspect;
-        float distance = LevelGeometry.FitDistance(target, direction, points, m_Aspect, camera.fieldOfView, minDistance);
+        m_Share = CurrentShare();
+        float distance = FitInShare(target, direction, points, m_Aspect, camera.fieldOfView, minDistance, m_Share, out m_Look);
         cameraRig.furthestZoom = distance;
         // The nearest zoom stays put across reshapes, so a zoomed-in player is not pushed out.
         cameraRig.nearestZoom = MathF.Max(6f, LevelGeometry.FitDistance(target, direction, points, 16f / 9f, camera.fieldOfView, minDistance) * k_NearShare);
@@ -72,7 +79,7 @@ public sealed class LevelCameraFraming : Component
         if (snap || wasFurthest)
         {
             cameraRig.SetZoom(distance);
-            cameraRig.PanTo(target);
+            cameraRig.PanTo(m_Look);
         }
         else
         {
@@ -84,6 +91,91 @@ public sealed class LevelCameraFraming : Component
         }
     }
 
+    private Rect CurrentShare()
+    {
+        if (!m_LayoutLooked)
+        {
+            m_LayoutLooked = true;
+            m_Layout = UI.LevelScreenLayout.For(scene);
+        }
+        return m_Layout != null ? m_Layout.playShare : new Rect(0f, 0f, 1f, 1f);
+    }
+
+    private bool ShareChanged()
+    {
+        Rect share = CurrentShare();
+        return MathF.Abs(share.y - m_Share.y) > 1e-3f || MathF.Abs(share.height - m_Share.height) > 1e-3f
+            || MathF.Abs(share.x - m_Share.x) > 1e-3f || MathF.Abs(share.width - m_Share.width) > 1e-3f;
+    }
+
+    /// <summary>
+    /// The shortest distance, not below <paramref name="minDistance"/>, at which a camera looking from the
+    /// direction <paramref name="back"/> shows every point inside <paramref name="share"/> of the window
+    /// (shares from 0 to 1, origin top-left) with a margin; <paramref name="look"/> is the floor point it
+    /// looks at then, moved off <paramref name="target"/> so the points sit in the middle of the share.
+    /// </summary>
+    public static float FitInShare(Vector3 target, Vector3 back, IReadOnlyList<Vector3> points, float aspect, float fieldOfView, float minDistance, Rect share, out Vector3 look)
+    {
+        float tanV = MathF.Tan(fieldOfView * 0.5f * MathHelper.k_Deg2Rad);
+        float tanH = tanV * aspect;
+        Vector3 forward = -Vector3.Normalize(back);
+        Vector3 right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        Vector3 up = Vector3.Cross(right, forward);
+        // The share in normalised device coordinates (y up), with the same margins as a whole-window fit.
+        float centreX = ((share.x + (share.width * 0.5f)) * 2f) - 1f;
+        float centreY = 1f - ((share.y + (share.height * 0.5f)) * 2f);
+        float halfX = share.width * 0.97f;
+        float halfY = share.height * 0.9f;
+        float distance = minDistance;
+        look = target;
+        if (points.Count == 0)
+        {
+            return distance;
+        }
+        for (int step = 0; step < 4000; step++, distance += 0.1f)
+        {
+            look = target;
+            for (int pass = 0; pass < 8; pass++)
+            {
+                if (!Bounds(points, look - (forward * distance), forward, right, up, tanH, tanV, out Vector2 min, out Vector2 max)
+                    || max.X - min.X > 2f * halfX || max.Y - min.Y > 2f * halfY)
+                {
+                    break;
+                }
+                float dx = centreX - ((min.X + max.X) * 0.5f);
+                float dy = centreY - ((min.Y + max.Y) * 0.5f);
+                if (min.X >= centreX - halfX && max.X <= centreX + halfX && min.Y >= centreY - halfY && max.Y <= centreY + halfY)
+                {
+                    return distance;
+                }
+                // Moving the eye sideways moves the picture the other way; the look point stays on the floor.
+                Vector3 moved = look - (right * (dx * tanH * distance)) - (up * (dy * tanV * distance));
+                look = moved + (forward * ((target.Y - moved.Y) / forward.Y));
+            }
+        }
+        look = target;
+        return distance;
+    }
+
+    private static bool Bounds(IReadOnlyList<Vector3> points, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tanH, float tanV, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (int i = 0; i < points.Count; i++)
+        {
+            Vector3 v = points[i] - eye;
+            float depth = Vector3.Dot(v, forward);
+            if (depth <= 0.1f)
+            {
+                return false;
+            }
+            var ndc = new Vector2(Vector3.Dot(v, right) / depth / tanH, Vector3.Dot(v, up) / depth / tanV);
+            min = Vector2.Min(min, ndc);
+            max = Vector2.Max(max, ndc);
+        }
+        return points.Count > 0;
+    }
+
     /// <summary>The map grown to hold the ground that the zoomed-out view sees, and a margin beyond the far edge.</summary>
     private Rect Bounds(Engine.Rendering.Camera camera, float distance)
     {
@@ -92,7 +184,7 @@ public sealed class LevelCameraFraming : Component
         Vector3 forward = -Vector3.Normalize(direction);
         Vector3 right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
         Vector3 up = Vector3.Cross(right, forward);
-        Vector3 eye = target - (forward * distance);
+        Vector3 eye = m_Look - (forward * distance);
         float xMin = map.xMin;
         float xMax = map.xMax;
         float zMin = map.yMin - k_FarMargin;

@@ -24,10 +24,28 @@ public sealed partial class Level
     /// <summary>Raised with each command the level carried out, after it took effect (a replay records these).</summary>
     public event Action<PlayerCommand, CommandResult>? commandApplied;
 
+    /// <summary>
+    /// True while a replay plays the level: the recorded commands are the only ones carried out, apart
+    /// from the speed, which the person watching may change.
+    /// </summary>
+    public bool replaying { get; internal set; }
+
     /// <summary>Checks <paramref name="command"/> against the level as it stands and carries it out, or says why not.</summary>
     public CommandResult Execute(PlayerCommand command)
     {
         ArgumentNullException.ThrowIfNull(command);
+        if (replaying && command is not SetSpeedCommand)
+        {
+            return CommandResult.Refused(CommandRefusal.WrongState, "a replay is playing");
+        }
+        return Carry(command);
+    }
+
+    /// <summary>A command of the replay being played.</summary>
+    internal CommandResult ExecuteRecorded(PlayerCommand command) => Carry(command);
+
+    private CommandResult Carry(PlayerCommand command)
+    {
         CommandResult result = command switch
         {
             BuildCommand build => Build(build),

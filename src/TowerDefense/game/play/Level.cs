@@ -1,5 +1,6 @@
 using Core.Economy;
 using Core.Utilities;
+using Engine.Scene;
 using TowerDefense.Level;
 using TowerDefense.Towers;
 using TowerDefense.Towers.Placement;
@@ -33,19 +34,42 @@ public sealed partial class Level : Singleton<Level>
     /// <summary>The towers the level offers, by their file id.</summary>
     public Dictionary<string, Tower> towers = new(StringComparer.Ordinal);
 
-    private int m_FirstFrame;
+    // Game frames played to their end: frames in which game time ran (a paused frame does not count).
+    private int m_Completed;
+    private int m_CountedAt = -1;
 
     public Currency currency => manager.currency;
 
     public WaveManager? waves => manager.waveManager;
 
-    /// <summary>Frames the world has stepped since the level was made: the clock commands are recorded against.</summary>
-    public int frame => world != null ? world.clock.frameCount - m_FirstFrame : 0;
-
-    protected override void OnCreate()
+    /// <summary>
+    /// The level frame being played, counted from 1 over the frames in which game time runs, so a pause
+    /// does not move it: during a step, this step's frame; between steps, the next one. Commands and
+    /// state hashes are recorded against it.
+    /// </summary>
+    public int frame
     {
-        base.OnCreate();
-        m_FirstFrame = world!.clock.frameCount;
+        get
+        {
+            World? host = world;
+            if (host == null || host.phase == StepPhase.Idle)
+            {
+                return m_Completed + 1;
+            }
+            return m_CountedAt == host.clock.frameCount ? m_Completed : m_Completed + 1;
+        }
+    }
+
+    /// <summary>True while game time runs in this step (false while paused or over).</summary>
+    public bool frameRuns => world != null && world.clock.deltaTime > 0f;
+
+    protected override void OnLateTick()
+    {
+        if (frameRuns)
+        {
+            m_Completed++;
+            m_CountedAt = world!.clock.frameCount;
+        }
     }
 
     /// <summary>The id of <paramref name="area"/> in this level, or null for an area it does not know.</summary>

@@ -14,7 +14,7 @@ namespace TowerDefense.UI;
 /// The rings are only borrowed in the interface's normal state; when the pointer leaves they go back
 /// to the selected tower, if there is one, and once building starts the ghost owns them.
 /// </summary>
-public class BuildTooltip : Component
+public class BuildTooltip : FloatingPanel
 {
     public Text? towerName;
 
@@ -28,11 +28,6 @@ public class BuildTooltip : Component
 
     public Text? hotkey;
 
-    /// <summary>The box placed above the hovered card.</summary>
-    public RectTransform? panelRectTransform;
-
-    private Canvas? m_Canvas;
-    private EngineCamera? m_Camera;
     private GameUI? m_GameUI;
     private SceneObject? m_RingAnchor;
     private Tower? m_Tower;
@@ -48,15 +43,6 @@ public class BuildTooltip : Component
 
     /// <summary>Where the rings stand, when they do.</summary>
     public Vector3 ringPosition => m_RingAnchor?.transform.position ?? Vector3.Zero;
-
-    protected override void OnCreate()
-    {
-        m_Canvas = GetComponent<Canvas>();
-        if (m_Canvas != null)
-        {
-            m_Canvas.enabled = false;
-        }
-    }
 
     protected override void OnEnable()
     {
@@ -118,23 +104,17 @@ public class BuildTooltip : Component
         float reach = RangeOf(tower);
         Set(range, reach > 0f ? reach.ToString("0.#", invariant) : "-");
         Set(cost, first.cost.ToString(invariant));
-        string? key = KeyFor(index);
+        string? key = index is >= 0 and < 10 ? TowerDefense.Input.PlayerKeys.Name(scene, TowerDefense.Input.KeyAction.BuildTower1 + index) : null;
         Set(hotkey, key != null ? "Key " + key : string.Empty);
         Place(card);
-        if (m_Canvas != null)
-        {
-            m_Canvas.enabled = true;
-        }
+        SetCanvasShown(true);
         UpdateRings();
     }
 
     public void Hide()
     {
         m_Tower = null;
-        if (m_Canvas != null)
-        {
-            m_Canvas.enabled = false;
-        }
+        SetCanvasShown(false);
         ReturnRings();
     }
 
@@ -165,8 +145,8 @@ public class BuildTooltip : Component
         {
             return;
         }
-        m_Camera ??= scene.FindFirst<EngineCamera>();
-        if (m_Camera == null || !GroundUnderCursor(m_Camera, world.input.mousePosition, out Vector3 point))
+        EngineCamera? camera = sceneCamera;
+        if (camera == null || !RingPoint(camera, world.input.mousePosition, out Vector3 point))
         {
             return;
         }
@@ -201,7 +181,39 @@ public class BuildTooltip : Component
         }
     }
 
-    // The cursor sits on the card, so the ring goes where its ray meets the ground plane behind it.
+    // The cursor sits on the card, under which the ring would hide: the ring goes on the ground just
+    // above the tooltip instead, in line with the cursor, its near edge clear of the panel.
+    private bool RingPoint(EngineCamera camera, Vector2 cursor, out Vector3 point)
+    {
+        if (!GroundUnderCursor(camera, cursor, out point))
+        {
+            return false;
+        }
+        if (panelRectTransform == null || scene == null || m_Tower == null)
+        {
+            return true;
+        }
+        float height = scene.world.screenHeight;
+        // Input pixels, origin bottom-left: the tooltip's top edge, where it was just placed (its
+        // rectangle is laid out later in the frame).
+        float clear = height - (panelRectTransform.anchoredPosition.Y * EventSystem.For(scene).scaleFactor) + 4f;
+        float range = RangeOf(m_Tower);
+        for (float y = clear; y < height; y += 6f)
+        {
+            if (!GroundUnderCursor(camera, new Vector2(cursor.X, y), out Vector3 ground))
+            {
+                break;
+            }
+            point = ground;
+            Vector3 near = camera.WorldToScreenPoint(ground + new Vector3(0f, 0f, range));
+            if (near.Y >= clear)
+            {
+                break;
+            }
+        }
+        return true;
+    }
+
     private static bool GroundUnderCursor(EngineCamera camera, Vector2 cursor, out Vector3 point)
     {
         Ray ray = camera.ScreenPointToRay(cursor);
@@ -225,25 +237,13 @@ public class BuildTooltip : Component
         {
             return;
         }
-        EventSystem events = EventSystem.For(scene);
-        float scale = events.scaleFactor > 0f ? events.scaleFactor : 1f;
+        float scale = interfaceScale;
         float width = scene.world.screenWidth / scale;
         Vector2 size = panelRectTransform.sizeDelta;
         // Centred above the card, inside the screen with the sidebar's margin.
         const float k_Margin = 12f;
         float x = Math.Clamp((card.center.X / scale) - (size.X * 0.5f), k_Margin, MathF.Max(k_Margin, width - size.X - k_Margin));
         float y = MathF.Max(0f, (card.y / scale) - size.Y - 8f);
-        panelRectTransform.anchorMin = Vector2.Zero;
-        panelRectTransform.anchorMax = Vector2.Zero;
-        panelRectTransform.pivot = Vector2.Zero;
-        panelRectTransform.anchoredPosition = new Vector2(x, y);
-    }
-
-    private static void Set(Text? field, string value)
-    {
-        if (field != null)
-        {
-            field.text = value;
-        }
+        PlaceAt(new Vector2(x, y));
     }
 }

@@ -58,6 +58,14 @@ public class EndGameScreen : Component
 
     public string levelFailedText = "{0} FAILED!";
 
+    /// <summary>The statistics lines: time (minutes, seconds), kills, towers built, coins earned, coins spent.</summary>
+    public string statisticsFormat = k_StatisticsFormat;
+
+    /// <summary>The line naming the difficulty the level was played at.</summary>
+    public string difficultyFormat = "Difficulty {0}";
+
+    public const string k_StatisticsFormat = "Time {0}:{1:00}    Enemies killed {2}    Towers built {3}\nCoins earned {4}    Coins spent {5}";
+
     // Settings of an advertising component; this game ships without one.
     public string advertisingApplicationId = string.Empty;
 
@@ -238,16 +246,16 @@ public class EndGameScreen : Component
         m_ShownEarned = tally.coinsEarned;
         m_ShownSpent = tally.coinsSpent;
         m_ShownKills = tally.enemiesKilled;
-        statisticsText.text = FormatStatistics(tally) + "\nDifficulty " + m_LevelManager.difficulty.name;
+        statisticsText.text = FormatStatistics(tally, statisticsFormat) + "\n" + string.Format(CultureInfo.InvariantCulture, difficultyFormat, m_LevelManager.difficulty.name);
     }
 
     /// <summary>The statistics lines of the end screen.</summary>
-    public static string FormatStatistics(LevelTally tally)
+    public static string FormatStatistics(LevelTally tally, string format = k_StatisticsFormat)
     {
         ArgumentNullException.ThrowIfNull(tally);
         int seconds = (int)MathF.Floor(tally.timeTaken);
         return string.Format(CultureInfo.InvariantCulture,
-            "Time {0}:{1:00}    Enemies killed {2}    Towers built {3}\nCoins earned {4}    Coins spent {5}",
+            format,
             seconds / 60, seconds % 60, tally.enemiesKilled, tally.towersBuilt, tally.coinsEarned, tally.coinsSpent);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Core.Input;
+using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scene;
 using Engine.UI;
@@ -16,10 +17,16 @@ namespace TowerDefense.UI;
 /// selected, when building starts or the level ends, or on a click that hits nothing. It never selects
 /// or deselects towers.
 /// </summary>
-public class EnemyInspector : Component
+public class EnemyInspector : FloatingPanel
 {
     /// <summary>Reference pixels between the enemy's point on screen and the panel's lower edge.</summary>
     public const float k_GapAboveEnemy = 28f;
+
+    /// <summary>Reference pixels between the enemy's point and the panel's upper edge when it shows below.</summary>
+    public const float k_GapBelowEnemy = 20f;
+
+    private LevelScreenLayout? m_Layout;
+    private bool m_LayoutLooked;
 
     /// <summary>Radius of the second, more forgiving cast when the click's ray just misses an enemy.</summary>
     public float pickRadius = 0.5f;
@@ -32,10 +39,6 @@ public class EnemyInspector : Component
 
     public Text? traits;
 
-    public RectTransform? panelRectTransform;
-
-    private Canvas? m_Canvas;
-    private EngineCamera? m_Camera;
     private GameUI? m_GameUI;
     private InputController? m_Input;
     private Agent? m_Agent;
@@ -46,15 +49,6 @@ public class EnemyInspector : Component
     public Agent? inspected => m_Agent;
 
     public bool isShown => m_Agent != null;
-
-    protected override void OnCreate()
-    {
-        m_Canvas = GetComponent<Canvas>();
-        if (m_Canvas != null)
-        {
-            m_Canvas.enabled = false;
-        }
-    }
 
     protected override void OnEnable()
     {
@@ -104,10 +98,7 @@ public class EnemyInspector : Component
         m_ShownHealth = int.MinValue;
         m_ShownSpeed = float.NaN;
         Refresh();
-        if (m_Canvas != null)
-        {
-            m_Canvas.enabled = true;
-        }
+        SetCanvasShown(true);
     }
 
     public void Close()
@@ -118,10 +109,7 @@ public class EnemyInspector : Component
             m_Agent.died -= OnAgentGone;
             m_Agent = null;
         }
-        if (m_Canvas != null)
-        {
-            m_Canvas.enabled = false;
-        }
+        SetCanvasShown(false);
     }
 
     /// <summary>Inspects the enemy under a pointer, as a click does; true when one was hit.</summary>
@@ -228,31 +216,27 @@ public class EnemyInspector : Component
         {
             return;
         }
-        m_Camera ??= scene.FindFirst<EngineCamera>();
-        if (m_Camera == null)
+        EngineCamera? camera = sceneCamera;
+        if (camera == null)
         {
             return;
         }
-        Vector3 screen = m_Camera.WorldToScreenPoint(worldPoint);
-        EventSystem events = EventSystem.For(scene);
-        float scale = events.scaleFactor > 0f ? events.scaleFactor : 1f;
+        Vector3 screen = camera.WorldToScreenPoint(worldPoint);
+        float scale = interfaceScale;
         float width = scene.world.screenWidth / scale;
         float height = scene.world.screenHeight / scale;
         var point = new Vector2(screen.X / scale, (scene.world.screenHeight - screen.Y) / scale);
         Vector2 size = panelRectTransform.sizeDelta;
-        float x = Math.Clamp(point.X - (size.X * 0.5f), 0f, MathF.Max(0f, width - size.X));
-        float y = Math.Clamp(point.Y - k_GapAboveEnemy - size.Y, 0f, MathF.Max(0f, height - size.Y));
-        panelRectTransform.anchorMin = Vector2.Zero;
-        panelRectTransform.anchorMax = Vector2.Zero;
-        panelRectTransform.pivot = Vector2.Zero;
-        panelRectTransform.anchoredPosition = new Vector2(x, y);
-    }
-
-    private static void Set(Text? field, string value)
-    {
-        if (field != null)
+        if (!m_LayoutLooked)
         {
-            field.text = value;
+            m_LayoutLooked = true;
+            m_Layout = LevelScreenLayout.For(scene);
         }
+        Rect room = m_Layout != null ? m_Layout.FloatingRoom(size) : new Rect(0f, 0f, width, height);
+        // Above the enemy; below it when there is no room above, so the panel never hides it.
+        float x = Math.Clamp(point.X - (size.X * 0.5f), room.x, MathF.Max(room.x, room.xMax - size.X));
+        float above = point.Y - k_GapAboveEnemy - size.Y;
+        float y = above >= room.y ? above : MathF.Min(point.Y + k_GapBelowEnemy, MathF.Max(room.y, room.yMax - size.Y));
+        PlaceAt(new Vector2(x, y));
     }
 }

@@ -32,6 +32,9 @@ public class NextWavePanel : Component
     /// <summary>The box round <see cref="warnings"/>, shown with it.</summary>
     public SceneObject? warningsBox;
 
+    /// <summary>Names an icon's enemy while the pointer rests on it (when set).</summary>
+    public HintPanel? hints;
+
     private readonly List<WaveEnemyCount> m_Counts = new();
     private readonly NumberLabels m_Countdowns = new("in {0} s");
     private readonly NumberLabels m_Titles = new("Wave {0}");
@@ -120,6 +123,10 @@ public class NextWavePanel : Component
             {
                 continue;
             }
+            if (frame.GetComponent<HoverHint>() is HoverHint hint)
+            {
+                hint.text = m_Counts[i].kind.agentName;
+            }
             ShowIcon(i, m_Counts[i].kind);
             if (i < slotCounts.Length)
             {
@@ -136,6 +143,12 @@ public class NextWavePanel : Component
     {
         m_Prepared = waves;
         m_WaveWarnings.Clear();
+        for (int i = 0; hints != null && i < slotIcons.Length; i++)
+        {
+            // Each slot names its enemy on hover; made here, so a wave change only sets the text.
+            HoverHint hint = slotIcons[i].GetComponent<HoverHint>() ?? slotIcons[i].sceneObject.AddComponent<HoverHint>();
+            hint.panel = hints;
+        }
         int longest = 0;
         int largestCount = 0;
         if (m_SlotKinds.Length != slotIcons.Length)

@@ -2,13 +2,14 @@ using Core.UI;
 using Core.Utilities;
 using Engine.UI;
 using TowerDefense.Game;
+using TowerDefense.Localization;
 
 namespace TowerDefense.UI;
 
 /// <summary>
 /// The options page: master, effects and music volume sliders, heard at once while they move and
-/// saved when the page is left, the choice of the cheaper picture, the colour-blind palette and the
-/// interface size.
+/// saved when the page is left, the choice of the cheaper picture, the colour-blind palette, the
+/// interface size and the language.
 /// </summary>
 public class OptionsMenu : SimpleMainMenuPage
 {
@@ -29,6 +30,15 @@ public class OptionsMenu : SimpleMainMenuPage
 
     /// <summary>The button's caption, naming the size in use.</summary>
     public Text? interfaceScaleText;
+
+    /// <summary>Steps through the shipped languages; the choice is kept in the settings store.</summary>
+    public Button? languageButton;
+
+    /// <summary>The language button's caption, naming the language in use.</summary>
+    public Text? languageText;
+
+    /// <summary>The world's texts; without them the captions stay English.</summary>
+    public Strings? strings;
 
     /// <summary>Leaves the page; the menu binds it to going back.</summary>
     public Button? backButton;
@@ -58,6 +68,7 @@ public class OptionsMenu : SimpleMainMenuPage
             colorBlindToggle.SetIsOnWithoutNotify(DisplayOptions.UsesColorBlindPalette(world));
         }
         ShowInterfaceScale();
+        ShowLanguage();
         base.Show();
     }
 
@@ -109,6 +120,18 @@ public class OptionsMenu : SimpleMainMenuPage
         ShowInterfaceScale();
     }
 
+    /// <summary>Bound to the language button: every text on screen changes at once.</summary>
+    public void CycleLanguage()
+    {
+        if (world == null || strings == null)
+        {
+            return;
+        }
+        strings.Choose(world, strings.NextLanguage());
+        ShowInterfaceScale();
+        ShowLanguage();
+    }
+
     public static string InterfaceScaleCaption(int percent) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Interface size: {percent} %");
 
@@ -116,7 +139,16 @@ public class OptionsMenu : SimpleMainMenuPage
     {
         if (interfaceScaleText != null && world != null)
         {
-            interfaceScaleText.text = InterfaceScaleCaption(DisplayOptions.InterfaceScalePercent(world));
+            int percent = DisplayOptions.InterfaceScalePercent(world);
+            interfaceScaleText.text = strings != null ? strings.Format("options.interface-size", percent) : InterfaceScaleCaption(percent);
+        }
+    }
+
+    private void ShowLanguage()
+    {
+        if (languageText != null && strings != null)
+        {
+            languageText.text = strings.Format("options.language", strings.NameOf(strings.language));
         }
     }
 }

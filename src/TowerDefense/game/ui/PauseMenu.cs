@@ -42,6 +42,15 @@ public class PauseMenu : Component
     /// <summary>The colour the top panel shows while nothing waits for a confirm.</summary>
     public Vector4 topPanelColor = Vector4.One;
 
+    /// <summary>
+    /// Width of the restart and level-select buttons while no confirm shows (reference pixels); with a
+    /// confirm up, the pressed button makes room for it beside itself. Zero leaves the widths alone.
+    /// </summary>
+    public float fullButtonWidth;
+
+    /// <summary>Reference pixels between a button and its confirm.</summary>
+    public float confirmGap = 8f;
+
     public string levelSelectSceneName = "LevelSelect";
 
     /// <summary>Loaded by the level-select confirm when the level select scene is not there.</summary>
@@ -120,8 +129,8 @@ public class PauseMenu : Component
         {
             pauseMenuCanvas.enabled = false;
         }
-        Show(levelSelectConfirmButton, false);
-        Show(restartConfirmButton, false);
+        ShowConfirm(levelSelectConfirmButton, levelSelectButton, false);
+        ShowConfirm(restartConfirmButton, restartButton, false);
         Interactable(levelSelectButton, true);
         Interactable(restartButton, true);
         ColourTop(topPanelColor);
@@ -135,14 +144,14 @@ public class PauseMenu : Component
         {
             Interactable(restartButton, false);
             ColourTop(topPanelDisabledColor);
-            Show(levelSelectConfirmButton, true);
+            ShowConfirm(levelSelectConfirmButton, levelSelectButton, true);
             m_State = State.LevelSelectPressed;
         }
         else
         {
             Interactable(restartButton, true);
             ColourTop(topPanelColor);
-            Show(levelSelectConfirmButton, false);
+            ShowConfirm(levelSelectConfirmButton, levelSelectButton, false);
             m_State = State.Open;
         }
     }
@@ -154,14 +163,14 @@ public class PauseMenu : Component
         {
             Interactable(levelSelectButton, false);
             ColourTop(topPanelDisabledColor);
-            Show(restartConfirmButton, true);
+            ShowConfirm(restartConfirmButton, restartButton, true);
             m_State = State.RestartPressed;
         }
         else
         {
             Interactable(levelSelectButton, true);
             ColourTop(topPanelColor);
-            Show(restartConfirmButton, false);
+            ShowConfirm(restartConfirmButton, restartButton, false);
             m_State = State.Open;
         }
     }
@@ -195,13 +204,24 @@ public class PauseMenu : Component
             m_MenuChangedThisFrame = false;
             return;
         }
-        if (runningScene.world.input.GetKeyDown(KeyCode.Escape) && GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Paused)
+        InputState input = runningScene.world.input;
+        if ((input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.B)) && GameUI.instanceExists && GameUI.instance!.state == GameUI.State.Paused)
         {
             Unpause();
         }
     }
 
-    private static void Show(Button? button, bool shown) => button?.sceneObject.SetActive(shown);
+    private void ShowConfirm(Button? confirm, Button? owner, bool shown)
+    {
+        confirm?.sceneObject.SetActive(shown);
+        RectTransform? rect = owner?.rectTransform;
+        if (rect == null || fullButtonWidth <= 0f)
+        {
+            return;
+        }
+        float confirmWidth = confirm?.rectTransform?.sizeDelta.X ?? 0f;
+        rect.sizeDelta = rect.sizeDelta with { X = shown ? fullButtonWidth - confirmWidth - confirmGap : fullButtonWidth };
+    }
 
     private static void Interactable(Button? button, bool interactable)
     {

@@ -28,6 +28,17 @@ public class TowerDefenseMainMenu : MainMenu
         }
     }
 
+    /// <summary>The key list, opened from Options.</summary>
+    public KeyBindingsMenu? keyBindingsMenu;
+
+    public void ShowKeyBindingsMenu()
+    {
+        if (keyBindingsMenu != null)
+        {
+            ChangePage(keyBindingsMenu);
+        }
+    }
+
     public void ShowLevelSelectMenu()
     {
         if (levelSelectMenu != null)
@@ -60,7 +71,10 @@ public class TowerDefenseMainMenu : MainMenu
     protected override void OnTick()
     {
         // A full-screen advert covers the pages; the key must not change what lies beneath it.
-        if (!runningScene.world.input.GetKeyDown(KeyCode.Escape) || runningScene.world.ads.isShowingFullScreen)
+        // Nor while the key list waits for a key: there Escape keeps the old one.
+        InputState input = runningScene.world.input;
+        if (!(input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.B)) || runningScene.world.ads.isShowingFullScreen
+            || m_CurrentPage is KeyBindingsMenu { capturesKeys: true })
         {
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Economy;
+using Engine.Mathematics;
 using Engine.Scene;
 using Engine.UI;
 using TowerDefense.Level;
@@ -52,6 +53,8 @@ public class TowerUI : Component, ITowerPanel
 
     private Currency? m_Currency;
     private GameUI? m_GameUI;
+    private LevelScreenLayout? m_Layout;
+    private bool m_LayoutLooked;
 
     public Tower? shownTower => m_Tower;
 
@@ -106,7 +109,10 @@ public class TowerUI : Component, ITowerPanel
     /// <summary>Whether the sale confirm is up, waiting for its click.</summary>
     public bool isSellConfirmShown => sellConfirmButton != null && sellConfirmButton.sceneObject.activeSelf && isShown;
 
-    /// <summary>The sell hotkey: puts up the confirm over the sell button, so a slip of the key sells nothing.</summary>
+    /// <summary>
+    /// The sell button and the sell hotkey: the confirm takes the sell button's place, so neither a slip
+    /// of the key nor a click beside Upgrade sells anything; the confirm's click sells.
+    /// </summary>
     public void AskToSell()
     {
         if (!isShown || m_Tower == null || sellButton == null || !sellButton.sceneObject.activeSelf || sellConfirmButton == null)
@@ -114,6 +120,11 @@ public class TowerUI : Component, ITowerPanel
             return;
         }
         sellConfirmButton.sceneObject.SetActive(true);
+        sellButton.sceneObject.SetActive(false);
+        if (scene != null && EventSystem.For(scene).currentSelectedGameObject == sellButton.sceneObject)
+        {
+            EventSystem.For(scene).SetSelectedGameObject(sellConfirmButton.sceneObject);
+        }
     }
 
     public virtual void Hide()
@@ -213,8 +224,19 @@ public class TowerUI : Component, ITowerPanel
         }
     }
 
-    /// <summary>Bound to the sell button.</summary>
+    /// <summary>Bound to the sell button: asks for the confirm when the panel has one, else sells.</summary>
     public void SellButtonClick()
+    {
+        if (sellConfirmButton != null && CanActOnSelection())
+        {
+            AskToSell();
+            return;
+        }
+        ConfirmSell();
+    }
+
+    /// <summary>Bound to the sell confirm: sells the selected tower.</summary>
+    public void ConfirmSell()
     {
         if (CanActOnSelection())
         {
@@ -235,7 +257,10 @@ public class TowerUI : Component, ITowerPanel
         }
     }
 
-    /// <summary>Puts the panel beside the shown tower's point on screen, inside the screen.</summary>
+    /// <summary>
+    /// Puts the panel beside the shown tower's point on screen, never over it, inside the play between
+    /// the level's bars (inside the window when the level has none).
+    /// </summary>
     protected void AdjustPosition()
     {
         if (!followsTower || m_Tower == null || panelRectTransform == null || m_GameCamera == null || scene == null)
@@ -245,23 +270,40 @@ public class TowerUI : Component, ITowerPanel
         Vector3 screen = m_GameCamera.WorldToScreenPoint(m_Tower.transform.position);
         EventSystem events = EventSystem.For(scene);
         float scale = events.scaleFactor > 0f ? events.scaleFactor : 1f;
-        float width = scene.world.screenWidth / scale;
-        float height = scene.world.screenHeight / scale;
         var point = new Vector2(screen.X / scale, (scene.world.screenHeight - screen.Y) / scale);
         Vector2 size = panelRectTransform.sizeDelta;
-        // Beside the tower on the side with room, never over it; then kept inside the screen.
-        float x = point.X + k_GapBesideTower;
-        if (x + size.X > width && point.X - k_GapBesideTower - size.X >= 0f)
+        if (!m_LayoutLooked)
         {
-            x = point.X - k_GapBesideTower - size.X;
+            m_LayoutLooked = true;
+            m_Layout = LevelScreenLayout.For(scene);
         }
-        float y = point.Y - (size.Y * 0.5f);
-        x = Math.Clamp(x, 0f, MathF.Max(0f, width - size.X));
-        y = Math.Clamp(y, 0f, MathF.Max(0f, height - size.Y));
+        Rect room = m_Layout != null ? m_Layout.FloatingRoom(size) : new Rect(0f, 0f, scene.world.screenWidth / scale, scene.world.screenHeight / scale);
         panelRectTransform.anchorMin = Vector2.Zero;
         panelRectTransform.anchorMax = Vector2.Zero;
         panelRectTransform.pivot = Vector2.Zero;
-        panelRectTransform.anchoredPosition = new Vector2(x, y);
+        panelRectTransform.anchoredPosition = Beside(point, size, room, k_GapBesideTower);
+    }
+
+    /// <summary>
+    /// Where a panel of <paramref name="size"/> goes beside <paramref name="point"/>: right of it, or left
+    /// when only the left has room, kept inside <paramref name="room"/>; when neither side has room it
+    /// goes above or below the point instead, so it never covers what it describes.
+    /// </summary>
+    public static Vector2 Beside(Vector2 point, Vector2 size, Rect room, float gap)
+    {
+        float y = Math.Clamp(point.Y - (size.Y * 0.5f), room.y, MathF.Max(room.y, room.yMax - size.Y));
+        if (point.X + gap + size.X <= room.xMax)
+        {
+            return new Vector2(MathF.Max(room.x, point.X + gap), y);
+        }
+        if (point.X - gap - size.X >= room.x)
+        {
+            // A tower the camera moved past the right edge would take its panel out of the window too.
+            return new Vector2(MathF.Min(point.X - gap - size.X, MathF.Max(room.x, room.xMax - size.X)), y);
+        }
+        float x = Math.Clamp(point.X - (size.X * 0.5f), room.x, MathF.Max(room.x, room.xMax - size.X));
+        float above = point.Y - gap - size.Y;
+        return new Vector2(x, above >= room.y ? above : MathF.Min(point.Y + gap, MathF.Max(room.y, room.yMax - size.Y)));
     }
 
     private static Currency? levelCurrency => LevelManager.instanceExists ? LevelManager.instance!.currency : null;
