@@ -18,8 +18,11 @@ internal static class ExitCodes
     /// <summary>The content folder or one of its files cannot be used; the message names the file and entry. <c>lint</c>: it listed problems.</summary>
     public const int k_Content = 3;
 
-    /// <summary>The <c>simulate --scenario</c> file cannot be used.</summary>
+    /// <summary>The <c>simulate --scenario</c> file, or a <c>--replay</c> file, cannot be used (a replay of other content or another version included).</summary>
     public const int k_Scenario = 4;
+
+    /// <summary><c>simulate --replay</c>: the re-run went another way than the recording; the message names the first frame that differs.</summary>
+    public const int k_ReplayDiffers = 5;
 
     /// <summary>A bad command line (as sysexits' EX_USAGE): the message names the flag and what it expects.</summary>
     public const int k_Usage = 64;
@@ -37,7 +40,8 @@ internal static class ExitCodes
         (k_Failed, "ran to the end but not as asked: the screenshot could not be written; simulate: the level was lost (with --seeds: any run was lost or timed out)"),
         (k_TimedOut, "simulate: the time limit passed before the level ended"),
         (k_Content, "the content cannot be used (the message names the file and entry); lint: it listed problems"),
-        (k_Scenario, "simulate: the --scenario file cannot be used"),
+        (k_Scenario, "the --scenario or --replay file cannot be used (a replay of other content or another game version included; the message says which)"),
+        (k_ReplayDiffers, "simulate --replay: the re-run differs from the recording (the message names the first frame that differs)"),
         (k_Usage, "bad command line (the message names the flag and what it expects)"),
         (k_NoDisplay, "no display to open a window on"),
         (k_Crashed, "the game stopped on an unexpected fault; the crash report in the data folder (named on standard error) says where"),

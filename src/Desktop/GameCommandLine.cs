@@ -90,6 +90,10 @@ internal sealed class GameCommandLine
 
     private readonly Option<int> m_SimulateSeed = Seed();
 
+    private readonly Option<string?> m_SimulateReplay = Text("--replay", "FILE", "a replay file", "re-run a saved replay (its level, seed and commands) and check it plays exactly as recorded; exit 5 at the first frame that differs");
+
+    private readonly Option<string?> m_WindowReplay = Text("--replay", "FILE", "a replay file", "watch a saved replay in the window (Escape pauses, F or the speed control steps 1x/2x/3x)");
+
     private readonly Option<int[]?> m_Seeds = new("--seeds")
     {
         HelpName = "A-B|LIST",
@@ -124,16 +128,17 @@ internal sealed class GameCommandLine
         m_OpenWindow = openWindow;
         m_Root = new RootCommand("Tower Defense: opens the game window at the main menu; --level ID plays a level, --demo watches its scripted demonstration.")
         {
-            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_Touch, m_NoMsaa, m_NoAds, m_Stats, m_Language,
+            m_Size, m_Frames, m_Screenshot, m_DataDir, m_WindowContent, m_WindowSeed, m_WindowLevel, m_Demo, m_WindowReplay, m_Touch, m_NoMsaa, m_NoAds, m_Stats, m_Language,
         };
         m_Root.SetAction(RunWindow);
 
         var simulate = new Command(SimulateCommand.k_Name, "run a level headless, as fast as the machine allows, until it is won, lost or out of time; the last line is 'result: win|lose|timeout base_health=R/M time=S frames=F spawned=N killed=K reached_base=B'")
         {
-            m_SimulateLevel, m_Scenario, m_Player, m_SimulateSeed, m_Seeds, m_MaxTime, m_SimulateContent,
+            m_SimulateLevel, m_Scenario, m_Player, m_SimulateSeed, m_Seeds, m_MaxTime, m_SimulateContent, m_SimulateReplay,
         };
         simulate.Validators.Add(OneKindOfSeed);
         simulate.Validators.Add(PlayerOrScenario);
+        simulate.Validators.Add(ReplayAlone);
         simulate.SetAction(RunSimulate);
         m_Root.Subcommands.Add(simulate);
 
@@ -262,6 +267,7 @@ internal sealed class GameCommandLine
             seed = result.GetValue(m_WindowSeed),
             level = result.GetValue(m_WindowLevel),
             demo = result.GetValue(m_Demo),
+            replay = result.GetValue(m_WindowReplay),
             touch = result.GetValue(m_Touch),
             noMsaa = result.GetValue(m_NoMsaa),
             noAds = result.GetValue(m_NoAds),
@@ -281,6 +287,7 @@ internal sealed class GameCommandLine
         maxTime = result.GetValue(m_MaxTime) ?? TowerDefense.Simulation.SimulationRunner.k_DefaultMaxTime,
         contentRoot = result.GetValue(m_SimulateContent),
         players = result.GetResult(m_Player) == null ? null : result.GetValue(m_Player),
+        replay = result.GetValue(m_SimulateReplay),
     };
 
     private int RunWindow(ParseResult result)
@@ -415,6 +422,22 @@ internal sealed class GameCommandLine
         if (result.GetResult(m_SimulateSeed) != null && result.GetResult(m_Seeds) != null)
         {
             result.AddError("--seed and --seeds cannot be used together; give one seed with --seed or a range or list with --seeds.");
+        }
+    }
+
+    // A replay brings its own level, seed and player.
+    private void ReplayAlone(CommandResult result)
+    {
+        if (result.GetResult(m_SimulateReplay) == null)
+        {
+            return;
+        }
+        foreach (Option other in new Option[] { m_SimulateLevel, m_Scenario, m_Player, m_SimulateSeed, m_Seeds })
+        {
+            if (result.GetResult(other) != null)
+            {
+                result.AddError($"--replay and {other.Name} cannot be used together; a replay brings its own level, seed and commands.");
+            }
         }
     }
 

@@ -28,6 +28,9 @@ internal sealed record LaunchOptions
     /// <summary>Play the level's scripted demonstration.</summary>
     public bool demo { get; init; }
 
+    /// <summary>A replay file to watch (<c>--replay</c>), or null.</summary>
+    public string? replay { get; init; }
+
     public bool touch { get; init; }
 
     /// <summary>Skip 4× multisampling: edges get jaggier, but a software rasteriser runs about twice as fast.</summary>

@@ -21,6 +21,11 @@ internal sealed class Session
         this.start = start;
         // A demonstration plays with the level's own balance and leaves the player's saved one alone.
         settings = start.kind == StartKind.Demonstration ? LevelSession.StartingSettings(start.level!) : null;
+        // A replay plays with the balance it was recorded with, again leaving the saved one alone.
+        if (start.replay != null)
+        {
+            settings = start.replay.StartingSettings(content);
+        }
     }
 
     public LaunchOptions options { get; }
@@ -55,6 +60,12 @@ internal sealed class Session
         {
             error.WriteLine("content error: " + exception.Message);
             exitCode = ExitCodes.k_Content;
+            return null;
+        }
+        catch (TowerDefense.Replays.ReplayException exception)
+        {
+            error.WriteLine("replay error: " + exception.Message);
+            exitCode = ExitCodes.k_Scenario;
             return null;
         }
     }
@@ -94,9 +105,26 @@ internal sealed class Session
         return level;
     }
 
+    private static StartScene? ReplayStart(LaunchOptions options, GameContent content, TextWriter error)
+    {
+        if (options.level != null || options.demo)
+        {
+            error.WriteLine("error: --replay cannot be used with --level or --demo; a replay brings its own level.");
+            return null;
+        }
+        // A file that cannot be played is a ReplayException, which Load reports.
+        TowerDefense.Replays.Replay replay = TowerDefense.Replays.ReplayFile.Read(options.replay!);
+        LevelDefinition level = ReplayRunner.Check(replay, content, options.replay!);
+        return new StartScene(StartKind.Replay, level, replay: replay, replayFile: options.replay);
+    }
+
     /// <summary>The one place that turns --level and --demo into the start scene.</summary>
     private static StartScene? ChooseStart(LaunchOptions options, GameContent content, TextWriter error)
     {
+        if (options.replay != null)
+        {
+            return ReplayStart(options, content, error);
+        }
         StartKind? named = options.level switch
         {
             StartScene.k_Showcase or StartScene.k_ShowcaseOldName => StartKind.Showcase,

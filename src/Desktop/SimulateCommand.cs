@@ -24,6 +24,10 @@ internal static class SimulateCommand
         {
             return exitCode;
         }
+        if (options.replay != null)
+        {
+            return RunReplay(options, content, templates, output, error);
+        }
         if (options.allLevels || options.players is { Count: > 1 })
         {
             return RunBalance(options, content, templates, output, error);
@@ -108,6 +112,41 @@ internal static class SimulateCommand
         SimulationResult result = SimulationRunner.Simulate(templates, level, player, options.seed, options.maxTime);
         output.WriteLine(heading + string.Create(CultureInfo.InvariantCulture, $", seed {options.seed}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"towers built {result.towersBuilt}, upgrades {result.upgrades}, sold {result.towersSold}, waves {result.wavesReached}/{result.totalWaves}, coins left {result.balance}, stars {result.stars}"));
+        if (result.timedOut)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time limit of {options.maxTime:0.##} s reached before the level ended."));
+        }
+        output.WriteLine(result.ResultLine());
+        return result.won ? ExitCodes.k_Done : result.timedOut ? ExitCodes.k_TimedOut : ExitCodes.k_Failed;
+    }
+
+    private static int RunReplay(SimulateOptions options, GameContent content, ContentTemplates templates, TextWriter output, TextWriter error)
+    {
+        string file = options.replay!;
+        TowerDefense.Replays.Replay replay;
+        LevelDefinition level;
+        try
+        {
+            replay = TowerDefense.Replays.ReplayFile.Read(file);
+            level = ReplayRunner.Check(replay, content, file);
+        }
+        catch (TowerDefense.Replays.ReplayException exception)
+        {
+            error.WriteLine("replay error: " + exception.Message);
+            return ExitCodes.k_Scenario;
+        }
+        LevelItem item = LevelItemOf(content, level);
+        ReplayRunner.Outcome outcome = ReplayRunner.Run(templates, level, replay, file, options.maxTime);
+        SimulationResult result = outcome.result;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {item.id} \"{item.name}\" ({level.sceneName}), replay {file}, seed {replay.seed}"));
+        string sold = result.towersSold > 0 ? string.Create(CultureInfo.InvariantCulture, $", sold {result.towersSold}") : string.Empty;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"towers built {result.towersBuilt}, upgrades {result.upgrades}{sold}, waves {result.wavesReached}/{result.totalWaves}, coins left {result.balance}"));
+        if (outcome.failure != null)
+        {
+            error.WriteLine("replay error: " + outcome.failure);
+            output.WriteLine(result.ResultLine());
+            return ExitCodes.k_ReplayDiffers;
+        }
         if (result.timedOut)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time limit of {options.maxTime:0.##} s reached before the level ended."));

@@ -28,4 +28,7 @@ internal sealed record SimulateOptions
     public bool allLevels => string.Equals(level, k_AllLevels, StringComparison.OrdinalIgnoreCase);
 
     public const string k_AllLevels = "all";
+
+    /// <summary>A replay file to re-run and check (<c>--replay</c>), or null.</summary>
+    public string? replay { get; init; }
 }

@@ -9,6 +9,9 @@ internal enum StartKind
     /// <summary>A level playing its scripted demonstration.</summary>
     Demonstration,
 
+    /// <summary>A level playing a saved replay.</summary>
+    Replay,
+
     /// <summary>The engine's rendering showcase.</summary>
     Showcase,
 

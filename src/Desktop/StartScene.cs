@@ -4,7 +4,7 @@ using TowerDefense.Content.Definitions;
 namespace Desktop;
 
 /// <summary>The scene a window run opens with: a level (with its demo scenario when it is a demonstration) or a named non-level scene.</summary>
-internal sealed record StartScene(StartKind kind, LevelDefinition? level = null, ScenarioDefinition? scenario = null)
+internal sealed record StartScene(StartKind kind, LevelDefinition? level = null, ScenarioDefinition? scenario = null, TowerDefense.Replays.Replay? replay = null, string? replayFile = null)
 {
     /// <summary>What <c>--level</c> takes for the rendering showcase.</summary>
     public const string k_Showcase = "Showcase";

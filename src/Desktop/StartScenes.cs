@@ -31,6 +31,8 @@ internal static class StartScenes
         {
             case StartKind.Demonstration:
                 return LevelSession.RegisterDemonstration(world, session.templates, start.level!, start.scenario!);
+            case StartKind.Replay:
+                return LevelSession.RegisterReplay(world, session.templates, start.level!, start.replay!, start.replayFile!);
             case StartKind.Level:
                 return start.level!.sceneName;
             case StartKind.Gallery:

@@ -69,6 +69,11 @@ public sealed class CommandLineTests
         { "simulate --seeds 9-2", ExitCodes.k_Usage, "error: --seeds range '9-2' runs backwards; write the smaller seed first, like 2-9." },
         { "simulate --seeds 0-100000", ExitCodes.k_Usage, "error: --seeds '0-100000' asks for more than 100000 runs; split the sweep." },
         { "lint --content", ExitCodes.k_Usage, "error: --content needs a value: the folder that holds levels.json." },
+        { "simulate --replay /no/such.replay.json", ExitCodes.k_Scenario, "replay error: /no/such.replay.json: does not exist; give a replay file saved by the game." },
+        { "simulate --replay /tmp", ExitCodes.k_Scenario, "replay error: /tmp: is a folder, not a file; give a replay file saved by the game." },
+        { "simulate --replay a.replay.json --seed 3", ExitCodes.k_Usage, "error: --replay and --seed cannot be used together; a replay brings its own level, seed and commands." },
+        { "--replay /dev/zero", ExitCodes.k_Scenario, "replay error: /dev/zero: is not a regular file (a device); give a replay file saved by the game." },
+        { "--replay a.replay.json --level 0", ExitCodes.k_Usage, "error: --replay cannot be used with --level or --demo; a replay brings its own level." },
         // "@FILE" is a plain word, never a file read whole: /dev/zero crashed the reader, /dev/urandom never ended.
         { "@/dev/zero", ExitCodes.k_Usage, "error: Unrecognized command or argument '@/dev/zero'." },
         { "lint @/dev/urandom", ExitCodes.k_Usage, "error: Unrecognized command or argument '@/dev/urandom'." },
@@ -155,6 +160,47 @@ public sealed class CommandLineTests
         finally
         {
             Environment.SetEnvironmentVariable(ScriptedInput.k_Variable, before);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void simulate_replay_re_runs_a_recording_to_its_result_line_or_exits_5_at_the_first_frame_that_differs(bool tampered)
+    {
+        var content = TowerDefense.Content.ContentLoader.Load();
+        var templates = new TowerDefense.Building.ContentTemplates(content);
+        TowerDefense.Content.Definitions.LevelDefinition meadow = content.LevelById("0")!;
+        (TowerDefense.Simulation.SimulationResult result, TowerDefense.Replays.Replay replay) =
+            TowerDefense.Simulation.ReplayRunner.Record(templates, meadow, TowerDefense.Simulation.LevelSession.DemoScenario(content, meadow), seed: 7);
+        TowerDefense.Replays.ReplayCheckpoint second = replay.checkpoints[1];
+        if (tampered)
+        {
+            replay.checkpoints[1] = second with { hash = ~second.hash };
+        }
+        string path = Path.Combine(Path.GetTempPath(), $"td-cli-{Guid.NewGuid():N}.replay.json");
+        TowerDefense.Replays.ReplayFile.Write(path, replay);
+        try
+        {
+            var run = new Run("simulate", "--replay", path);
+
+            string[] lines = run.output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.StartsWith("level 0 ", lines[0], StringComparison.Ordinal);
+            if (tampered)
+            {
+                Assert.Equal(ExitCodes.k_ReplayDiffers, run.exitCode);
+                Assert.StartsWith($"replay error: {path}: the re-run differs from the recording at frame {second.frame}: ", run.errorLines[0], StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.Equal(ExitCodes.k_Done, run.exitCode);
+                Assert.Equal(result.ResultLine(), lines[^1]);
+                Assert.Empty(run.errorLines);
+            }
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 

@@ -43,6 +43,12 @@ public sealed class World
     /// <summary>Where in the current step the world is; <see cref="StepPhase.Idle"/> between steps.</summary>
     public StepPhase phase { get; private set; }
 
+    /// <summary>
+    /// When set, chooses each step's real delta from the one the host passed (a replay feeds the frame
+    /// times it was recorded with, so a re-run steps exactly as the recorded play did).
+    /// </summary>
+    public Func<float, float>? stepDelta { get; set; }
+
     /// <summary>Raised in each step once the interface has routed this frame's input, before any physics or tick.</summary>
     public event Action? interfaceRouted;
 
@@ -215,6 +221,10 @@ public sealed class World
             throw new InvalidOperationException("World.Step was called from inside a step; only the host steps the world.");
         }
         using CurrentScope current = Enter();
+        if (stepDelta != null)
+        {
+            realDelta = stepDelta(realDelta);
+        }
         m_Stepping = true;
         AllocationTrace.Begin(typeof(World), nameof(Step));
         audio.BeginFrame();

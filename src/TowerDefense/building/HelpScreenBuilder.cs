@@ -31,20 +31,20 @@ public static class HelpScreenBuilder
         if (sidebar != null)
         {
             sidebar.tooltip = BuildTooltipPanel(scene, roots);
-            Hint(sidebar.startWavesControl, hints, k_StartWavesHint);
+            Hint(sidebar.startWavesControl, hints, k_StartWavesHint, Input.KeyAction.StartWaves);
         }
         Hint(screen.transform.Find("Pause Button")?.sceneObject, hints, k_PauseHint);
         if (screen.GetComponentInChildren<NextWavePanel>(includeInactive: true) is NextWavePanel preview)
         {
             preview.hints = hints;
         }
-        Hint(towerPanel.upgradeButton?.sceneObject, hints, k_UpgradeHint);
-        Hint(towerPanel.sellButton?.sceneObject, hints, k_SellHint);
+        Hint(towerPanel.upgradeButton?.sceneObject, hints, k_UpgradeHint, Input.KeyAction.Upgrade);
+        Hint(towerPanel.sellButton?.sceneObject, hints, k_SellHint, Input.KeyAction.Sell);
         towerPanel.sellConfirmButton = SellConfirm(towerPanel, click);
         BuildEnemyPanel(scene, roots);
     }
 
-    private static void Hint(SceneObject? control, HintPanel panel, string text)
+    private static void Hint(SceneObject? control, HintPanel panel, string text, Input.KeyAction? key = null)
     {
         if (control == null)
         {
@@ -53,6 +53,7 @@ public static class HelpScreenBuilder
         HoverHint hint = control.AddComponent<HoverHint>();
         hint.panel = panel;
         hint.text = text;
+        hint.key = key;
     }
 
     private static Canvas RootCanvas(GameScene scene, string name, int sortOrder, List<SceneObject> roots) =>

@@ -504,6 +504,17 @@ public static class LevelScreenBuilder
         end.statisticsFormat = strings.Get("end.statistics");
         end.difficultyFormat = strings.Get("end.difficulty");
 
+        // Small, between the statistics and the buttons: saving the play is a side step, not the way on.
+        Button save = Button(root, "Save Replay", "Save replay", new Vector2(220f, 36f), click, () => { });
+        save.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(220f, 36f), new Vector2(0f, 246f));
+        SaveReplayControl saver = save.sceneObject.AddComponent<SaveReplayControl>();
+        saver.label = save.GetComponentInChildren<Text>(includeInactive: true);
+        if (saver.label != null)
+        {
+            saver.label.fontSize = 16f;
+        }
+        save.onClick.AddListener(saver.Save);
+
         end.endGameMessageText = UIFactory.CreateText(root, "Message", string.Empty, 34f, TextAnchor.MiddleCenter);
         end.endGameMessageText.rectTransform!.Place(Vector2.Zero, new Vector2(504f, 56f), new Vector2(8f, 18f));
         end.endGameMessageText.bold = true;

@@ -303,58 +303,81 @@ public sealed class MainMenuSceneBuilder
         return options;
     }
 
-    // The level's actions a player may give other keys: two columns of rows, then reset and back.
+    // The level's actions a player may give other keys: two columns of rows, the tower keys, then reset and back.
     private KeyBindingsMenu BuildKeysPage(SceneObject root)
     {
         Image page = Page(root, "Keys Page", new Vector2(760f, 0f));
-        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Keys</b>", 36f, TextAnchor.MiddleCenter);
-        title.rectTransform!.sizeDelta = new Vector2(0f, 52f);
+        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Keys</b>", 32f, TextAnchor.MiddleCenter);
+        title.rectTransform!.sizeDelta = new Vector2(0f, 40f);
         KeyBindingsMenu keys = page.sceneObject.AddComponent<KeyBindingsMenu>();
         RectTransform grid = UIFactory.CreateElement(page.sceneObject, "Rows");
         GridLayoutGroup cells = grid.sceneObject.AddComponent<GridLayoutGroup>();
-        cells.cellSize = new Vector2(330f, 44f);
-        cells.spacing = new Vector2(UIFactory.k_Padding * 1.5f, UIFactory.k_Padding);
+        cells.cellSize = new Vector2(330f, 38f);
+        cells.spacing = new Vector2(UIFactory.k_Padding * 1.5f, UIFactory.k_Padding * 0.75f);
         cells.columns = 2;
         cells.childAlignment = TextAnchor.UpperCenter;
         // Sized up front, so the page has its final height from its first frame.
-        int shown = (int)KeyAction.BuildTower1;
+        const int shown = (int)KeyAction.BuildTower1;
         int lines = (shown + 1) / 2;
         grid.sizeDelta = new Vector2(0f, (lines * cells.cellSize.Y) + ((lines - 1) * cells.spacing.Y));
+        // The ten tower keys, in the sidebar's order, in a narrower grid of their own.
+        RectTransform towerGrid = UIFactory.CreateElement(page.sceneObject, "Tower Rows");
+        GridLayoutGroup towerCells = towerGrid.sceneObject.AddComponent<GridLayoutGroup>();
+        towerCells.cellSize = new Vector2(126f, 36f);
+        towerCells.spacing = new Vector2(UIFactory.k_Padding, UIFactory.k_Padding * 0.75f);
+        towerCells.columns = 5;
+        towerCells.childAlignment = TextAnchor.UpperCenter;
+        towerGrid.sizeDelta = new Vector2(0f, (2 * towerCells.cellSize.Y) + towerCells.spacing.Y);
         var buttons = new List<Button>();
+        var towerButtons = new List<Button>();
         foreach (KeyBinding row in KeyBindings.table)
         {
-            // The ten tower keys follow the sidebar's order; the list keeps to the actions people rebind.
-            if (row.action >= KeyAction.BuildTower1)
-            {
-                continue;
-            }
             KeyAction action = row.action;
-            Button button = MenuButton(grid.sceneObject, "Key " + action, row.description);
+            bool tower = action >= KeyAction.BuildTower1;
+            Button button = MenuButton(tower ? towerGrid.sceneObject : grid.sceneObject, "Key " + action, row.label);
             button.onClick.AddListener(() => keys.StartRebind(action));
             keys.rows.Add((action, button, button.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!));
-            buttons.Add(button);
+            (tower ? towerButtons : buttons).Add(button);
         }
         Text message = UIFactory.CreateText(page.sceneObject, "Message", string.Empty, 18f, TextAnchor.MiddleCenter);
-        message.rectTransform!.sizeDelta = new Vector2(0f, 48f);
+        message.rectTransform!.sizeDelta = new Vector2(0f, 32f);
         message.color = UIColors.highlight;
         keys.message = message;
-        Button reset = MenuButton(page.sceneObject, "Reset Keys", "Reset to defaults");
+        // Reset and back side by side, so the page stays short enough for a small window.
+        RectTransform buttonRow = UIFactory.CreateElement(page.sceneObject, "Buttons", new Vector2(0f, 48f));
+        HorizontalLayoutGroup buttonLayout = buttonRow.sceneObject.AddComponent<HorizontalLayoutGroup>();
+        buttonLayout.spacing = UIFactory.k_Padding * 1.5f;
+        buttonLayout.childAlignment = TextAnchor.MiddleCenter;
+        Button reset = MenuButton(buttonRow.sceneObject, "Reset Keys", "Reset to defaults");
+        reset.rectTransform!.sizeDelta = new Vector2(330f, 48f);
         reset.onClick.AddListener(keys.ResetToDefaults);
-        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        Button back = MenuButton(buttonRow.sceneObject, "Back", "Back");
+        back.rectTransform!.sizeDelta = new Vector2(330f, 48f);
         keys.resetButton = reset;
         keys.backButton = back;
-        for (int i = 0; i < buttons.Count; i++)
-        {
-            Button? up = i >= 2 ? buttons[i - 2] : null;
-            Button down = i + 2 < buttons.Count ? buttons[i + 2] : reset;
-            Link(buttons[i], up, down);
-            buttons[i].navigation.selectOnLeft = i % 2 == 1 ? buttons[i - 1] : null;
-            buttons[i].navigation.selectOnRight = i % 2 == 0 && i + 1 < buttons.Count ? buttons[i + 1] : null;
-        }
-        Link(reset, buttons.Count > 0 ? buttons[^1] : null, back);
-        Link(back, reset, null);
+        Button firstBelow = towerButtons.Count > 0 ? towerButtons[0] : reset;
+        LinkGrid(buttons, 2, null, firstBelow);
+        LinkGrid(towerButtons, 5, buttons.Count > 0 ? buttons[^1] : null, reset);
+        Selectable? lastRow = towerButtons.Count > 0 ? towerButtons[^1] : buttons.Count > 0 ? buttons[^1] : null;
+        Link(reset, lastRow, null);
+        Link(back, lastRow, null);
+        reset.navigation.selectOnRight = back;
+        back.navigation.selectOnLeft = reset;
         keys.firstSelected = buttons.Count > 0 ? buttons[0] : back;
         return keys;
+    }
+
+    // Up, down, left and right inside a grid of controls; the rows above and below take the rest.
+    private static void LinkGrid(List<Button> cells, int columns, Selectable? above, Selectable below)
+    {
+        for (int i = 0; i < cells.Count; i++)
+        {
+            Selectable? up = i >= columns ? cells[i - columns] : above;
+            Selectable down = i + columns < cells.Count ? cells[i + columns] : below;
+            Link(cells[i], up, down);
+            cells[i].navigation.selectOnLeft = i % columns > 0 ? cells[i - 1] : null;
+            cells[i].navigation.selectOnRight = i % columns < columns - 1 && i + 1 < cells.Count ? cells[i + 1] : null;
+        }
     }
 
     private static SceneObject Column(SceneObject parent, string name)

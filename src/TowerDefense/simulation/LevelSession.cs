@@ -75,6 +75,8 @@ public static class LevelSession
         string name = level.sceneName + k_ReplaySuffix;
         world.scenes.Register(name, scene =>
         {
+            // The level builds on the recorded seed, whatever seed the world was made with.
+            scene.world.random.Reseed(replay.seed);
             var builder = new LevelSceneBuilder(templates, level);
             builder.Build(scene);
             Replays.ReplayPlayer player = builder.levelManager.sceneObject.AddComponent<Replays.ReplayPlayer>();
@@ -82,6 +84,7 @@ public static class LevelSession
             player.file = file;
             player.level = builder.level;
             player.recorder = builder.recorder;
+            player.Begin();
         });
         return name;
     }

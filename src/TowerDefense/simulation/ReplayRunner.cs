@@ -30,6 +30,10 @@ public static class ReplayRunner
         {
             throw new ReplayException(file, $"was recorded on other content (content hash {replay.contentHash}; this content's is {hash}), so it is not played.");
         }
+        if (replay.difficulty.Length > 0 && !content.difficulties.Exists(d => d.id == replay.difficulty))
+        {
+            throw new ReplayException(file, $"was played at difficulty '{replay.difficulty}', which this content does not have.");
+        }
         foreach (LevelDefinition level in content.levels.Values)
         {
             if (level.sceneName == replay.level)
@@ -67,7 +71,7 @@ public static class ReplayRunner
     /// <summary>Re-runs <paramref name="replay"/> on <paramref name="level"/> (see <see cref="Check"/>) until the level ends, the time runs out or the run differs.</summary>
     public static Outcome Run(ContentTemplates templates, LevelDefinition level, Replay replay, string file, float maxTime = SimulationRunner.k_DefaultMaxTime)
     {
-        var world = new World(replay.seed, LevelSession.StartingSettings(level));
+        var world = new World(replay.seed, replay.StartingSettings(templates.content));
         try
         {
             LevelSceneBuilder.RegisterAll(world, templates);

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Storage;
 using TowerDefense.Input;
 using TowerDefense.Tests.UI;
+using TowerDefense.UI;
 using Xunit;
 
 namespace TowerDefense.Tests.Input;
@@ -83,6 +84,29 @@ public sealed class KeyBindingsTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_level_names_the_players_own_keys_on_its_controls()
+    {
+        var store = new MemorySettingsStore();
+        var keys = new KeyBindings();
+        keys.TryRebind(KeyAction.GameSpeed, KeyCode.G, out _);
+        keys.TryRebind(KeyAction.Upgrade, KeyCode.J, out _);
+        keys.TryRebind(KeyAction.StartWaves, KeyCode.K, out _);
+        keys.Save(store);
+        using var w = new LevelUIWorld(currency: 100, store: store);
+        w.Frame();
+        Assert.Equal("1x (G)", w.scene.FindFirst<GameSpeedControl>()!.label!.text);
+
+        TowerDefense.Towers.Tower placed = w.Build(0, 1, 1);
+        var ui = new Engine.UI.Testing.UiDriver(w.world);
+        HintPanel hints = w.Find<HintPanel>();
+        ui.MoveTo(ui.CenterOf(w.Find<BuildSidebar>().startWavesControl!.GetComponent<Engine.UI.Button>()!));
+        Assert.Equal("Send the enemies now (K)", hints.shownText);
+        w.ui.SelectTower(placed);
+        ui.MoveTo(ui.CenterOf(((TowerUI)w.ui.towerUI!).upgradeButton!));
+        Assert.Equal("Upgrade the tower (J)", hints.shownText);
     }
 
     /// <summary>Stored entries (name = value), the warnings they give, and the keys of GameSpeed and Upgrade after.</summary>

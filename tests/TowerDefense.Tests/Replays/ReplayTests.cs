@@ -63,6 +63,42 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_play_stepped_in_uneven_frames_from_a_saved_balance_re_runs_exactly()
+    {
+        LevelDefinition level = templates.content.LevelById("0")!;
+        var settings = new Engine.Storage.MemorySettingsStore();
+        settings.SetInt(Core.Economy.Currency.k_SettingsKey, 95);
+        var world = new Engine.Scene.World(3, settings);
+        Replay replay;
+        SimulationResult played;
+        try
+        {
+            ScenarioPlayer player = LevelSession.Open(world, templates, level, LevelSession.DemoScenario(templates.content, level));
+            float[] frameTimes = [1f / 50f, 1f / 75f, 1f / 60f, 1f / 41f];
+            int frame = 0;
+            var manager = player.GetComponent<TowerDefense.Level.LevelManager>()!;
+            while (!manager.isGameOver && frame < 30000)
+            {
+                world.Step(frameTimes[frame++ % frameTimes.Length]);
+            }
+            replay = Copy(player.GetComponent<ReplayRecorder>()!.replay);
+            played = new SimulationResult { time = world.clock.time, frames = frame };
+        }
+        finally
+        {
+            world.UnloadActiveScene();
+        }
+
+        ReplayRunner.Outcome outcome = ReplayRunner.Run(templates, level, replay, "uneven.replay.json");
+
+        Assert.Equal(95, replay.startingCurrency);
+        Assert.Equal(played.frames, replay.deltas.Count);
+        Assert.True(outcome.failure == null, outcome.failure);
+        Assert.Equal(played.frames, outcome.result.frames);
+        Assert.Equal(played.time, outcome.result.time);
+    }
+
+    [Fact]
     public void A_tampered_state_hash_stops_the_re_run_at_its_frame()
     {
         Replay replay = Copy(s_Recorded["0"].Value.replay);
@@ -139,7 +175,7 @@ public sealed class ReplayTests
         { Header + """ "commands": [], "hashes": [ [300, "xyz"] ] }""", "bad.replay.json: at $.hashes[0]: a state hash is [frame, \"16 hex digits\"], like [300, \"0123456789abcdef\"]." },
     };
 
-    private const string Header = """{ "format": "towerdefense-replay", "version": 1, "game": "1", "content": "c", "level": "meadow", "seed": 0,""";
+    private const string Header = """{ "format": "towerdefense-replay", "version": 1, "game": "1", "content": "c", "level": "meadow", "seed": 0, "currency": 40,""";
 
     [Theory]
     [MemberData(nameof(badFiles))]

@@ -73,6 +73,8 @@ public static class ReplayFile
         json.WriteString("content", replay.contentHash);
         json.WriteString("level", replay.level);
         json.WriteNumber("seed", replay.seed);
+        json.WriteNumber("currency", replay.startingCurrency);
+        json.WriteString("difficulty", replay.difficulty);
         json.WriteString("result", replay.result);
         json.WriteStartArray("commands");
         foreach (ReplayCommand entry in replay.commands)
@@ -109,6 +111,15 @@ public static class ReplayFile
             json.WriteEndArray();
         }
         json.WriteEndArray();
+        if (replay.deltas.Count > 0)
+        {
+            json.WriteStartArray("deltas");
+            foreach (float delta in replay.deltas)
+            {
+                json.WriteNumberValue(delta);
+            }
+            json.WriteEndArray();
+        }
         json.WriteEndObject();
     }
 
@@ -144,6 +155,12 @@ public static class ReplayFile
     /// <summary>Reads a replay from the bytes of a whole file.</summary>
     public static Replay Parse(byte[] bytes, string file)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
+        // The JSON reader checks the encoding of a string only when it is read, long after the structure.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            throw new ReplayException(file, "is not UTF-8 text; give a replay file saved by the game.");
+        }
         try
         {
             using JsonDocument document = JsonDocument.Parse(bytes, s_Options);
@@ -176,6 +193,8 @@ public static class ReplayFile
             contentHash = String(root, "content", file, "$"),
             level = String(root, "level", file, "$"),
             seed = Int(root, "seed", file, "$"),
+            startingCurrency = Int(root, "currency", file, "$"),
+            difficulty = root.TryGetProperty("difficulty", out JsonElement difficulty) && difficulty.ValueKind == JsonValueKind.String ? difficulty.GetString()! : string.Empty,
             result = root.TryGetProperty("result", out JsonElement result) && result.ValueKind == JsonValueKind.String ? result.GetString()! : string.Empty,
         };
         JsonElement commands = Array(root, "commands", file, "$");
@@ -206,6 +225,23 @@ public static class ReplayFile
             }
             replay.checkpoints.Add(new ReplayCheckpoint(frame, hash));
             index++;
+        }
+        if (root.TryGetProperty("deltas", out JsonElement deltas))
+        {
+            if (deltas.ValueKind != JsonValueKind.Array)
+            {
+                throw new ReplayException(file, "at $.deltas: give a list of frame times in seconds.");
+            }
+            index = 0;
+            foreach (JsonElement delta in deltas.EnumerateArray())
+            {
+                if (delta.ValueKind != JsonValueKind.Number || !delta.TryGetSingle(out float seconds) || !float.IsFinite(seconds) || seconds < 0f || seconds > 1f)
+                {
+                    throw new ReplayException(file, $"at $.deltas[{index}]: a frame time is a number of seconds from 0 to 1.");
+                }
+                replay.deltas.Add(seconds);
+                index++;
+            }
         }
         return replay;
     }

@@ -11,7 +11,7 @@ namespace TowerDefense.Replays;
 /// the level's recorder takes against the recorded one. The first difference stops the replay with
 /// <see cref="failure"/> naming the frame; nothing after it is played.
 /// Lifecycle: added to the level object after the level is built, so it ticks where a scripted player
-/// would; locks the level's commands to the replay's while enabled.
+/// would; <see cref="Begin"/> then locks the level's commands to the replay's until it is disabled.
 /// </summary>
 public sealed class ReplayPlayer : Component
 {
@@ -42,21 +42,22 @@ public sealed class ReplayPlayer : Component
     /// <summary>True once every recorded command was played and every recorded hash matched.</summary>
     public bool finished => failure == null && m_Next >= replay.commands.Count && m_NextCheckpoint >= replay.checkpoints.Count;
 
-    private bool m_Started;
+    private bool m_Begun;
     private bool m_Listening;
 
-    // The fields are set just after the component is added, so it listens from its start on.
-    protected override void OnStart()
+    /// <summary>
+    /// Takes the level over once the fields are set, before its first frame: from then on the level
+    /// takes only the replay's commands, and each frame steps by its recorded time.
+    /// </summary>
+    public void Begin()
     {
-        m_Started = true;
+        m_Begun = true;
         Listen();
-        // Commands issued before the first frame ran come at its start; this is the first chance to play them.
-        Play(Slot.Early);
     }
 
     protected override void OnEnable()
     {
-        if (m_Started)
+        if (m_Begun)
         {
             Listen();
         }
@@ -70,7 +71,11 @@ public sealed class ReplayPlayer : Component
         }
         m_Listening = false;
         level.replaying = false;
-        world!.interfaceRouted -= OnInterfaceRouted;
+        if (world!.stepDelta == RecordedDelta)
+        {
+            world.stepDelta = null;
+        }
+        world.interfaceRouted -= OnInterfaceRouted;
         recorder.checkpointTaken -= OnCheckpoint;
     }
 
@@ -82,11 +87,22 @@ public sealed class ReplayPlayer : Component
         }
         m_Listening = true;
         level.replaying = failure == null;
+        if (replay.deltas.Count > 0)
+        {
+            world!.stepDelta = RecordedDelta;
+        }
         world!.interfaceRouted += OnInterfaceRouted;
         recorder.checkpointTaken += OnCheckpoint;
     }
 
     private void OnInterfaceRouted() => Play(Slot.Early);
+
+    // Each level frame steps by the time it was recorded with; a paused frame (which plays nothing) keeps the host's.
+    private float RecordedDelta(float given)
+    {
+        int index = level.frame - 1;
+        return failure == null && world!.clock.timeScale > 0f && index < replay.deltas.Count ? replay.deltas[index] : given;
+    }
 
     protected override void OnTick() => Play(Slot.Tick);
 

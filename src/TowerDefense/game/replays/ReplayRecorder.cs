@@ -19,19 +19,36 @@ public sealed class ReplayRecorder : Component
     public string contentHash = ContentHash.k_NoFolder;
 
     private readonly StateHash m_Hash = new();
+    private readonly List<float> m_Deltas = new();
     private bool m_Ended;
 
-    public Replay replay { get; } = new();
+    private readonly Replay m_Replay = new();
+
+    /// <summary>The play so far, ready to save; frame times are kept only when they were not all even.</summary>
+    public Replay replay
+    {
+        get
+        {
+            m_Replay.deltas.Clear();
+            if (m_Deltas.Exists(d => d != Replay.k_EvenFrame))
+            {
+                m_Replay.deltas.AddRange(m_Deltas);
+            }
+            return m_Replay;
+        }
+    }
 
     /// <summary>Raised with each state hash taken.</summary>
     public event Action<ReplayCheckpoint>? checkpointTaken;
 
     protected override void OnCreate()
     {
-        replay.level = level.id;
-        replay.seed = world!.random.seed;
-        replay.contentHash = contentHash;
-        replay.gameVersion = GameInfo.version;
+        m_Replay.level = level.id;
+        m_Replay.seed = world!.random.seed;
+        m_Replay.startingCurrency = level.manager.currency.currentCurrency;
+        m_Replay.difficulty = level.manager.difficulty.id;
+        m_Replay.contentHash = contentHash;
+        m_Replay.gameVersion = GameInfo.version;
         level.commandApplied += OnCommandApplied;
     }
 
@@ -41,7 +58,7 @@ public sealed class ReplayRecorder : Component
     {
         StepPhase phase = world!.phase;
         // Between steps nothing moves, so a command then acts as one at the start of the next frame.
-        replay.commands.Add(new ReplayCommand(level.frame, phase == StepPhase.Idle ? StepPhase.Interface : phase, command));
+        m_Replay.commands.Add(new ReplayCommand(level.frame, phase == StepPhase.Idle ? StepPhase.Interface : phase, command));
     }
 
     protected override void OnLateTick()
@@ -51,12 +68,13 @@ public sealed class ReplayRecorder : Component
             return;
         }
         int frame = level.frame;
+        m_Deltas.Add(world!.clock.deltaTime);
         bool over = level.manager.isGameOver;
         if (over || frame % Replay.k_CheckpointFrames == 0)
         {
             m_Ended = over;
             var checkpoint = new ReplayCheckpoint(frame, m_Hash.Of(level));
-            replay.checkpoints.Add(checkpoint);
+            m_Replay.checkpoints.Add(checkpoint);
             checkpointTaken?.Invoke(checkpoint);
         }
     }

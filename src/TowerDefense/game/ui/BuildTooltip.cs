@@ -104,7 +104,7 @@ public class BuildTooltip : FloatingPanel
         float reach = RangeOf(tower);
         Set(range, reach > 0f ? reach.ToString("0.#", invariant) : "-");
         Set(cost, first.cost.ToString(invariant));
-        string? key = KeyFor(index);
+        string? key = index is >= 0 and < 10 ? TowerDefense.Input.PlayerKeys.Name(scene, TowerDefense.Input.KeyAction.BuildTower1 + index) : null;
         Set(hotkey, key != null ? "Key " + key : string.Empty);
         Place(card);
         SetCanvasShown(true);

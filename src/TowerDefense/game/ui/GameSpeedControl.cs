@@ -7,7 +7,7 @@ namespace TowerDefense.UI;
 /// <summary>The game speed control: each press steps 1x, 2x, 3x and back; its label shows the speed and the key.</summary>
 public class GameSpeedControl : Component
 {
-    /// <summary>The key named on the label; the keyboard scheme binds it.</summary>
+    /// <summary>The default key named on the label; the label follows the player's own choice.</summary>
     public const string k_KeyName = "F";
 
     public Text? label;
@@ -48,7 +48,7 @@ public class GameSpeedControl : Component
     {
         if (label != null)
         {
-            label.text = string.Format(CultureInfo.InvariantCulture, "{0}x ({1})", speed, k_KeyName);
+            label.text = string.Format(CultureInfo.InvariantCulture, "{0}x ({1})", speed, TowerDefense.Input.PlayerKeys.Name(scene, TowerDefense.Input.KeyAction.GameSpeed));
         }
     }
 }

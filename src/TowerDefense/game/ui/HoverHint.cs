@@ -8,6 +8,9 @@ public class HoverHint : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public string text = string.Empty;
 
+    /// <summary>The action whose key the text names in brackets; the player's own key shows in its place.</summary>
+    public TowerDefense.Input.KeyAction? key;
+
     public HintPanel? panel;
 
     public void OnPointerEnter(PointerEventData eventData)
@@ -15,7 +18,7 @@ public class HoverHint : Component, IPointerEnterHandler, IPointerExitHandler
         RectTransform? rect = GetComponent<RectTransform>();
         if (panel != null && rect != null)
         {
-            panel.Show(this, text, rect.rect);
+            panel.Show(this, key is TowerDefense.Input.KeyAction action ? TowerDefense.Input.PlayerKeys.Follow(scene, text, action) : text, rect.rect);
         }
     }
 
