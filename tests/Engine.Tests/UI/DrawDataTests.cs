@@ -75,7 +75,8 @@ public sealed class DrawDataTests
         { "no wrap", "ab cd ef", 60f, false, new[] { "ab cd ef@0,0" } },
         { "bold run", "ab <b>cd</b> ef", 200f, true, new[] { "ab@0,0", "*cd@30,0", "ef@62,0" } },
         { "line break", "ab\ncd", 200f, true, new[] { "ab@0,0", "cd@0,25" } },
-        { "a long word stays whole", "abcdefghij", 50f, true, new[] { "abcdefghij@0,0" } },
+        // Wider than its box: cut at the box, the cut marked (10 px a letter, the ellipsis one more).
+        { "a long word is cut at its box", "abcdefghij", 50f, true, new[] { "abcd@0,0", "…@40,0" } },
     };
 
     [Theory]
