@@ -260,6 +260,14 @@ public static class LevelScreenBuilder
             count.bold = true;
             preview.slotCounts[i] = count;
         }
+        // Under the panel: what the wave's shielded, splitting or healing kinds do.
+        Image box = UIFactory.CreatePanel(root.sceneObject, "Next Wave Warnings", new Vector2(280f, 56f));
+        box.rectTransform!.Place(Vector2.Zero, new Vector2(280f, 56f), new Vector2(0f, size.Y + 4f));
+        box.raycastTarget = false;
+        preview.warnings = Label(box.sceneObject, "Warnings", string.Empty, 12f, new Vector2(8f, 2f), new Vector2(264f, 52f));
+        preview.warnings.wrap = true;
+        preview.warningsBox = box.sceneObject;
+        box.sceneObject.SetActive(false);
     }
 
     private static ObjectTemplate CardTemplate()
