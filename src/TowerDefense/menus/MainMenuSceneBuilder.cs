@@ -17,7 +17,7 @@ using EngineCamera = Engine.Rendering.Camera;
 namespace TowerDefense.Menus;
 
 /// <summary>
-/// Builds the main menu scene in code: a slowly turning tower on a patch of grass behind a title
+/// Builds the main menu scene in code: a little living patch of the game behind a title
 /// page (play, options, quit, a rewarded advert), an options page and a level select page, with the
 /// balance in the top-right corner and the "PanelFail" and "PanelLoading" panels above everything.
 /// "MainMenu" opens at the title page, "LevelSelect" at the level select page.
@@ -109,32 +109,81 @@ public sealed class MainMenuSceneBuilder
         light.AddComponent<DirectionalLight>();
 
         SceneObject cameraObject = m_Scene.CreateObject("Camera");
-        cameraObject.transform.position = new Vector3(0f, 4.2f, 11f);
-        cameraObject.transform.rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(-0.4f, 1.4f, 0f) - cameraObject.transform.position), Vector3.UnitY);
+        cameraObject.transform.position = new Vector3(-0.6f, 6.4f, 14.5f);
+        cameraObject.transform.rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(0.7f, 0.6f, 0.4f) - cameraObject.transform.position), Vector3.UnitY);
         EngineCamera camera = cameraObject.AddComponent<EngineCamera>();
         camera.fieldOfView = 40f;
         cameraObject.AddComponent<PostProcessorConfigurationSelector>();
 
-        SceneObject ground = m_Scene.CreateObject("Ground");
-        ground.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Cylinder, m_Templates.materials.Get(Material.Hex("#7FBF6A")), new Vector3(7f, 0.2f, 7f), new Vector3(2.6f, -0.1f, 0f));
+        BuildDiorama();
+    }
 
-        if (m_Templates.towers.Count == 0)
+    /// <summary>
+    /// A patch of the game behind the menu: a road across a round lawn, three towers beside it that turn
+    /// and fire, and a few enemies walking it, all made from the shipped models.
+    /// </summary>
+    private void BuildDiorama()
+    {
+        MaterialCache materials = m_Templates.materials;
+        var centre = new Vector3(2.6f, 0f, 0f);
+        SceneObject ground = m_Scene.CreateObject("Ground");
+        ground.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Cylinder, materials.Get(Material.Hex("#7FBF6A")), new Vector3(9f, 0.2f, 9f), centre + new Vector3(0f, -0.1f, 0f));
+        var roadStart = new Vector3(6.5f, 0f, 1.7f);
+        var roadEnd = new Vector3(-1.3f, 0f, 1.7f);
+        SceneObject road = m_Scene.CreateObject("Road");
+        MeshRenderer strip = road.AddComponent<MeshRenderer>();
+        strip.Set(PrimitiveMesh.Plane, materials.Get(Material.Hex("#C9A96B")), new Vector3(8.2f, 1f, 1.75f), new Vector3(2.6f, 0.005f, 1.7f));
+        strip.AddPart(PrimitiveMesh.Plane, new Vector3(2.6f, 0.01f, 1.7f), new Vector3(8.2f, 1f, 1.4f), materials.Get(Material.Hex("#E2C78F")));
+        for (int i = 0; i < 9; i++)
         {
-            return;
+            // Tufts along the lawn's rim, where the road does not run.
+            float a = (i * 40f) + 200f;
+            var at = centre + new Vector3(MathF.Cos(a * MathHelper.k_Deg2Rad) * 3.8f, 0.12f, MathF.Sin(a * MathHelper.k_Deg2Rad) * 3.8f);
+            if (MathF.Abs(at.Z - 1.7f) > 1.2f)
+            {
+                strip.AddPart(PrimitiveMesh.Cone, at, new Vector3(0.12f, 0.3f, 0.12f), materials.Get(Material.Hex("#5E9E4E")));
+            }
         }
-        ObjectTemplate tower = m_Templates.towers.TryGetValue("bolter", out ObjectTemplate? bolter) ? bolter : m_Templates.towers.Values.First();
-        SceneObject turning = m_Scene.CreateObject("Turntable");
-        turning.transform.position = new Vector3(2.6f, 0f, 0f);
-        turning.AddComponent<Rotator>().rotationSpeed = new Vector3(0f, 0.35f, 0f);
-        SceneObject shown = m_Scene.Instantiate(tower, turning.transform);
-        shown.transform.localPosition = Vector3.Zero;
-        shown.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
-        shown.SetActive(true);
-        // A tower shows its look once it is put down; the top level reads best from afar.
-        if (shown.GetComponent<Tower>() is Tower placed)
+
+        MenuDiorama play = m_Scene.CreateObject("Diorama").AddComponent<MenuDiorama>();
+        play.roadStart = roadStart;
+        play.roadEnd = roadEnd;
+        Content.GameContent content = m_Templates.content;
+        (string id, int level, Vector3 at)[] towers = { ("bolter", 2, new Vector3(0.9f, 0f, -0.4f)), ("seeker", 1, new Vector3(3f, 0f, -0.9f)), ("mortar", 0, new Vector3(5f, 0f, -0.3f)) };
+        foreach ((string id, int level, Vector3 at) in towers)
         {
-            placed.Initialize(null, default);
-            placed.UpgradeTowerToLevel(placed.levels.Length - 1);
+            if (!content.towers.TryGetValue(id, out Content.Definitions.TowerDefinition? tower) || tower.levels.Count == 0)
+            {
+                continue;
+            }
+            Content.Definitions.TowerLevelDefinition shown = tower.levels[Math.Min(level, tower.levels.Count - 1)];
+            SceneObject obj = m_Scene.CreateObject("Diorama " + id);
+            obj.transform.position = at;
+            ModelBuilder.Add(obj, shown.model, materials);
+            if (shown.turret == null)
+            {
+                continue;
+            }
+            SceneObject turret = obj.CreateChild("Turret");
+            turret.transform.localPosition = shown.turret.at;
+            ModelBuilder.Add(turret, shown.turret.model, materials);
+            play.turrets.Add(turret.transform);
+            SceneObject shot = m_Scene.CreateObject("Diorama shot");
+            ModelBuilder.AddPrimitive(shot, PrimitiveMesh.Sphere, materials.Get(Material.Hex("#FFD166"), 1f), new Vector3(0.22f));
+            shot.SetActive(false);
+            play.shots.Add(shot.transform);
+        }
+        foreach (string id in new[] { "grub", "dasher", "shellback", "grub", "glider" })
+        {
+            if (!content.agents.TryGetValue(id, out Content.Definitions.AgentDefinition? agent))
+            {
+                continue;
+            }
+            SceneObject walker = m_Scene.CreateObject("Diorama " + id);
+            SceneObject model = walker.CreateChild("Model");
+            model.transform.localPosition = new Vector3(0f, agent.flyHeight, 0f);
+            ModelBuilder.Add(model, agent.model, materials);
+            play.walkers.Add(walker.transform);
         }
     }
 
@@ -254,58 +303,81 @@ public sealed class MainMenuSceneBuilder
         return options;
     }
 
-    // The level's actions a player may give other keys: two columns of rows, then reset and back.
+    // The level's actions a player may give other keys: two columns of rows, the tower keys, then reset and back.
     private KeyBindingsMenu BuildKeysPage(SceneObject root)
     {
         Image page = Page(root, "Keys Page", new Vector2(760f, 0f));
-        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Keys</b>", 36f, TextAnchor.MiddleCenter);
-        title.rectTransform!.sizeDelta = new Vector2(0f, 52f);
+        Text title = UIFactory.CreateText(page.sceneObject, "Title", "<b>Keys</b>", 32f, TextAnchor.MiddleCenter);
+        title.rectTransform!.sizeDelta = new Vector2(0f, 40f);
         KeyBindingsMenu keys = page.sceneObject.AddComponent<KeyBindingsMenu>();
         RectTransform grid = UIFactory.CreateElement(page.sceneObject, "Rows");
         GridLayoutGroup cells = grid.sceneObject.AddComponent<GridLayoutGroup>();
-        cells.cellSize = new Vector2(330f, 44f);
-        cells.spacing = new Vector2(UIFactory.k_Padding * 1.5f, UIFactory.k_Padding);
+        cells.cellSize = new Vector2(330f, 38f);
+        cells.spacing = new Vector2(UIFactory.k_Padding * 1.5f, UIFactory.k_Padding * 0.75f);
         cells.columns = 2;
         cells.childAlignment = TextAnchor.UpperCenter;
         // Sized up front, so the page has its final height from its first frame.
-        int shown = (int)KeyAction.BuildTower1;
+        const int shown = (int)KeyAction.BuildTower1;
         int lines = (shown + 1) / 2;
         grid.sizeDelta = new Vector2(0f, (lines * cells.cellSize.Y) + ((lines - 1) * cells.spacing.Y));
+        // The ten tower keys, in the sidebar's order, in a narrower grid of their own.
+        RectTransform towerGrid = UIFactory.CreateElement(page.sceneObject, "Tower Rows");
+        GridLayoutGroup towerCells = towerGrid.sceneObject.AddComponent<GridLayoutGroup>();
+        towerCells.cellSize = new Vector2(126f, 36f);
+        towerCells.spacing = new Vector2(UIFactory.k_Padding, UIFactory.k_Padding * 0.75f);
+        towerCells.columns = 5;
+        towerCells.childAlignment = TextAnchor.UpperCenter;
+        towerGrid.sizeDelta = new Vector2(0f, (2 * towerCells.cellSize.Y) + towerCells.spacing.Y);
         var buttons = new List<Button>();
+        var towerButtons = new List<Button>();
         foreach (KeyBinding row in KeyBindings.table)
         {
-            // The ten tower keys follow the sidebar's order; the list keeps to the actions people rebind.
-            if (row.action >= KeyAction.BuildTower1)
-            {
-                continue;
-            }
             KeyAction action = row.action;
-            Button button = MenuButton(grid.sceneObject, "Key " + action, row.description);
+            bool tower = action >= KeyAction.BuildTower1;
+            Button button = MenuButton(tower ? towerGrid.sceneObject : grid.sceneObject, "Key " + action, row.label);
             button.onClick.AddListener(() => keys.StartRebind(action));
             keys.rows.Add((action, button, button.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!));
-            buttons.Add(button);
+            (tower ? towerButtons : buttons).Add(button);
         }
         Text message = UIFactory.CreateText(page.sceneObject, "Message", string.Empty, 18f, TextAnchor.MiddleCenter);
-        message.rectTransform!.sizeDelta = new Vector2(0f, 48f);
+        message.rectTransform!.sizeDelta = new Vector2(0f, 32f);
         message.color = UIColors.highlight;
         keys.message = message;
-        Button reset = MenuButton(page.sceneObject, "Reset Keys", "Reset to defaults");
+        // Reset and back side by side, so the page stays short enough for a small window.
+        RectTransform buttonRow = UIFactory.CreateElement(page.sceneObject, "Buttons", new Vector2(0f, 48f));
+        HorizontalLayoutGroup buttonLayout = buttonRow.sceneObject.AddComponent<HorizontalLayoutGroup>();
+        buttonLayout.spacing = UIFactory.k_Padding * 1.5f;
+        buttonLayout.childAlignment = TextAnchor.MiddleCenter;
+        Button reset = MenuButton(buttonRow.sceneObject, "Reset Keys", "Reset to defaults");
+        reset.rectTransform!.sizeDelta = new Vector2(330f, 48f);
         reset.onClick.AddListener(keys.ResetToDefaults);
-        Button back = MenuButton(page.sceneObject, "Back", "Back");
+        Button back = MenuButton(buttonRow.sceneObject, "Back", "Back");
+        back.rectTransform!.sizeDelta = new Vector2(330f, 48f);
         keys.resetButton = reset;
         keys.backButton = back;
-        for (int i = 0; i < buttons.Count; i++)
-        {
-            Button? up = i >= 2 ? buttons[i - 2] : null;
-            Button down = i + 2 < buttons.Count ? buttons[i + 2] : reset;
-            Link(buttons[i], up, down);
-            buttons[i].navigation.selectOnLeft = i % 2 == 1 ? buttons[i - 1] : null;
-            buttons[i].navigation.selectOnRight = i % 2 == 0 && i + 1 < buttons.Count ? buttons[i + 1] : null;
-        }
-        Link(reset, buttons.Count > 0 ? buttons[^1] : null, back);
-        Link(back, reset, null);
+        Button firstBelow = towerButtons.Count > 0 ? towerButtons[0] : reset;
+        LinkGrid(buttons, 2, null, firstBelow);
+        LinkGrid(towerButtons, 5, buttons.Count > 0 ? buttons[^1] : null, reset);
+        Selectable? lastRow = towerButtons.Count > 0 ? towerButtons[^1] : buttons.Count > 0 ? buttons[^1] : null;
+        Link(reset, lastRow, null);
+        Link(back, lastRow, null);
+        reset.navigation.selectOnRight = back;
+        back.navigation.selectOnLeft = reset;
         keys.firstSelected = buttons.Count > 0 ? buttons[0] : back;
         return keys;
+    }
+
+    // Up, down, left and right inside a grid of controls; the rows above and below take the rest.
+    private static void LinkGrid(List<Button> cells, int columns, Selectable? above, Selectable below)
+    {
+        for (int i = 0; i < cells.Count; i++)
+        {
+            Selectable? up = i >= columns ? cells[i - columns] : above;
+            Selectable down = i + columns < cells.Count ? cells[i + columns] : below;
+            Link(cells[i], up, down);
+            cells[i].navigation.selectOnLeft = i % columns > 0 ? cells[i - 1] : null;
+            cells[i].navigation.selectOnRight = i % columns < columns - 1 && i + 1 < cells.Count ? cells[i + 1] : null;
+        }
     }
 
     private static SceneObject Column(SceneObject parent, string name)

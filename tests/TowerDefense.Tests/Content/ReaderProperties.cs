@@ -92,7 +92,8 @@ public sealed class ReaderProperties : IDisposable
     [Fact]
     public void a_replay_whose_text_is_not_utf8_is_refused_by_name()
     {
-        byte[] bytes = System.Text.Encoding.UTF8.GetBytes("{\"format\": \"td-replay\", \"level\": \"\u0000\"}");
+        // Well-formed JSON with a stray byte inside the first string the reader looks at.
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes("{\"format\": \"ab\"}");
         bytes[^3] = 0x80;
 
         var refused = Assert.Throws<ReplayException>(() => ReplayFile.Parse(bytes, "odd.replay.json"));

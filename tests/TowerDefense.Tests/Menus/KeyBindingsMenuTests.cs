@@ -30,7 +30,7 @@ public sealed class KeyBindingsMenuTests
             Assert.Equal(KeyAction.Upgrade, page.waiting);
 
             run.driver.PressKey(KeyCode.F);
-            Assert.Contains("already does \"game speed", page.message!.text, StringComparison.Ordinal);
+            Assert.Contains("already does \"Game speed\"", page.message!.text, StringComparison.Ordinal);
             Assert.Equal(KeyCode.U, page.bindings[KeyAction.Upgrade]);
             run.driver.PressKey(KeyCode.Escape);
             // Escape there keeps the key; it does not also leave the page.

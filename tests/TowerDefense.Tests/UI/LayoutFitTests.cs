@@ -44,6 +44,8 @@ public sealed class LayoutFitTests
             Check(w.world, "title", problems, _ => true);
             w.menu.ShowOptionsMenu();
             Check(w.world, "options", problems, _ => true);
+            w.menu.ShowKeyBindingsMenu();
+            Check(w.world, "keys", problems, _ => true);
             w.menu.ShowTitleScreen();
             w.menu.ShowLevelSelectMenu();
             Check(w.world, "level select", problems, _ => true);

@@ -54,7 +54,7 @@ public class KeyBindingsMenu : SimpleMainMenuPage
         m_OfferedSwap = KeyCode.None;
         // The toolkit would press the selected row again on Space or Return.
         EventSystem.For(runningScene).SetSelectedGameObject(null);
-        SetMessage($"Press the new key for \"{KeyBindings.Describe(action).description}\" (Escape keeps {KeyNames.Display(m_Bindings[action])}).");
+        SetMessage($"Press the new key for \"{KeyBindings.Describe(action).label}\" (Escape keeps {KeyNames.Display(m_Bindings[action])}).");
         Refresh();
     }
 
@@ -107,7 +107,7 @@ public class KeyBindingsMenu : SimpleMainMenuPage
                 break;
             case RebindResult.Taken:
                 m_OfferedSwap = pressed;
-                SetMessage($"{KeyNames.Display(pressed)} already does \"{KeyBindings.Describe(holder!.Value).description}\". Press {KeyNames.Display(pressed)} again to swap, or another key.");
+                SetMessage($"{KeyNames.Display(pressed)} already does \"{KeyBindings.Describe(holder!.Value).label}\". Press {KeyNames.Display(pressed)} again to swap, or another key.");
                 break;
             default:
                 SetMessage($"{KeyNames.Display(pressed)} is kept for the game. Press another key (Escape keeps {KeyNames.Display(m_Bindings[action])}).");
@@ -136,7 +136,8 @@ public class KeyBindingsMenu : SimpleMainMenuPage
         for (int i = 0; i < rows.Count; i++)
         {
             (KeyAction action, Button _, Text label) = rows[i];
-            string key = m_Waiting == action ? "…" : KeyNames.Display(m_Bindings[action]);
+            // Three dots, not the ellipsis: the font draws only the glyphs the texts use.
+            string key = m_Waiting == action ? "..." : KeyNames.Display(m_Bindings[action]);
             label.text = $"{KeyBindings.Describe(action).label}: <b>{key}</b>";
         }
     }
