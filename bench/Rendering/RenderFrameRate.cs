@@ -13,7 +13,7 @@ using TowerDefense.Simulation;
 namespace Bench.Rendering;
 
 /// <summary>
-/// Frames per second of the game's renderer with 300 enemies on screen (level 0 with its demo towers),
+/// Frames per second of the game's renderer with 300 enemies on screen (a level with its demo towers, level 0 unless `--level ID` or `--level all`),
 /// against bare Raylib drawing the same primitives (<see cref="BareDrawer"/>) in the same window and run.
 /// Both are timed frame by frame with our own clock, BeginDrawing to the end of the buffer swap, one
 /// frame of each in turn so both see the same machine load.
@@ -31,11 +31,16 @@ internal static class RenderFrameRate
     public static void Run(string[] args)
     {
         int frames = 240;
+        string levelChoice = "0";
         for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--frames")
             {
                 frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            }
+            if (args[i] == "--level")
+            {
+                levelChoice = args[i + 1];
             }
         }
         frames = Math.Max(k_Block, frames / k_Block * k_Block);
@@ -54,7 +59,28 @@ internal static class RenderFrameRate
         Raylib.SetTargetFPS(0);
         var renderer = new SceneRenderer();
         var bare = new BareDrawer();
-        World world = BuildWorld();
+        GameContent listed = ContentLoader.Load();
+        var levelIds = new List<string>();
+        foreach (Core.Data.LevelItem item in listed.levelList.levels)
+        {
+            if (levelChoice == "all" || levelChoice == item.id)
+            {
+                levelIds.Add(item.id);
+            }
+        }
+        foreach (string levelId in levelIds)
+        {
+            Measure(levelId, frames, renderer, bare, args);
+        }
+        bare.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>One level's crowd, our frame against the bare one, turn about.</summary>
+    private static void Measure(string levelId, int frames, SceneRenderer renderer, BareDrawer bare, string[] args)
+    {
+        World world = BuildWorld(levelId);
         GameScene scene = world.activeScene!;
         RenderRegistry registry = RenderRegistry.For(scene);
         for (int i = 0; i < 300; i++)
@@ -68,7 +94,7 @@ internal static class RenderFrameRate
             Frame(() => renderer.Draw(scene, info));
             Frame(() => bare.Draw(renderer.view, registry));
         }
-        Console.WriteLine($"render: {CountEnemies(scene)} enemies on screen, {registry.meshRenderers.Count} mesh renderers ({CountParts(registry)} primitives, {bare.groups} mesh+colour groups), {registry.blobShadows.Count} shadows, {k_Width}x{k_Height}, {frames} frames each");
+        Console.WriteLine($"render, level {levelId}: {CountEnemies(scene)} enemies on screen, {registry.meshRenderers.Count} mesh renderers ({CountParts(registry)} primitives, {bare.groups} mesh+colour groups), {registry.blobShadows.Count} shadows, {k_Width}x{k_Height}, {frames} frames each");
 
         Console.WriteLine("  " + CountTriangles(registry));
         var ours = new double[frames];
@@ -114,9 +140,6 @@ internal static class RenderFrameRate
             Raylib.EndDrawing();
         }
         world.UnloadActiveScene();
-        bare.Dispose();
-        renderer.Dispose();
-        Raylib.CloseWindow();
     }
 
     /// <summary>One whole frame, BeginDrawing to the end of the swap, which waits for the drawing to finish.</summary>
@@ -174,11 +197,11 @@ internal static class RenderFrameRate
         return agents.Count;
     }
 
-    /// <summary>Level 0 with its demo towers and 300 walkers of three kinds that cannot die, spread along the road.</summary>
-    private static World BuildWorld()
+    /// <summary>A level (0 unless told) with its demo towers and 300 walkers of three kinds that cannot die, spread along the road.</summary>
+    private static World BuildWorld(string levelId)
     {
         GameContent content = ContentLoader.Load();
-        LevelDefinition level = content.LevelById("0")!;
+        LevelDefinition level = content.LevelById(levelId)!;
         foreach (string kind in s_Kinds)
         {
             AgentDefinition source = content.agents[kind];
@@ -214,7 +237,10 @@ internal static class RenderFrameRate
             }
         }
         level.waves.Add(wave);
-        level.homeBases[0].health = 1e9f;
+        foreach (HomeBaseDefinition home in level.homeBases)
+        {
+            home.health = 1e9f;
+        }
         level.introTime = 0f;
         var templates = new ContentTemplates(content);
         var world = new World(3, LevelSession.StartingSettings(level));

@@ -60,6 +60,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
     private readonly InstanceList[] m_Outline;
     private readonly int[] m_OutlineFirst;
     private readonly SceneMotion m_Motion = new();
+    private readonly IntroFlight m_Intro = new();
     private readonly InstanceList m_Shadows = new(256);
     private int m_ShadowsFirst;
     private readonly InstanceList m_Translucent = new(256);
@@ -116,11 +117,21 @@ internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
         }
         Transform eye = m_Camera.transform;
         Vector3 eyePosition = eye.position;
+        Vector3 eyeForward = eye.forward;
+        Vector3 eyeUp = eye.up;
+        if (m_Intro.TryView(scene, scene.clock.time, eyePosition, eyeForward, out Vector3 flightEye, out Vector3 flightTarget)
+            && Vector3.DistanceSquared(flightEye, flightTarget) > 1e-4f)
+        {
+            eyePosition = flightEye;
+            eyeForward = Vector3.Normalize(flightTarget - flightEye);
+            Vector3 side = Vector3.Cross(eyeForward, Vector3.UnitY);
+            eyeUp = side.LengthSquared() > 1e-6f ? Vector3.Normalize(Vector3.Cross(side, eyeForward)) : eye.up;
+        }
         m_View = new Camera3D
         {
             Position = eyePosition,
-            Target = eyePosition + eye.forward,
-            Up = eye.up,
+            Target = eyePosition + eyeForward,
+            Up = eyeUp,
             FovY = m_Camera.fieldOfView,
             Projection = CameraProjection.Perspective,
         };
@@ -177,7 +188,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
             Rlgl.EnableColorBlend();
 
             Rlgl.DisableDepthMask();
-            DrawSkyBehind(eye, frame.width, frame.height, horizon);
+            DrawSkyBehind(eyePosition, eyeForward, eyeUp, frame.width, frame.height, horizon);
             m_ShadowShader.Begin(viewProjection);
             m_Instances.Draw(m_Meshes.Get(PrimitiveMesh.Plane), m_ShadowsFirst, m_Shadows.count);
             Rlgl.DisableShader();
@@ -257,16 +268,15 @@ internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
     /// then skips every pixel the ground already covers. It faces the camera, so its colours still run
     /// straight down the screen. Below the horizon the frame keeps the clear colour, which is the horizon's.
     /// </summary>
-    private void DrawSkyBehind(Transform eye, int width, int height, int horizon)
+    private void DrawSkyBehind(Vector3 eyePosition, Vector3 forward, Vector3 eyeUp, int width, int height, int horizon)
     {
-        Vector3 forward = eye.forward;
-        Vector3 right = Vector3.Normalize(Vector3.Cross(forward, eye.up));
+        Vector3 right = Vector3.Normalize(Vector3.Cross(forward, eyeUp));
         Vector3 up = Vector3.Cross(right, forward);
         float distance = m_Camera!.farClipPlane * 0.98f;
         float halfHeight = MathF.Tan(m_Camera.fieldOfView * 0.5f * MathF.PI / 180f) * distance;
         float halfWidth = halfHeight * width / Math.Max(1, height);
         float bottom = halfHeight * (1f - (2f * horizon / Math.Max(1, height)));
-        Vector3 centre = eye.position + (forward * distance);
+        Vector3 centre = eyePosition + (forward * distance);
         Vector3 topLeft = centre - (right * halfWidth) + (up * halfHeight);
         Vector3 topRight = centre + (right * halfWidth) + (up * halfHeight);
         Vector3 bottomLeft = centre - (right * halfWidth) + (up * bottom);

@@ -17,7 +17,7 @@ using EngineCamera = Engine.Rendering.Camera;
 namespace TowerDefense.Menus;
 
 /// <summary>
-/// Builds the main menu scene in code: a slowly turning tower on a patch of grass behind a title
+/// Builds the main menu scene in code: a little living patch of the game behind a title
 /// page (play, options, quit, a rewarded advert), an options page and a level select page, with the
 /// balance in the top-right corner and the "PanelFail" and "PanelLoading" panels above everything.
 /// "MainMenu" opens at the title page, "LevelSelect" at the level select page.
@@ -109,32 +109,81 @@ public sealed class MainMenuSceneBuilder
         light.AddComponent<DirectionalLight>();
 
         SceneObject cameraObject = m_Scene.CreateObject("Camera");
-        cameraObject.transform.position = new Vector3(0f, 4.2f, 11f);
-        cameraObject.transform.rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(-0.4f, 1.4f, 0f) - cameraObject.transform.position), Vector3.UnitY);
+        cameraObject.transform.position = new Vector3(-0.6f, 6.4f, 14.5f);
+        cameraObject.transform.rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(0.7f, 0.6f, 0.4f) - cameraObject.transform.position), Vector3.UnitY);
         EngineCamera camera = cameraObject.AddComponent<EngineCamera>();
         camera.fieldOfView = 40f;
         cameraObject.AddComponent<PostProcessorConfigurationSelector>();
 
-        SceneObject ground = m_Scene.CreateObject("Ground");
-        ground.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Cylinder, m_Templates.materials.Get(Material.Hex("#7FBF6A")), new Vector3(7f, 0.2f, 7f), new Vector3(2.6f, -0.1f, 0f));
+        BuildDiorama();
+    }
 
-        if (m_Templates.towers.Count == 0)
+    /// <summary>
+    /// A patch of the game behind the menu: a road across a round lawn, three towers beside it that turn
+    /// and fire, and a few enemies walking it, all made from the shipped models.
+    /// </summary>
+    private void BuildDiorama()
+    {
+        MaterialCache materials = m_Templates.materials;
+        var centre = new Vector3(2.6f, 0f, 0f);
+        SceneObject ground = m_Scene.CreateObject("Ground");
+        ground.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Cylinder, materials.Get(Material.Hex("#7FBF6A")), new Vector3(9f, 0.2f, 9f), centre + new Vector3(0f, -0.1f, 0f));
+        var roadStart = new Vector3(6.5f, 0f, 1.7f);
+        var roadEnd = new Vector3(-1.3f, 0f, 1.7f);
+        SceneObject road = m_Scene.CreateObject("Road");
+        MeshRenderer strip = road.AddComponent<MeshRenderer>();
+        strip.Set(PrimitiveMesh.Plane, materials.Get(Material.Hex("#C9A96B")), new Vector3(8.2f, 1f, 1.75f), new Vector3(2.6f, 0.005f, 1.7f));
+        strip.AddPart(PrimitiveMesh.Plane, new Vector3(2.6f, 0.01f, 1.7f), new Vector3(8.2f, 1f, 1.4f), materials.Get(Material.Hex("#E2C78F")));
+        for (int i = 0; i < 9; i++)
         {
-            return;
+            // Tufts along the lawn's rim, where the road does not run.
+            float a = (i * 40f) + 200f;
+            var at = centre + new Vector3(MathF.Cos(a * MathHelper.k_Deg2Rad) * 3.8f, 0.12f, MathF.Sin(a * MathHelper.k_Deg2Rad) * 3.8f);
+            if (MathF.Abs(at.Z - 1.7f) > 1.2f)
+            {
+                strip.AddPart(PrimitiveMesh.Cone, at, new Vector3(0.12f, 0.3f, 0.12f), materials.Get(Material.Hex("#5E9E4E")));
+            }
         }
-        ObjectTemplate tower = m_Templates.towers.TryGetValue("bolter", out ObjectTemplate? bolter) ? bolter : m_Templates.towers.Values.First();
-        SceneObject turning = m_Scene.CreateObject("Turntable");
-        turning.transform.position = new Vector3(2.6f, 0f, 0f);
-        turning.AddComponent<Rotator>().rotationSpeed = new Vector3(0f, 0.35f, 0f);
-        SceneObject shown = m_Scene.Instantiate(tower, turning.transform);
-        shown.transform.localPosition = Vector3.Zero;
-        shown.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
-        shown.SetActive(true);
-        // A tower shows its look once it is put down; the top level reads best from afar.
-        if (shown.GetComponent<Tower>() is Tower placed)
+
+        MenuDiorama play = m_Scene.CreateObject("Diorama").AddComponent<MenuDiorama>();
+        play.roadStart = roadStart;
+        play.roadEnd = roadEnd;
+        Content.GameContent content = m_Templates.content;
+        (string id, int level, Vector3 at)[] towers = { ("bolter", 2, new Vector3(0.9f, 0f, -0.4f)), ("seeker", 1, new Vector3(3f, 0f, -0.9f)), ("mortar", 0, new Vector3(5f, 0f, -0.3f)) };
+        foreach ((string id, int level, Vector3 at) in towers)
         {
-            placed.Initialize(null, default);
-            placed.UpgradeTowerToLevel(placed.levels.Length - 1);
+            if (!content.towers.TryGetValue(id, out Content.Definitions.TowerDefinition? tower) || tower.levels.Count == 0)
+            {
+                continue;
+            }
+            Content.Definitions.TowerLevelDefinition shown = tower.levels[Math.Min(level, tower.levels.Count - 1)];
+            SceneObject obj = m_Scene.CreateObject("Diorama " + id);
+            obj.transform.position = at;
+            ModelBuilder.Add(obj, shown.model, materials);
+            if (shown.turret == null)
+            {
+                continue;
+            }
+            SceneObject turret = obj.CreateChild("Turret");
+            turret.transform.localPosition = shown.turret.at;
+            ModelBuilder.Add(turret, shown.turret.model, materials);
+            play.turrets.Add(turret.transform);
+            SceneObject shot = m_Scene.CreateObject("Diorama shot");
+            ModelBuilder.AddPrimitive(shot, PrimitiveMesh.Sphere, materials.Get(Material.Hex("#FFD166"), 1f), new Vector3(0.22f));
+            shot.SetActive(false);
+            play.shots.Add(shot.transform);
+        }
+        foreach (string id in new[] { "grub", "dasher", "shellback", "grub", "glider" })
+        {
+            if (!content.agents.TryGetValue(id, out Content.Definitions.AgentDefinition? agent))
+            {
+                continue;
+            }
+            SceneObject walker = m_Scene.CreateObject("Diorama " + id);
+            SceneObject model = walker.CreateChild("Model");
+            model.transform.localPosition = new Vector3(0f, agent.flyHeight, 0f);
+            ModelBuilder.Add(model, agent.model, materials);
+            play.walkers.Add(walker.transform);
         }
     }
 
