@@ -14,6 +14,9 @@ public static partial class ContentLoader
     /// <summary>Most keys one table may hold, far above what the game uses.</summary>
     public const int k_MaxStringKeys = 5000;
 
+    /// <summary>Longest text one entry may hold; the longest the game shows is a few lines.</summary>
+    public const int k_MaxStringLength = 1000;
+
     /// <summary>The font atlas holds Latin-1; a character outside it would draw as a box.</summary>
     public const int k_LastFontCodepoint = 255;
 
@@ -90,7 +93,13 @@ public static partial class ContentLoader
             {
                 throw strings.Error(key, $"key '{key}' is not valid; use lower-case words joined by '.', '-' or '_', like \"menu.play\".");
             }
-            table.entries[key] = strings.AsStringAt(key, value);
+            string text = strings.AsStringAt(key, value);
+            if (text.Length > k_MaxStringLength)
+            {
+                // Laid out every frame: a text of many kilobytes would cost every frame and fit no panel.
+                throw strings.Error(key, $"the text is {text.Length} characters long; keep it to {k_MaxStringLength}, so it fits where it is shown.");
+            }
+            table.entries[key] = text;
         }
         strings.End();
         return table;

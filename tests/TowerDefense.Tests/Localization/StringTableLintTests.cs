@@ -45,6 +45,17 @@ public sealed class StringTableLintTests
         Assert.False(content.languages["de"].entries.ContainsKey("menu.balance") && replace.Contains("{1}", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void a_text_of_100_kb_is_refused_naming_its_key()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("strings/fr.json", "{ \"name\": \"Français\", \"strings\": { \"menu.play\": \"" + new string('a', 100 * 1024) + "\" } }");
+
+        ContentException problem = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+
+        Assert.Equal("strings/fr.json at $.strings.menu.play: the text is 102400 characters long; keep it to 1000, so it fits where it is shown.", problem.Message);
+    }
+
     [Theory]
     [InlineData("strings/xx-long.json", "{ \"name\": \"X\", \"strings\": {} }", "strings/xx-long.json: file name 'xx-long' is not a language code; name the file after the language's two- or three-letter code, like de.json.")]
     [InlineData("strings/fr.json", "{ \"name\": \"Français\", \"strings\": { \"menu.play\": 3 } }", "strings/fr.json at $.strings.menu.play: expected a string, found the number 3.")]
