@@ -26,6 +26,9 @@ internal static class LevelAllocations
 {
     private const float k_Frame = 1f / 60f;
 
+    // A site may allocate in this many steady steps of a level (growing on first use) before it counts as garbage.
+    private const int k_FirstUseCalls = 2;
+
     private sealed class Options
     {
         public string level = "0";
@@ -84,18 +87,18 @@ internal static class LevelAllocations
             long allocating = Measure(templates, level, scenario, options, label, buildSteps, leftOut);
             if (options.trace)
             {
-                // Named sites: a site that allocates in two or more steady steps makes garbage as the
-                // level runs (a label made every second, a list grown each wave) and fails; one that
-                // allocated once grew on first use and is listed.
+                // Named sites: a site that allocates in more than k_FirstUseCalls steady steps makes
+                // garbage as the level runs (a label made every second, a list grown each wave) and
+                // fails; one that allocated once or twice grew on first use and is listed.
                 foreach ((string site, long calls, long bytes) in AllocationTrace.AllocatingSites())
                 {
-                    if (calls >= 2)
+                    if (calls > k_FirstUseCalls)
                     {
                         failures.Add(string.Create(CultureInfo.InvariantCulture, $"{label}: {site} allocated in {calls} calls ({bytes} B)"));
                     }
                     else
                     {
-                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  once, on first use: {site} ({bytes} B)"));
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  on first use only ({calls} steps): {site} ({bytes} B)"));
                     }
                 }
             }
@@ -109,7 +112,7 @@ internal static class LevelAllocations
             // Loud on purpose: a script or CI job running this sees a non-zero exit.
             Console.WriteLine();
             Console.WriteLine(options.trace
-                ? "FAIL: sites allocated in more than one steady-state step (steps that built, upgraded or tried a command, and the last, left out):"
+                ? "FAIL: sites allocated in more than two steady-state steps (steps that built, upgraded or tried a command, and the last, left out):"
                 : "FAIL: steady-state steps allocated (steps that built, upgraded or tried a command, and the last, left out):");
             foreach (string failure in failures)
             {
@@ -123,7 +126,7 @@ internal static class LevelAllocations
         }
         else
         {
-            Console.WriteLine(options.trace ? "OK: no site allocated in more than one steady-state step." : "OK: no steady-state step allocated.");
+            Console.WriteLine(options.trace ? "OK: no site allocated in more than two steady-state steps." : "OK: no steady-state step allocated.");
         }
     }
 

@@ -119,6 +119,12 @@ public sealed class World
     /// <summary>Key of the notice told when another copy of the game holds the data folder.</summary>
     public const string k_FolderInUseNotice = "folder-in-use";
 
+    /// <summary>
+    /// False when nothing draws the interface (a headless simulation): it is then laid out only in a
+    /// frame whose input can reach it (a key, a button, a touch, the pointer moving), not every frame.
+    /// </summary>
+    public bool interfaceShown { get; set; } = true;
+
     /// <summary>The player's interface size on top of the window's own scaling: 1 is normal, 1.5 half as large again.</summary>
     public float interfaceScale { get; set; } = 1f;
 

@@ -83,6 +83,15 @@ public class LevelSelectButton : Component, ISelectHandler
         {
             description.text = item.description;
         }
+        // A card may be made before the player picks another language on the options page.
+        if (Localization.Strings.Of(world) is Localization.Strings strings)
+        {
+            Localization.LocalizedText.Attach(titleDisplay, strings, Localization.Strings.LevelKey(item.id, "name"), fallback: item.name);
+            if (description != null)
+            {
+                Localization.LocalizedText.Attach(description, strings, Localization.Strings.LevelKey(item.id, "description"), fallback: item.description);
+            }
+        }
         ShowCost();
         HasPlayedState();
         m_MouseScroll = mouseScroll;
