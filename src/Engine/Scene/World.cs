@@ -170,7 +170,9 @@ public sealed class World
         {
             storage.writable = false;
             Log.Warning($"The data folder '{paths.dataFolder}' is not this run's to write: {lockProblem}. Progress, coins and settings from this run will not be kept.");
-            storage.Report(k_FolderInUseNotice, "Another copy of the game is running: progress, coins and settings from this one will not be kept.");
+            storage.Report(k_FolderInUseNotice, lockProblem == DataFolderLock.k_HeldElsewhere
+                ? "Another copy of the game is running: progress, coins and settings from this one will not be kept."
+                : "The data folder cannot be written: progress, coins and settings from this run will not be kept.");
         }
         settings = new FileSettingsStore(paths.settingsFile, storage);
         persistentDataPath = paths.dataFolder;

@@ -11,6 +11,9 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string k_FileName = ".lock";
 
+    /// <summary>The problem given when another process holds the lock.</summary>
+    public const string k_HeldElsewhere = "another copy of the game is using it";
+
     // Per process: a second open of the lock file in this process would be refused by the lock itself.
     private static readonly Dictionary<string, DataFolderLock> s_Held = new(StringComparer.Ordinal);
 
@@ -56,7 +59,7 @@ public sealed class DataFolderLock : IDisposable
             catch (IOException exception)
             {
                 problem = BoundedFile.Exists(path) && BoundedFile.Check(path) == null
-                    ? "another copy of the game is using it"
+                    ? k_HeldElsewhere
                     : $"the lock file '{path}' cannot be made ({exception.Message})";
                 return null;
             }
