@@ -73,6 +73,7 @@ public static class LevelScreenBuilder
             touch.confirmationButtons = BuildConfirmPanel(scene, roots, touch, click);
             touch.invalidButtons = BuildInvalidPanel(scene, roots, touch, click, strings);
         }
+        BuildFeedback(scene, roots);
         BuildPauseMenu(scene, roots, click, fallbackSceneName, strings);
         BuildEndScreen(scene, roots, templates, click, fallbackSceneName, strings);
         HelpScreenBuilder.Build(scene, screen.sceneObject, towerPanel, roots, click);
@@ -447,6 +448,26 @@ public static class LevelScreenBuilder
         no.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(52f, 48f), new Vector2(-8f, 0f));
         UIFactory.CreateImage(no.sceneObject, "Cross", Sprite.Cross, s_Heart, new Vector2(24f, 24f)).raycastTarget = false;
         return moving;
+    }
+
+    // Under the panels: the red flash of a hit base and the "+N" of coins paid.
+    private static void BuildFeedback(GameScene scene, List<SceneObject> roots)
+    {
+        Canvas canvas = RootCanvas(scene, "Feedback", 3, roots);
+        Image flash = UIFactory.CreateImage(canvas.sceneObject, "Base Hit Flash", Sprite.Rect, s_Heart with { W = 0f });
+        flash.rectTransform!.Stretch();
+        flash.raycastTarget = false;
+        BaseHitFeedback hits = canvas.sceneObject.AddComponent<BaseHitFeedback>();
+        hits.flash = flash;
+        FloatingCoins coins = canvas.sceneObject.AddComponent<FloatingCoins>();
+        coins.labels = new Text[12];
+        for (int i = 0; i < coins.labels.Length; i++)
+        {
+            Text label = Label(canvas.sceneObject, "Coins " + (i + 1), "+0", 20f, Vector2.Zero, new Vector2(80f, 26f), TextAnchor.MiddleCenter);
+            label.bold = true;
+            label.raycastTarget = false;
+            coins.labels[i] = label;
+        }
     }
 
     private static Image Dimmer(SceneObject parent)
