@@ -58,24 +58,24 @@ internal static class GroundScatter
                     AddScenery(parent, look, at, h, materials);
                     continue;
                 }
-                if (clearance < 0.5f || roll > 0.62f)
+                if (clearance < 0.5f || roll > 0.45f)
                 {
                     continue;
                 }
                 var ground = new Vector3(at.X, 0f, at.Y);
                 float turn = Unit(h, 3) * 360f;
-                if (roll < 0.34f)
+                if (roll < 0.24f)
                 {
-                    // A tuft: three thin blades leaning apart (boxes: a twelfth of a cone's triangles).
-                    for (int b = 0; b < 3; b++)
+                    // A tuft: thin blades leaning apart (boxes: a third of a cone's triangles).
+                    for (int b = 0; b < 2; b++)
                     {
-                        float a = (turn + (b * 120f)) * MathHelper.k_Deg2Rad;
+                        float a = (turn + (b * 150f)) * MathHelper.k_Deg2Rad;
                         float tall = 0.2f + (0.07f * b);
                         var offset = new Vector3(MathF.Cos(a) * 0.05f, tall * 0.45f, MathF.Sin(a) * 0.05f);
-                        small.AddPart(PrimitiveMesh.Cube, ground + offset, new Vector3(0.05f, tall, 0.03f), materials.Get(b == 1 ? tuftLight : tuft), Rotation.Euler(MathF.Sin(a) * 18f, turn + (b * 120f), -MathF.Cos(a) * 18f));
+                        small.AddPart(PrimitiveMesh.Cube, ground + offset, new Vector3(0.05f, tall, 0.03f), materials.Get(b == 1 ? tuftLight : tuft), Rotation.Euler(MathF.Sin(a) * 18f, turn + (b * 150f), -MathF.Cos(a) * 18f));
                     }
                 }
-                else if (roll < 0.48f && flowers)
+                else if (roll < 0.36f && flowers)
                 {
                     Vector4 petal = s_Petals[(int)(Unit(h, 4) * s_Petals.Length) % s_Petals.Length];
                     small.AddPart(PrimitiveMesh.Cube, ground + new Vector3(0f, 0.08f, 0f), new Vector3(0.035f, 0.16f, 0.035f), materials.Get(tuft));
