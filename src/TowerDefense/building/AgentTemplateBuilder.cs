@@ -59,6 +59,7 @@ internal static class AgentTemplateBuilder
         traits.flying = definition.kind == "flyer";
         traits.attacksTowers = definition.attack != null;
         traits.boss = definition.boss;
+        AddBehaviours(root, definition, templates, traits);
 
         HomeBaseAttacker attacker = root.AddComponent<HomeBaseAttacker>();
         attacker.homeBaseAttackChargeTime = definition.chargeTime;
@@ -99,6 +100,68 @@ internal static class AgentTemplateBuilder
             agentDescription = definition.description,
             agentPrefab = template,
         };
+    }
+
+    /// <summary>Points a splitter at the kind it releases; called once every kind has its template.</summary>
+    public static void LinkSplit(AgentDefinition definition, ContentTemplates templates)
+    {
+        if (definition.split == null || !templates.agents.TryGetValue(definition.id, out AgentConfiguration? own))
+        {
+            return;
+        }
+        AgentConfiguration child = templates.agents[definition.split.agent];
+        own.agentPrefab!.root.GetComponent<AgentSplitter>()!.child = child;
+        EnemyTraits traits = own.agentPrefab.root.GetComponent<EnemyTraits>()!;
+        traits.splitsInto = $"{definition.split.count} {child.agentName}";
+    }
+
+    // The optional behaviours: a shield with its dome, a split on death, a healing halo.
+    private static void AddBehaviours(SceneObject root, AgentDefinition definition, ContentTemplates templates, EnemyTraits traits)
+    {
+        if (definition.shield is { } shieldDefinition)
+        {
+            AgentShield shield = root.AddComponent<AgentShield>();
+            shield.threshold = shieldDefinition.threshold;
+            shield.maxHealth = shieldDefinition.health;
+            SceneObject dome = root.CreateChild("Shield");
+            float size = (definition.radius * 2.6f) + 0.3f;
+            dome.transform.localPosition = new Vector3(0f, definition.flyHeight + definition.centerHeight, 0f);
+            ModelBuilder.AddPrimitive(dome, Engine.Rendering.PrimitiveMesh.Sphere,
+                templates.materials.Get(templates.Color("shield", Vector4.One) with { W = 0.35f }, 0.4f), new Vector3(size, size * 0.9f, size));
+            shield.dome = dome;
+            shield.breakEffect = EffectBuilder.Build(definition.id + "-shield-break", new EffectDefinition
+            {
+                shape = "cube",
+                count = 14,
+                color = templates.Color("shield", Vector4.One),
+                endColor = templates.Color("shield", Vector4.One) with { W = 0f },
+                size = 0.16f,
+                speed = 4f,
+                lifetime = 0.5f,
+                ring = size * 0.6f,
+            }, templates.materials);
+            traits.shieldThreshold = shieldDefinition.threshold;
+        }
+        if (definition.split is { } split)
+        {
+            AgentSplitter splitter = root.AddComponent<AgentSplitter>();
+            splitter.count = split.count;
+            splitter.spread = split.spread;
+        }
+        if (definition.heal is { } heal)
+        {
+            AgentHealer healer = root.AddComponent<AgentHealer>();
+            healer.amount = heal.amount;
+            healer.rate = heal.rate;
+            healer.range = heal.range;
+            healer.enemyMask = GameLayers.enemyMask;
+            SceneObject halo = root.CreateChild("Halo");
+            halo.transform.localPosition = new Vector3(0f, definition.flyHeight + 0.08f, 0f);
+            ModelBuilder.AddPrimitive(halo, Engine.Rendering.PrimitiveMesh.Ring,
+                templates.materials.Get(templates.Color("heal", Vector4.One) with { W = 0.7f }, 0.8f), new Vector3(heal.range * 0.5f, 0.06f, heal.range * 0.5f));
+            healer.halo = halo.transform;
+            traits.heals = true;
+        }
     }
 
     private static Agent AddAgent(SceneObject root, AgentDefinition definition, Transform aim, ContentTemplates templates)

@@ -39,6 +39,11 @@ public sealed class ContentTemplates
         {
             agents.Add(agent.id, AgentTemplateBuilder.Build(agent, this));
         }
+        // Released kinds may come later in the folder, so splitters learn theirs once all exist.
+        foreach (AgentDefinition agent in content.agents.Values)
+        {
+            AgentTemplateBuilder.LinkSplit(agent, this);
+        }
         slowMark = BuildSlowMark();
         TowerTemplateBuilder.BuildAll(this);
     }

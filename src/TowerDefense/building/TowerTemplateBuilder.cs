@@ -117,6 +117,9 @@ internal static class TowerTemplateBuilder
                 case AffectorKind.Currency:
                     AddIncome(root, affector, templates);
                     break;
+                case AffectorKind.Beam:
+                    AddBeam(root, turret, definition.turret, affector, templates, tower.id);
+                    break;
                 default:
                     throw new ArgumentOutOfRangeException(nameof(tower), affector.kind, $"{tower.id}: unknown affector kind.");
             }
@@ -157,6 +160,36 @@ internal static class TowerTemplateBuilder
             point.transform.localPosition = definition.points[p];
             attack.projectilePoints[p] = point.transform;
         }
+    }
+
+    private static void AddBeam(SceneObject root, Transform? turret, TurretDefinition? turretDefinition, AffectorDefinition definition, ContentTemplates templates, string towerId)
+    {
+        SceneObject obj = root.CreateChild("Beam");
+        obj.layer = GameLayers.k_TowerRange;
+        obj.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        Targetter targetter = AddRange(obj, definition.range);
+        targetter.turret = turret;
+        targetter.searchRate = definition.searchRate;
+        targetter.onlyYTurretRotation = turretDefinition?.onlyYRotation ?? true;
+        if (turretDefinition != null)
+        {
+            targetter.turretXRotationRange = turretDefinition.pitchRange;
+        }
+        BeamAffector beam = obj.AddComponent<BeamAffector>();
+        beam.description = definition.description;
+        beam.startDamage = definition.damage;
+        beam.ramp = definition.ramp;
+        beam.maxDamage = definition.maxDamage;
+        beam.towerTargetter = targetter;
+        beam.radiusEffectColor = definition.color;
+        beam.damageSource = towerId;
+        SceneObject origin = (turret ?? obj.transform).sceneObject.CreateChild("Lens");
+        origin.transform.localPosition = definition.points[0];
+        beam.origin = origin.transform;
+        // The beam hangs off the tower but is placed in the world each tick, between lens and target.
+        SceneObject ray = obj.CreateChild("Ray");
+        beam.beam = ModelBuilder.AddPrimitive(ray, PrimitiveMesh.Cylinder, templates.materials.Get(definition.color with { W = 0.85f }, 0.9f), Vector3.One);
+        beam.beam.enabled = false;
     }
 
     private static void AddSlow(SceneObject root, AffectorDefinition definition, ContentTemplates templates)

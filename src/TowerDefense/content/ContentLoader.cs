@@ -69,7 +69,7 @@ public static partial class ContentLoader
         content.regions = ReadRegions(root, colors);
         CheckLevelRegions(content.levelList, content.regions);
         content.difficulties = ReadDifficulties(root);
-        content.languages = ReadStringTables(root, problems);
+        content.languages = ReadStringTables(root, problems, content.levelList);
         foreach (LevelItem item in content.levelList.levels)
         {
             Keep(problems, () =>
@@ -347,6 +347,7 @@ public static partial class ContentLoader
         {
             throw c.Error("attack", "an enemy of kind \"attacker\" needs 'attack' with its projectile, fireRate and range.");
         }
+        ReadTraits(a, c);
         a.model = ReadModel(c, "model", colors, required: true);
         a.deathEffect = ReadEffect(c, "deathEffect", colors);
         c.End();
@@ -435,6 +436,9 @@ public static partial class ContentLoader
                 a.amount = c.Int("amount", 1, 100000);
                 a.rate = c.Float("rate", 0.001f, 100f);
                 CheckIncome(c, "amount", a.amount, a.rate);
+                break;
+            case AffectorKind.Beam:
+                ReadBeam(a, c, colors);
                 break;
         }
         c.End();
@@ -674,6 +678,7 @@ public static partial class ContentLoader
             {
                 throw new ContentException(file, "$.attack.projectile", $"unknown projectile '{a.attack.projectile}'; use one of: {Names(content.projectiles.Keys)} (files in projectiles/).");
             }
+            CheckSplit(content, a);
         }
         var names = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (TowerDefinition t in content.towers.Values)

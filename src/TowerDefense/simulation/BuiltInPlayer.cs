@@ -40,6 +40,11 @@ public sealed class BuiltInPlayer : Component
     private readonly List<Spot> m_Spots = new();
     private readonly List<Tower> m_Towers = new();
     private PathCoverage m_Path = null!;
+
+    // What the next-wave panel and the inspector tell a player: the share of the level's enemies behind a
+    // shield, and the weakest hit that gets through the strongest one.
+    private float m_ShieldedShare;
+    private float m_ShieldThreshold;
     private RandomSource m_Random = null!;
     private LevelManager? m_Level;
     private float m_NextAction;
@@ -65,7 +70,7 @@ public sealed class BuiltInPlayer : Component
             if (templates.towers.TryGetValue(id, out ObjectTemplate? template) && template.GetComponent<Tower>() is { } prototype
                 && templates.content.towers.TryGetValue(id, out TowerDefinition? definition))
             {
-                m_Offers.Add(new Offer(prototype, definition));
+                m_Offers.Add(new Offer(prototype, definition, templates.content.projectiles));
             }
         }
         foreach (PlacementDefinition placement in level.placements)
@@ -80,11 +85,38 @@ public sealed class BuiltInPlayer : Component
             {
                 for (int x = 0; x < cellsX; x++)
                 {
-                    m_Spots.Add(new Spot(area, new IntVector2(x, z)));
+                    m_Spots.Add(new Spot(placement.id, area, new IntVector2(x, z)));
                 }
             }
         }
         m_NextAction = kind == PlayerKind.Hesitant ? k_HesitantPause : 0f;
+        ReadShields();
+    }
+
+    private void ReadShields()
+    {
+        int all = 0;
+        int shielded = 0;
+        foreach (WaveDefinition wave in level.waves)
+        {
+            foreach (SpawnDefinition spawn in wave.spawns)
+            {
+                all += spawn.count;
+                if (templates.content.agents.TryGetValue(spawn.agent, out AgentDefinition? agent) && agent.shield != null)
+                {
+                    shielded += spawn.count;
+                    m_ShieldThreshold = MathF.Max(m_ShieldThreshold, agent.shield.threshold);
+                }
+            }
+        }
+        m_ShieldedShare = all == 0 ? 0f : (float)shielded / all;
+    }
+
+    /// <summary>Damage on the road a second, less what shields would stop of a tower whose hits are too light.</summary>
+    private float Worth(Offer offer, int towerLevel)
+    {
+        float dps = offer.Dps(towerLevel);
+        return offer.Hit(towerLevel) >= m_ShieldThreshold ? dps : dps * (1f - m_ShieldedShare);
     }
 
     protected override void OnTick()
@@ -149,7 +181,7 @@ public sealed class BuiltInPlayer : Component
         Tower? upgrade = null;
         foreach (Offer offer in m_Offers)
         {
-            float dps = offer.Dps(0);
+            float dps = Worth(offer, 0);
             if (dps <= 0f || offer.cost > balance || !BestSpot(offer, out Spot spot, out int covered))
             {
                 continue;
@@ -170,7 +202,7 @@ public sealed class BuiltInPlayer : Component
             {
                 continue;
             }
-            float gain = offer.Dps(tower.currentLevel + 1) - offer.Dps(tower.currentLevel);
+            float gain = Worth(offer, tower.currentLevel + 1) - Worth(offer, tower.currentLevel);
             int covered = m_Path.Covered(Ground(tower.transform.position), offer.Range(tower.currentLevel + 1));
             float value = gain * covered / Math.Max(1, cost);
             if (value > best)
@@ -362,14 +394,17 @@ public sealed class BuiltInPlayer : Component
 
     private static Vector2 Ground(Vector3 position) => new(position.X, position.Z);
 
-    private readonly record struct Spot(IPlacementArea area, IntVector2 cell);
+    private readonly record struct Spot(string id, IPlacementArea area, IntVector2 cell);
 
     private sealed class Offer
     {
-        public Offer(Tower prototype, TowerDefinition definition)
+        private readonly Dictionary<string, ProjectileDefinition> m_Shots;
+
+        public Offer(Tower prototype, TowerDefinition definition, Dictionary<string, ProjectileDefinition> shots)
         {
             this.prototype = prototype;
             this.definition = definition;
+            m_Shots = shots;
         }
 
         public Tower prototype { get; }
@@ -380,6 +415,27 @@ public sealed class BuiltInPlayer : Component
 
         public float Dps(int towerLevel) =>
             towerLevel < prototype.levels.Length ? prototype.levels[towerLevel].GetTowerDps() : 0f;
+
+        /// <summary>The hardest single hit of the level's attacks: a shot with its splash, or a beam's hottest pulse.</summary>
+        public float Hit(int towerLevel)
+        {
+            float hit = 0f;
+            if (towerLevel < definition.levels.Count)
+            {
+                foreach (AffectorDefinition affector in definition.levels[towerLevel].affectors)
+                {
+                    if (affector.kind == AffectorKind.Beam)
+                    {
+                        hit = MathF.Max(hit, affector.maxDamage * Affectors.BeamAffector.k_PulseTime);
+                    }
+                    else if (affector.kind == AffectorKind.Attack && m_Shots.TryGetValue(affector.projectile, out ProjectileDefinition? shot))
+                    {
+                        hit = MathF.Max(hit, shot.damage + (shot.splash?.damage ?? 0f));
+                    }
+                }
+            }
+            return hit;
+        }
 
         /// <summary>The longest reach of the level's attacks.</summary>
         public float Range(int towerLevel)

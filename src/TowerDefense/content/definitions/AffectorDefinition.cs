@@ -28,6 +28,13 @@ public sealed class AffectorDefinition
     // slow
     public float slowFactor = 0.5f;
 
+    // beam: damage per second on first touch, its growth per second on the same target, and its cap
+    public float damage;
+
+    public float ramp;
+
+    public float maxDamage;
+
     // currency
     public int amount;
 

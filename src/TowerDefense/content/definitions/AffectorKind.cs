@@ -6,4 +6,7 @@ public enum AffectorKind
     Attack,
     Slow,
     Currency,
+
+    /// <summary>A steady beam on one target whose damage ramps up the longer it stays on it.</summary>
+    Beam,
 }

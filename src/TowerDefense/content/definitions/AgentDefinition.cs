@@ -56,6 +56,12 @@ public sealed class AgentDefinition
 
     public AgentAttackDefinition? attack;
 
+    public AgentShieldDefinition? shield;
+
+    public AgentSplitDefinition? split;
+
+    public AgentHealDefinition? heal;
+
     public int poolSize = 10;
 
     public ModelDefinition model = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ActionGameFramework.Health;
+using Core.Health;
 using Core.Utilities;
 using Engine.Diagnostics;
 using Engine.Navigation;
@@ -40,6 +41,8 @@ public abstract class Agent : Targetable
 
     // The kind's own health, before the level's difficulty scales it; taken on the first life.
     private float m_BaseMaxHealth = -1f;
+
+    private AgentShield? m_Shield;
 
     protected Vector3 m_Destination;
 
@@ -104,6 +107,7 @@ public abstract class Agent : Targetable
         // At Normal the factor is exactly 1, so seeded runs keep their numbers.
         configuration.maxHealth = factor == 1f ? m_BaseMaxHealth : m_BaseMaxHealth * factor;
         configuration.SetHealth(configuration.maxHealth);
+        m_Shield?.Restore(factor);
         state = isPathBlocked ? State.OnPartialPath : State.OnCompletePath;
         if (m_NavMeshAgent != null)
         {
@@ -165,9 +169,28 @@ public abstract class Agent : Targetable
         }
     }
 
+    /// <summary>A shielded enemy's hits go to its shield first; the rest as for any damageable.</summary>
+    public override void TakeDamage(float damageValue, Vector3 damagePoint, IAlignmentProvider? alignment, string? source = null)
+    {
+        if (m_Shield != null && m_Shield.isUp)
+        {
+            damageValue = m_Shield.Absorb(damageValue, alignment, configuration.alignmentProvider);
+        }
+        base.TakeDamage(damageValue, damagePoint, alignment, source);
+    }
+
+    /// <summary>Walks on towards <paramref name="node"/> from where the agent stands (enemies released mid-road).</summary>
+    public void WalkOnTo(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        SetNode(node);
+        MoveToNode();
+    }
+
     protected override void OnCreate()
     {
         base.OnCreate();
+        m_Shield = GetComponent<AgentShield>();
         ResetPositionData();
         LazyLoad();
         if (m_NavMeshAgent != null)

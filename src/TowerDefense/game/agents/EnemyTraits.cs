@@ -16,6 +16,37 @@ public class EnemyTraits : Component
 
     public bool boss;
 
+    /// <summary>Above 0: a shield that ignores hits weaker than this.</summary>
+    public float shieldThreshold;
+
+    /// <summary>What it releases when killed ("3 Grub"), or null.</summary>
+    public string? splitsInto;
+
+    /// <summary>Mends the enemies round it.</summary>
+    public bool heals;
+
+    /// <summary>
+    /// "Name: trait, trait" for a kind that needs a plan (a shield, a split, healing), or null: the
+    /// next-wave panel warns of these. Made once per kind when a level opens.
+    /// </summary>
+    public string? DescribeWarning()
+    {
+        var parts = new List<string>(3);
+        if (shieldThreshold > 0f)
+        {
+            parts.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"shield, ignores hits under {shieldThreshold:0.#}"));
+        }
+        if (splitsInto != null)
+        {
+            parts.Add("splits into " + splitsInto);
+        }
+        if (heals)
+        {
+            parts.Add("heals nearby enemies");
+        }
+        return parts.Count == 0 ? null : displayName + ": " + string.Join(", ", parts);
+    }
+
     /// <summary>The traits as one line, "None" without any; made once per kind, not per frame.</summary>
     public string Describe()
     {
@@ -35,6 +66,18 @@ public class EnemyTraits : Component
         if (attacksTowers)
         {
             parts.Add("Attacks towers");
+        }
+        if (shieldThreshold > 0f)
+        {
+            parts.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Shield (ignores hits under {shieldThreshold:0.#})"));
+        }
+        if (splitsInto != null)
+        {
+            parts.Add("Splits into " + splitsInto);
+        }
+        if (heals)
+        {
+            parts.Add("Heals nearby enemies");
         }
         return parts.Count == 0 ? "None" : string.Join(", ", parts);
     }

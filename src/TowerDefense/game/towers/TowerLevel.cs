@@ -108,6 +108,10 @@ public class TowerLevel : Component
             {
                 dps += attack.GetProjectileDamage() * attack.fireRate;
             }
+            else if (affectors[i] is BeamAffector beam)
+            {
+                dps += beam.typicalDamage;
+            }
         }
         return dps;
     }

@@ -26,6 +26,12 @@ public class NextWavePanel : Component
 
     public string waitingText = "when you start";
 
+    /// <summary>Under the panel: what the wave's kinds that need a plan do (shields, splits, healing); hidden when none.</summary>
+    public Text? warnings;
+
+    /// <summary>The box round <see cref="warnings"/>, shown with it.</summary>
+    public SceneObject? warningsBox;
+
     /// <summary>Names an icon's enemy while the pointer rests on it (when set).</summary>
     public HintPanel? hints;
 
@@ -35,6 +41,7 @@ public class NextWavePanel : Component
     private readonly NumberLabels m_CountLabels = new("x{0}");
     // Each slot's icons, one per kind, drawn once and switched on and off as the waves change.
     private List<(AgentConfiguration kind, SceneObject icon)>?[] m_SlotKinds = Array.Empty<List<(AgentConfiguration, SceneObject)>?>();
+    private readonly List<string> m_WaveWarnings = new();
     private WaveManager? m_Prepared;
     private Wave? m_Shown;
     private int m_ShownSeconds = int.MinValue;
@@ -96,6 +103,13 @@ public class NextWavePanel : Component
             int number = waves.waves.IndexOf(next) + 1;
             title.text = m_Titles.Get(number);
         }
+        int index = waves.waves.IndexOf(next);
+        string warning = index >= 0 && index < m_WaveWarnings.Count ? m_WaveWarnings[index] : string.Empty;
+        if (warnings != null)
+        {
+            warnings.text = warning;
+        }
+        warningsBox?.SetActive(warning.Length > 0);
         for (int i = 0; i < slotIcons.Length; i++)
         {
             RectTransform frame = slotIcons[i];
@@ -128,6 +142,7 @@ public class NextWavePanel : Component
     private void Prepare(WaveManager waves)
     {
         m_Prepared = waves;
+        m_WaveWarnings.Clear();
         for (int i = 0; hints != null && i < slotIcons.Length; i++)
         {
             // Each slot names its enemy on hover; made here, so a wave change only sets the text.
@@ -145,6 +160,7 @@ public class NextWavePanel : Component
             Wave wave = waves.waves[w];
             longest = Math.Max(longest, (int)MathF.Ceiling(LongestWait(wave)));
             wave.CountEnemies(m_Counts);
+            m_WaveWarnings.Add(Warnings(m_Counts));
             for (int i = 0; i < m_Counts.Count; i++)
             {
                 largestCount = Math.Max(largestCount, m_Counts[i].count);
@@ -158,6 +174,21 @@ public class NextWavePanel : Component
         m_Countdowns.Prepare(longest + 1);
         m_Titles.Prepare(waves.waves.Count);
         m_CountLabels.Prepare(largestCount);
+    }
+
+    // Made while the level opens, one line per wave, so showing a wave allocates nothing.
+    private static string Warnings(List<WaveEnemyCount> counts)
+    {
+        string text = string.Empty;
+        for (int i = 0; i < counts.Count; i++)
+        {
+            string? warning = counts[i].kind.agentPrefab?.root.GetComponent<EnemyTraits>()?.DescribeWarning();
+            if (warning != null)
+            {
+                text = text.Length == 0 ? warning : text + "\n" + warning;
+            }
+        }
+        return text;
     }
 
     /// <summary>The longest a wave can take to hand over to the next: its spawn delays, or its timer.</summary>
