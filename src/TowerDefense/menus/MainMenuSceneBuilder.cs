@@ -246,6 +246,20 @@ public sealed class MainMenuSceneBuilder
         return titlePage;
     }
 
+    // The first level's tips come back on its next play.
+    private Button TipsButton(SceneObject column)
+    {
+        Button tips = MenuButton(column, "Show Tips Again", "Show the tips again");
+        Text label = tips.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        GameScene scene = m_Scene;
+        tips.onClick.AddListener(() =>
+        {
+            scene.world.settings.SetInt(UI.TutorialHints.k_SettingsKey, 0);
+            label.text = "Tips will show on the first level";
+        });
+        return tips;
+    }
+
     private OptionsMenu BuildOptionsPage(SceneObject root, out Button keys)
     {
         Image page = Page(root, "Options Page", new Vector2(k_PageWidth * 2f - 80f, 0f));
@@ -265,6 +279,7 @@ public sealed class MainMenuSceneBuilder
         options.masterSlider = VolumeSlider(sound, "Master", "options.master", options);
         options.sfxSlider = VolumeSlider(sound, "Effects", "options.effects", options);
         options.musicSlider = VolumeSlider(sound, "Music", "options.music", options);
+        Button tips = TipsButton(sound);
         Toggle quality = Localized(UIFactory.CreateToggle(display, "Cheaper Picture", m_Strings.Get("options.cheaper")), "options.cheaper");
         quality.onValueChanged.AddListener(options.SetLowQuality);
         options.lowQualityToggle = quality;
@@ -284,13 +299,14 @@ public sealed class MainMenuSceneBuilder
         options.backButton = back;
         Link(options.masterSlider, null, options.sfxSlider);
         Link(options.sfxSlider, options.masterSlider, options.musicSlider);
-        Link(options.musicSlider, options.sfxSlider, back);
+        Link(options.musicSlider, options.sfxSlider, tips);
+        Link(tips, options.musicSlider, back);
         Link(quality, null, colorBlind);
         Link(colorBlind, quality, scale);
         Link(scale, colorBlind, language);
         Link(language, scale, keys);
         Link(keys, language, back);
-        Link(back, options.musicSlider, null);
+        Link(back, tips, null);
         Side(options.masterSlider, null, quality);
         Side(options.sfxSlider, null, colorBlind);
         Side(options.musicSlider, null, scale);
