@@ -23,6 +23,11 @@ public static class Program
             Levels.ScaleCurve.Run(args[1..]);
             return;
         }
+        if (args.Length > 0 && args[0] == "heaviest")
+        {
+            Rendering.HeaviestWave.Run(args[1..]);
+            return;
+        }
         if (args.Length > 0 && args[0] == "bunched")
         {
             Levels.BunchedEnemies.Run(args[1..]);

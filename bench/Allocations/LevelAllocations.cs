@@ -26,6 +26,16 @@ internal static class LevelAllocations
 {
     private const float k_Frame = 1f / 60f;
 
+    // A site may allocate in this many steady steps of a level (growing on first use, or the odd rare
+    // event such as an enemy reaching a base) before it counts as garbage: two, or one per
+    // k_SecondsPerRareEvent seconds of play, whichever is more. A label made every second, or anything
+    // made every frame, is far past it.
+    private const int k_FirstUseCalls = 2;
+    private const float k_SecondsPerRareEvent = 10f;
+
+    // Game seconds the last measured run lasted.
+    private static float s_LastSeconds;
+
     private sealed class Options
     {
         public string level = "0";
@@ -84,18 +94,18 @@ internal static class LevelAllocations
             long allocating = Measure(templates, level, scenario, options, label, buildSteps, leftOut);
             if (options.trace)
             {
-                // Named sites: a site that allocates in two or more steady steps makes garbage as the
-                // level runs (a label made every second, a list grown each wave) and fails; one that
-                // allocated once grew on first use and is listed.
+                // Named sites: a site that allocates in more steady steps than a first use or a rare
+                // event explains makes garbage as the level runs and fails; the others are listed.
+                long allowed = Math.Max(k_FirstUseCalls, (long)(s_LastSeconds / k_SecondsPerRareEvent));
                 foreach ((string site, long calls, long bytes) in AllocationTrace.AllocatingSites())
                 {
-                    if (calls >= 2)
+                    if (calls > allowed)
                     {
                         failures.Add(string.Create(CultureInfo.InvariantCulture, $"{label}: {site} allocated in {calls} calls ({bytes} B)"));
                     }
                     else
                     {
-                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  once, on first use: {site} ({bytes} B)"));
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  within the allowance of {allowed} steps: {site} in {calls} ({bytes} B)"));
                     }
                 }
             }
@@ -109,7 +119,7 @@ internal static class LevelAllocations
             // Loud on purpose: a script or CI job running this sees a non-zero exit.
             Console.WriteLine();
             Console.WriteLine(options.trace
-                ? "FAIL: sites allocated in more than one steady-state step (steps that built, upgraded or tried a command, and the last, left out):"
+                ? "FAIL: sites allocated in more steady-state steps than first use or a rare event explains (steps that built, upgraded or tried a command, and the last, left out):"
                 : "FAIL: steady-state steps allocated (steps that built, upgraded or tried a command, and the last, left out):");
             foreach (string failure in failures)
             {
@@ -123,7 +133,7 @@ internal static class LevelAllocations
         }
         else
         {
-            Console.WriteLine(options.trace ? "OK: no site allocated in more than one steady-state step." : "OK: no steady-state step allocated.");
+            Console.WriteLine(options.trace ? "OK: no site allocated in more steady-state steps than first use or a rare event explains." : "OK: no steady-state step allocated.");
         }
     }
 
@@ -277,6 +287,7 @@ internal static class LevelAllocations
         {
             AllocationTrace.Report(Console.Out, measured);
         }
+        s_LastSeconds = world.clock.time;
         return allocatingOther;
     }
 }

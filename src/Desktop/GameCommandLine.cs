@@ -26,7 +26,7 @@ internal sealed class GameCommandLine
     private readonly Option<(int width, int height)?> m_Size = new("--size")
     {
         HelpName = "WxH",
-        Description = "window size in pixels; the window can be resized [default: 1280x720]",
+        Description = "window size in pixels; the window can be resized [default: the size the window had when last closed, else 1280x720]",
         CustomParser = ParseSize,
         Arity = ArgumentArity.ZeroOrOne,
     };

@@ -229,6 +229,11 @@ internal sealed class Host : IDisposable
         if (summary != null)
         {
             Log.Info(summary);
+            // Standard output stays quiet on a normal run; a measured one asked for its figures.
+            if (m_Options.frames != null || m_Options.showStats)
+            {
+                Console.Out.WriteLine(summary);
+            }
         }
         return exitCode;
     }

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Desktop.Diagnostics;
 using Desktop.Platform;
 using Engine.Diagnostics;
+using Engine.Storage;
 using TowerDefense;
 
 namespace Desktop;
@@ -23,7 +24,10 @@ internal static class WindowRun
         string folder = session.options.dataDirectory == null ? DataFolder.Default() : Path.GetFullPath(session.options.dataDirectory);
         var console = new ConsoleLogSink(LogLevel.Warning);
         Log.AddSink(console);
-        FileLogSink? file = OpenLog(folder);
+        // Taken before anything is written there: a second copy of the game neither rotates this copy's
+        // log nor moves files under it; its world finds the folder taken and runs without saving.
+        DataFolderLock? folderLock = DataFolderLock.TryAcquire(folder, out _);
+        FileLogSink? file = folderLock != null ? OpenLog(folder) : null;
         if (file != null)
         {
             Log.AddSink(file);
@@ -41,7 +45,7 @@ internal static class WindowRun
         {
             Log.Info($"{GameInfo.k_Title} {GameInfo.version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier}), .NET {Environment.Version}");
             Log.Info($"Data folder: {folder}{(session.options.dataDirectory == null ? string.Empty : " (--data-dir)")}");
-            if (session.options.dataDirectory == null)
+            if (session.options.dataDirectory == null && folderLock != null)
             {
                 DataFolder.MoveEarlierFiles(folder);
             }
@@ -60,6 +64,7 @@ internal static class WindowRun
                 Log.RemoveSink(file);
                 file.Dispose();
             }
+            folderLock?.Dispose();
         }
     }
 

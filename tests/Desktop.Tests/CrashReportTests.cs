@@ -23,7 +23,8 @@ public sealed class CrashReportTests
             // A first, normal run leaves the save and the settings the crash must not touch.
             DesktopProcess.Result first = DesktopProcess.Run(["--frames", "5", "--size", "320x180", "--data-dir", folder]);
             Assert.True(first.exitCode == 0, $"exit code {first.exitCode}\n{first.output}\n{first.error}");
-            Assert.Equal(string.Empty, first.output);
+            // Nothing on standard output but the frame figures a --frames run asks for.
+            Assert.All(first.output.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("Ran ", line, StringComparison.Ordinal));
             byte[] settings = File.ReadAllBytes(Path.Combine(folder, "settings.json"));
             byte[] save = File.ReadAllBytes(Path.Combine(folder, "save"));
 

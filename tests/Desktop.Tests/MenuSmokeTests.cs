@@ -43,8 +43,8 @@ public sealed class MenuSmokeTests
             Assert.True(stats.distinctColors > 100, $"only {stats.distinctColors} colours: the frame looks blank");
             Assert.True(stats.top.Z > stats.top.X, $"top of the frame is not sky-blue: {stats.top}");
             // The slate panels are dark against the pale sky.
-            Assert.Equal(titlePageOnLeft, Luma(shot, 70, 205) < 0.4f);
-            Assert.Equal(stripInMiddle, Luma(shot, 320, 160) < 0.4f);
+            Assert.Equal(titlePageOnLeft, Luma(shot, 70, 262) < 0.4f);
+            Assert.Equal(stripInMiddle, Luma(shot, 300, 125) < 0.4f);
         }
         finally
         {

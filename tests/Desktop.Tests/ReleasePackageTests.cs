@@ -57,8 +57,9 @@ public sealed class ReleasePackageTests
 
             Run window = Start(exe, game, home, ["--frames", "60", "--screenshot", "shot.png"]);
             Assert.True(window.exitCode == 0, window.ToString());
-            // Quiet on standard output: what the run chose went to the log in the data folder.
-            Assert.Equal(string.Empty, window.output);
+            // Quiet on standard output (what the run chose went to the log in the data folder), but for the
+            // frame figures a --frames run asks for.
+            Assert.All(window.output.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("Ran ", line, StringComparison.Ordinal));
             string shot = Path.Combine(game, "shot.png");
             Assert.True(File.Exists(shot), "no screenshot was written\n" + window);
             PictureStats stats = PictureStats.Read(shot);

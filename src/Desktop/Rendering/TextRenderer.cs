@@ -19,11 +19,14 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public TextRenderer(string fontPath)
     {
-        int[] codepoints = new int[255 - 32 + 1];
-        for (int i = 0; i < codepoints.Length; i++)
+        // Latin-1, and the few signs past it the interface writes (an upgrade's arrow, an ellipsis).
+        int[] extra = { 0x2192, 0x2026 };
+        int[] codepoints = new int[255 - 32 + 1 + extra.Length];
+        for (int i = 0; i < 255 - 32 + 1; i++)
         {
             codepoints[i] = 32 + i;
         }
+        extra.CopyTo(codepoints, 255 - 32 + 1);
         Font loaded = default;
         if (File.Exists(fontPath))
         {

@@ -166,8 +166,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
         return message;
     }
 
+    /// <summary>Longest message kept whole; beyond it one entry could outgrow the whole file.</summary>
+    public const int k_MaxMessageLength = 16 * 1024;
+
     private string Format(LogLevel level, string message)
     {
+        if (message.Length > k_MaxMessageLength)
+        {
+            message = string.Concat(message.AsSpan(0, k_MaxMessageLength), $"... ({(message.Length - k_MaxMessageLength).ToString(CultureInfo.InvariantCulture)} more characters)");
+        }
         string stamp = m_Clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         string tag = level switch
         {

@@ -119,6 +119,12 @@ public sealed class World
     /// <summary>Key of the notice told when another copy of the game holds the data folder.</summary>
     public const string k_FolderInUseNotice = "folder-in-use";
 
+    /// <summary>
+    /// False when nothing draws the interface (a headless simulation): it is then laid out only in a
+    /// frame whose input can reach it (a key, a button, a touch, the pointer moving), not every frame.
+    /// </summary>
+    public bool interfaceShown { get; set; } = true;
+
     /// <summary>The player's interface size on top of the window's own scaling: 1 is normal, 1.5 half as large again.</summary>
     public float interfaceScale { get; set; } = 1f;
 
@@ -164,7 +170,9 @@ public sealed class World
         {
             storage.writable = false;
             Log.Warning($"The data folder '{paths.dataFolder}' is not this run's to write: {lockProblem}. Progress, coins and settings from this run will not be kept.");
-            storage.Report(k_FolderInUseNotice, "Another copy of the game is running: progress, coins and settings from this one will not be kept.");
+            storage.Report(k_FolderInUseNotice, lockProblem == DataFolderLock.k_HeldElsewhere
+                ? "Another copy of the game is running: progress, coins and settings from this one will not be kept."
+                : "The data folder cannot be written: progress, coins and settings from this run will not be kept.");
         }
         settings = new FileSettingsStore(paths.settingsFile, storage);
         persistentDataPath = paths.dataFolder;

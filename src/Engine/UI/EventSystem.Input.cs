@@ -11,6 +11,7 @@ public sealed partial class EventSystem
     private SceneObject? m_Hovered;
     private IPointerEnterHandler? m_HoverHandler;
     private int m_Frame;
+    private Vector2 m_QuietPointer = new(float.NaN);
 
     /// <summary>
     /// Whether a pointer (mouse button −1 − i, or a finger id) is over an element now, or went down
@@ -60,9 +61,39 @@ public sealed partial class EventSystem
     internal void Process(InputState input)
     {
         m_Frame++;
+        if (!m_Scene.world.interfaceShown && IsQuiet(input))
+        {
+            // Nothing draws it and nothing this frame can reach it: laying it out would be wasted.
+            return;
+        }
         Rebuild();
         RoutePointers(input);
         RouteKeys(input);
+    }
+
+    // No key, button, touch, wheel or pointer movement since the last frame routed.
+    private bool IsQuiet(InputState input)
+    {
+        if (input.anyKey || input.touchCount > 0 || input.mouseScrollWheel != 0f)
+        {
+            return false;
+        }
+        if (input.mousePresent)
+        {
+            for (int button = 0; button < InputState.k_MouseButtonCount; button++)
+            {
+                if (input.GetMouseButton(button) || input.GetMouseButtonDown(button) || input.GetMouseButtonUp(button))
+                {
+                    return false;
+                }
+            }
+            if (input.mousePosition != m_QuietPointer)
+            {
+                m_QuietPointer = input.mousePosition;
+                return false;
+            }
+        }
+        return true;
     }
 
     private void RoutePointers(InputState input)

@@ -161,7 +161,14 @@ public sealed partial class EventSystem : ISceneSystem, IPointerOverInterface
     /// <summary>Converts an interface position (origin top-left) back to an input position (origin bottom-left).</summary>
     public Vector2 ToInput(Vector2 interfacePosition) => new(interfacePosition.X, m_Scene.world.screenHeight - interfacePosition.Y);
 
-    void ISceneSystem.OnFrame(float deltaTime) => Rebuild();
+    void ISceneSystem.OnFrame(float deltaTime)
+    {
+        // The draw list is for the window; a headless run lays out only for input (see Process).
+        if (m_Scene.world.interfaceShown)
+        {
+            Rebuild();
+        }
+    }
 
     internal void AddCanvas(Canvas canvas)
     {

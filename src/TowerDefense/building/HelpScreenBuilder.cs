@@ -39,6 +39,10 @@ public static class HelpScreenBuilder
             preview.hints = hints;
         }
         Hint(towerPanel.upgradeButton?.sceneObject, hints, k_UpgradeHint, Input.KeyAction.Upgrade);
+        if (towerPanel.upgradeButton?.GetComponent<HoverHint>() is HoverHint upgradeHint)
+        {
+            upgradeHint.currentText = () => towerPanel.upgradeShortfall;
+        }
         Hint(towerPanel.sellButton?.sceneObject, hints, k_SellHint, Input.KeyAction.Sell);
         towerPanel.sellConfirmButton = SellConfirm(towerPanel, click);
         BuildEnemyPanel(scene, roots);
@@ -83,7 +87,7 @@ public static class HelpScreenBuilder
     private static BuildTooltip BuildTooltipPanel(GameScene scene, List<SceneObject> roots)
     {
         Canvas canvas = RootCanvas(scene, "Build Tooltip", 35, roots);
-        var size = new Vector2(300f, 132f);
+        var size = new Vector2(300f, 150f);
         Image box = UIFactory.CreatePanel(canvas.sceneObject, "Build Tooltip Box", size);
         box.rectTransform!.Place(Vector2.Zero, size, Vector2.Zero);
         box.raycastTarget = false;
@@ -109,6 +113,9 @@ public static class HelpScreenBuilder
         tooltip.dps = values[0];
         tooltip.range = values[1];
         tooltip.cost = values[2];
+        tooltip.mainCaption = root.transform.Find("DPS Caption")!.sceneObject.GetComponent<Text>();
+        tooltip.shortfall = Label(root, "Shortfall", string.Empty, 14f, new Vector2(12f, 124f), new Vector2(276f, 22f));
+        tooltip.shortfall.color = UIColors.Rgb(0xEF, 0x53, 0x50);
         return tooltip;
     }
 

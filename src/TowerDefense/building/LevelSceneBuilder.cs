@@ -365,7 +365,7 @@ public sealed class LevelSceneBuilder
         obj.AddComponent<LevelStatistics>();
         LevelTally tally = obj.AddComponent<LevelTally>();
         LevelHud hud = obj.AddComponent<LevelHud>();
-        hud.introText = m_Level.introText;
+        hud.introText = IntroText();
         levelManager = manager;
         level = obj.AddComponent<Play.Level>();
         level.id = m_Level.sceneName;
@@ -422,5 +422,18 @@ public sealed class LevelSceneBuilder
             ModelBuilder.Add(obj, model, m_Materials);
             first = end;
         }
+    }
+
+    /// <summary>The level's intro line in the chosen language, when the tables translate it.</summary>
+    private string IntroText()
+    {
+        foreach (Core.Data.LevelItem item in m_Templates.content.levelList.levels)
+        {
+            if (item.sceneName == m_Level.sceneName)
+            {
+                return Localization.Strings.For(m_Scene.world, m_Templates.content).ContentText(Localization.Strings.LevelKey(item.id, "intro"), m_Level.introText);
+            }
+        }
+        return m_Level.introText;
     }
 }

@@ -73,6 +73,7 @@ public static class LevelScreenBuilder
             touch.confirmationButtons = BuildConfirmPanel(scene, roots, touch, click);
             touch.invalidButtons = BuildInvalidPanel(scene, roots, touch, click, strings);
         }
+        BuildFeedback(scene, roots);
         BuildPauseMenu(scene, roots, click, fallbackSceneName, strings);
         BuildEndScreen(scene, roots, templates, click, fallbackSceneName, strings);
         HelpScreenBuilder.Build(scene, screen.sceneObject, towerPanel, roots, click);
@@ -112,7 +113,10 @@ public static class LevelScreenBuilder
     private static void Accent(Button button, Vector4 normal)
     {
         button.colors.normalColor = normal;
-        button.colors.highlightedColor = Vector4.Lerp(normal, Vector4.One, 0.2f) with { W = 1f };
+        // A gold control brightens towards the highlight on hover; washing it towards white looked disabled.
+        button.colors.highlightedColor = normal == UIColors.highlightDeep
+            ? Vector4.Lerp(normal, UIColors.highlight, 0.45f) with { W = 1f }
+            : Vector4.Lerp(normal, Vector4.One, 0.2f) with { W = 1f };
         button.colors.pressedColor = Vector4.Lerp(normal, Vector4.Zero, 0.25f) with { W = 1f };
         button.colors.selectedColor = normal;
         // Darker than every enabled shade, so a locked button reads as locked.
@@ -279,6 +283,8 @@ public static class LevelScreenBuilder
         button.targetGraphic = back;
         button.colors.normalColor = UIColors.panelLight;
         button.colors.selectedColor = UIColors.panelLight;
+        button.colors.highlightedColor = Vector4.Lerp(UIColors.panelLight, UIColors.highlight, 0.3f) with { W = 1f };
+        button.colors.pressedColor = Vector4.Lerp(UIColors.panelLight, Vector4.Zero, 0.25f) with { W = 1f };
         CanvasGroup group = card.AddComponent<CanvasGroup>();
         TowerSpawnButton spawn = card.AddComponent<TowerSpawnButton>();
         spawn.buyButton = button;
@@ -311,8 +317,9 @@ public static class LevelScreenBuilder
         TowerInfoDisplay info = canvas.sceneObject.AddComponent<TowerInfoDisplay>();
         info.towerName = Label(root, "Name", "Tower", 20f, new Vector2(12f, 4f), new Vector2(190f, 30f));
         info.towerName.bold = true;
-        Label(root, "DPS Caption", strings.Get("hud.dps"), 14f, new Vector2(208f, 4f), new Vector2(40f, 30f)).color = s_Caption;
-        info.dps = Label(root, "DPS", "0", 16f, new Vector2(244f, 4f), new Vector2(78f, 30f));
+        info.mainCaption = Label(root, "DPS Caption", strings.Get("hud.dps"), 14f, new Vector2(200f, 4f), new Vector2(52f, 30f));
+        info.mainCaption.color = s_Caption;
+        info.dps = Label(root, "DPS", "0", 16f, new Vector2(252f, 4f), new Vector2(74f, 30f));
         info.description = UIFactory.CreateText(root, "Description", string.Empty, 15f, TextAnchor.UpperLeft);
         info.description.rectTransform!.Place(Vector2.Zero, new Vector2(306f, 44f), new Vector2(12f, 34f));
         Text hint = Label(root, "Hint", strings.Get("hud.build-hint"), 13f, new Vector2(12f, 76f), new Vector2(310f, 30f));
@@ -347,20 +354,26 @@ public static class LevelScreenBuilder
         info.description = UIFactory.CreateText(root, "Description", string.Empty, 14f, TextAnchor.UpperLeft);
         info.description.rectTransform!.Place(Vector2.Zero, new Vector2(266f, 40f), new Vector2(12f, 38f));
 
-        string[] captions = { "DPS", "Health", "Size" };
-        string[] captionKeys = { "hud.dps", "hud.health", "hud.size" };
+        // The kind's own figure first (damage, slow or income), then reach, health and footprint.
+        string[] captions = { "DPS", "Range", "Health", "Size" };
+        string[] captionKeys = { "hud.dps", "hud.range", "hud.health", "hud.size" };
         var values = new Text[captions.Length];
+        var captionTexts = new Text[captions.Length];
         for (int i = 0; i < captions.Length; i++)
         {
-            float x = 12f + (i * 90f);
-            Label(root, captions[i] + " Caption", strings.Get(captionKeys[i]), 13f, new Vector2(x, 76f), new Vector2(88f, 20f)).color = s_Caption;
-            values[i] = Label(root, captions[i], "0", 17f, new Vector2(x, 94f), new Vector2(88f, 24f));
+            float x = 12f + (i * 67f);
+            captionTexts[i] = Label(root, captions[i] + " Caption", strings.Get(captionKeys[i]), 13f, new Vector2(x, 76f), new Vector2(66f, 20f));
+            captionTexts[i].color = s_Caption;
+            values[i] = Label(root, captions[i], "0", 15f, new Vector2(x, 94f), new Vector2(66f, 24f));
         }
         info.dps = values[0];
-        info.health = values[1];
-        info.dimensions = values[2];
+        info.mainCaption = captionTexts[0];
+        info.range = values[1];
+        info.health = values[2];
+        info.dimensions = values[3];
 
         towerUI.upgradeDescription = UIFactory.CreateText(root, "Upgrade Description", string.Empty, 13f, TextAnchor.UpperLeft);
+        towerUI.upgradeDescription.wrap = true;
         towerUI.upgradeDescription.rectTransform!.Place(Vector2.Zero, new Vector2(266f, 52f), new Vector2(12f, 124f));
         towerUI.upgradeDescription.color = UIColors.highlight;
 
@@ -375,8 +388,12 @@ public static class LevelScreenBuilder
         info.sellPrice = PriceOnButton(sell, strings.Get("hud.sell"));
         towerUI.sellButton = sell;
 
-        Text hint = Label(root, "Hint", strings.Get("hud.esc-closes"), 12f, new Vector2(4f, 242f), new Vector2(282f, 30f), TextAnchor.MiddleCenter);
+        Text hint = Label(root, "Hint", strings.Get("hud.esc-closes"), 13f, new Vector2(4f, 242f), new Vector2(282f, 30f), TextAnchor.MiddleCenter);
         hint.color = s_Caption;
+        towerUI.shortfallText = hint;
+        towerUI.restingHint = hint.text;
+        towerUI.restingHintColor = s_Caption;
+        towerUI.shortfallColor = s_Heart;
         return towerUI;
     }
 
@@ -431,6 +448,26 @@ public static class LevelScreenBuilder
         no.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(52f, 48f), new Vector2(-8f, 0f));
         UIFactory.CreateImage(no.sceneObject, "Cross", Sprite.Cross, s_Heart, new Vector2(24f, 24f)).raycastTarget = false;
         return moving;
+    }
+
+    // Under the panels: the red flash of a hit base and the "+N" of coins paid.
+    private static void BuildFeedback(GameScene scene, List<SceneObject> roots)
+    {
+        Canvas canvas = RootCanvas(scene, "Feedback", 3, roots);
+        Image flash = UIFactory.CreateImage(canvas.sceneObject, "Base Hit Flash", Sprite.Rect, s_Heart with { W = 0f });
+        flash.rectTransform!.Stretch();
+        flash.raycastTarget = false;
+        BaseHitFeedback hits = canvas.sceneObject.AddComponent<BaseHitFeedback>();
+        hits.flash = flash;
+        FloatingCoins coins = canvas.sceneObject.AddComponent<FloatingCoins>();
+        coins.labels = new Text[12];
+        for (int i = 0; i < coins.labels.Length; i++)
+        {
+            Text label = Label(canvas.sceneObject, "Coins " + (i + 1), "+0", 20f, Vector2.Zero, new Vector2(80f, 26f), TextAnchor.MiddleCenter);
+            label.bold = true;
+            label.raycastTarget = false;
+            coins.labels[i] = label;
+        }
     }
 
     private static Image Dimmer(SceneObject parent)

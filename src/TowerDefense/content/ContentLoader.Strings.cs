@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Core.Data;
 using TowerDefense.Content.Definitions;
 
 namespace TowerDefense.Content;
@@ -12,6 +13,9 @@ public static partial class ContentLoader
 
     /// <summary>Most keys one table may hold, far above what the game uses.</summary>
     public const int k_MaxStringKeys = 5000;
+
+    /// <summary>Longest text one entry may hold; the longest the game shows is a few lines.</summary>
+    public const int k_MaxStringLength = 1000;
 
     /// <summary>The font atlas holds Latin-1; a character outside it would draw as a box.</summary>
     public const int k_LastFontCodepoint = 255;
@@ -31,7 +35,7 @@ public static partial class ContentLoader
     /// falls back to English for that key), but lint lists every such entry; an entry whose placeholders
     /// differ is dropped, so it can never break a format at run time.
     /// </summary>
-    private static Dictionary<string, StringTableDefinition> ReadStringTables(string root, List<ContentException>? problems)
+    private static Dictionary<string, StringTableDefinition> ReadStringTables(string root, List<ContentException>? problems, LevelList? levels = null)
     {
         var tables = new Dictionary<string, StringTableDefinition>(StringComparer.Ordinal);
         string folder = Path.Combine(root, k_StringsFolder);
@@ -59,6 +63,7 @@ public static partial class ContentLoader
         foreach (StringTableDefinition table in tables.Values)
         {
             CheckAgainstEnglish(table, english, problems);
+            CheckContentKeys(table, levels, problems);
         }
         return tables;
     }
@@ -88,7 +93,13 @@ public static partial class ContentLoader
             {
                 throw strings.Error(key, $"key '{key}' is not valid; use lower-case words joined by '.', '-' or '_', like \"menu.play\".");
             }
-            table.entries[key] = strings.AsStringAt(key, value);
+            string text = strings.AsStringAt(key, value);
+            if (text.Length > k_MaxStringLength)
+            {
+                // Laid out every frame: a text of many kilobytes would cost every frame and fit no panel.
+                throw strings.Error(key, $"the text is {text.Length} characters long; keep it to {k_MaxStringLength}, so it fits where it is shown.");
+            }
+            table.entries[key] = text;
         }
         strings.End();
         return table;
@@ -110,8 +121,9 @@ public static partial class ContentLoader
                     break;
                 }
             }
-            if (ReferenceEquals(table, english))
+            if (ReferenceEquals(table, english) || key.StartsWith(k_ContentKeyPrefix, StringComparison.Ordinal))
             {
+                // A content file's text has its English in that file, not in en.json.
                 continue;
             }
             if (!english.entries.TryGetValue(key, out string? original))
@@ -140,6 +152,30 @@ public static partial class ContentLoader
             if (!table.entries.ContainsKey(key) && !dropped.Contains(key))
             {
                 Note(problems, new ContentException(file, $"strings.{key}", $"missing; translate English's \"{english.entries[key]}\" (until then English shows)."));
+            }
+        }
+    }
+
+    /// <summary>Keys that translate content texts: <c>content.level.ID.name|description|intro</c>.</summary>
+    public const string k_ContentKeyPrefix = "content.";
+
+    private static readonly string[] s_LevelTextFields = ["name", "description", "intro"];
+
+    private static void CheckContentKeys(StringTableDefinition table, LevelList? levels, List<ContentException>? problems)
+    {
+        string file = $"{k_StringsFolder}/{table.code}.json";
+        foreach (string key in table.entries.Keys)
+        {
+            if (!key.StartsWith(k_ContentKeyPrefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+            string[] parts = key.Split('.');
+            bool known = parts.Length == 4 && parts[1] == "level" && Array.IndexOf(s_LevelTextFields, parts[3]) >= 0
+                && (levels == null || Array.Exists(levels.levels, level => level.id == parts[2]));
+            if (!known)
+            {
+                Note(problems, new ContentException(file, $"strings.{key}", $"'{key}' names no level text; use content.level.ID.name, .description or .intro with an id from levels.json."));
             }
         }
     }

@@ -69,7 +69,7 @@ public static partial class ContentLoader
         content.regions = ReadRegions(root, colors);
         CheckLevelRegions(content.levelList, content.regions);
         content.difficulties = ReadDifficulties(root);
-        content.languages = ReadStringTables(root, problems);
+        content.languages = ReadStringTables(root, problems, content.levelList);
         foreach (LevelItem item in content.levelList.levels)
         {
             Keep(problems, () =>

@@ -19,6 +19,9 @@ public sealed class LocalizedText : Component
 
     public Strings? strings;
 
+    /// <summary>Set for a content file's text: the key is optional in the tables and this English shows without it.</summary>
+    public string? fallback;
+
     private int m_Version = -1;
 
     protected override void OnStart() => Refresh();
@@ -38,12 +41,12 @@ public sealed class LocalizedText : Component
             return;
         }
         m_Version = strings.version;
-        string text = strings.Get(key);
+        string text = fallback != null ? strings.ContentText(key, fallback) : strings.Get(key);
         label.text = wrap == null ? text : wrap.Replace("{0}", text, StringComparison.Ordinal);
     }
 
     /// <summary>Puts the key's text on <paramref name="label"/> now and keeps it in step with the language.</summary>
-    public static LocalizedText Attach(Text label, Strings strings, string key, string? wrap = null)
+    public static LocalizedText Attach(Text label, Strings strings, string key, string? wrap = null, string? fallback = null)
     {
         ArgumentNullException.ThrowIfNull(label);
         ArgumentNullException.ThrowIfNull(strings);
@@ -52,6 +55,7 @@ public sealed class LocalizedText : Component
         localized.key = key;
         localized.wrap = wrap;
         localized.strings = strings;
+        localized.fallback = fallback;
         localized.Refresh();
         return localized;
     }

@@ -142,6 +142,30 @@ public sealed class Strings
         return English(key);
     }
 
+    /// <summary>Prefix of keys that translate a content file's text (a level's name, say); their English is the content's own.</summary>
+    public const string k_ContentPrefix = "content.";
+
+    /// <summary>The world's texts when a builder has made them, else null (the caller shows English).</summary>
+    public static Strings? Of(World? world) => world?.services.Get<Strings>();
+
+    /// <summary>
+    /// A content file's text in the current language: the table's <paramref name="key"/> when it has one,
+    /// else <paramref name="english"/>, the content's own text (no warning: content may stay English).
+    /// </summary>
+    public string ContentText(string key, string english)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(english);
+        if (language == k_Pseudo)
+        {
+            return Pseudo(english);
+        }
+        return m_Current != null && m_Current.entries.TryGetValue(key, out string? text) ? text : english;
+    }
+
+    /// <summary>The key of a level's text in the tables: <c>content.level.ID.FIELD</c>.</summary>
+    public static string LevelKey(string levelId, string field) => $"{k_ContentPrefix}level.{levelId}.{field}";
+
     /// <summary>The text of <paramref name="key"/> with its {0}, {1}... filled in.</summary>
     public string Format(string key, params object?[] args)
     {

@@ -31,7 +31,7 @@ public sealed class MainMenuSceneBuilder
     private const float k_PageWidth = 420f;
 
     /// <summary>Room every menu page needs, in reference pixels; a smaller window shrinks the interface to it.</summary>
-    public static readonly Vector2 k_MinimumRoom = new(820f, 550f);
+    public static readonly Vector2 k_MinimumRoom = new(820f, 560f);
 
     // The balance bar along the top and the advert banner along the bottom are kept clear of the pages.
     internal const float k_TopBand = 88f;
@@ -264,8 +264,10 @@ public sealed class MainMenuSceneBuilder
     {
         Image page = Page(root, "Options Page", new Vector2(k_PageWidth * 2f - 80f, 0f));
         page.rectTransform!.Place(new Vector2(0.5f, 0.5f), page.rectTransform.sizeDelta, new Vector2(0f, (k_TopBand - k_BottomBand) * 0.5f));
-        Text title = Label(page.sceneObject, "Title", "options.title", 36f, TextAnchor.MiddleCenter, "<b>{0}</b>");
-        title.rectTransform!.sizeDelta = new Vector2(0f, 52f);
+        // Tighter than the title page, so both columns fit between the balance bar and the banner.
+        page.sceneObject.GetComponent<VerticalLayoutGroup>()!.padding = RectOffset.All(UIFactory.k_Padding * 2f);
+        Text title = Label(page.sceneObject, "Title", "options.title", 34f, TextAnchor.MiddleCenter, "<b>{0}</b>");
+        title.rectTransform!.sizeDelta = new Vector2(0f, 44f);
         OptionsMenu options = page.sceneObject.AddComponent<OptionsMenu>();
         // Sound on the left, picture and play on the right, so the page fits a short window.
         RectTransform columns = UIFactory.CreateElement(page.sceneObject, "Columns", new Vector2(0f, 0f));
@@ -279,13 +281,16 @@ public sealed class MainMenuSceneBuilder
         options.masterSlider = VolumeSlider(sound, "Master", "options.master", options);
         options.sfxSlider = VolumeSlider(sound, "Effects", "options.effects", options);
         options.musicSlider = VolumeSlider(sound, "Music", "options.music", options);
-        Button tips = TipsButton(sound);
         Toggle quality = Localized(UIFactory.CreateToggle(display, "Cheaper Picture", m_Strings.Get("options.cheaper")), "options.cheaper");
         quality.onValueChanged.AddListener(options.SetLowQuality);
         options.lowQualityToggle = quality;
         Toggle colorBlind = Localized(UIFactory.CreateToggle(display, "Colour Blind Palette", m_Strings.Get("options.colorblind")), "options.colorblind");
         colorBlind.onValueChanged.AddListener(options.SetColorBlindPalette);
         options.colorBlindToggle = colorBlind;
+        Toggle shake = Localized(UIFactory.CreateToggle(sound, "Camera Shake", m_Strings.Get("options.camera-shake")), "options.camera-shake");
+        shake.onValueChanged.AddListener(options.SetCameraShake);
+        options.cameraShakeToggle = shake;
+        Button tips = TipsButton(sound);
         Button scale = MenuButton(display, "Interface Size", OptionsMenu.InterfaceScaleCaption(DisplayOptions.k_DefaultScalePercent));
         scale.onClick.AddListener(options.CycleInterfaceScale);
         options.interfaceScaleButton = scale;
@@ -299,8 +304,9 @@ public sealed class MainMenuSceneBuilder
         options.backButton = back;
         Link(options.masterSlider, null, options.sfxSlider);
         Link(options.sfxSlider, options.masterSlider, options.musicSlider);
-        Link(options.musicSlider, options.sfxSlider, tips);
-        Link(tips, options.musicSlider, back);
+        Link(options.musicSlider, options.sfxSlider, shake);
+        Link(shake, options.musicSlider, tips);
+        Link(tips, shake, back);
         Link(quality, null, colorBlind);
         Link(colorBlind, quality, scale);
         Link(scale, colorBlind, language);
@@ -401,7 +407,7 @@ public sealed class MainMenuSceneBuilder
         float width = ((k_PageWidth * 2f) - 80f - (UIFactory.k_Padding * 6f) - (UIFactory.k_Padding * 3f)) * 0.5f;
         RectTransform column = UIFactory.CreateElement(parent, name, new Vector2(width, 0f));
         VerticalLayoutGroup layout = column.sceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = UIFactory.k_Padding * 1.5f;
+        layout.spacing = UIFactory.k_Padding;
         layout.childForceExpandWidth = true;
         layout.fitContent = true;
         return column.sceneObject;

@@ -77,7 +77,9 @@ public static class ReplayRunner
             LevelSceneBuilder.RegisterAll(world, templates);
             world.LoadScene(LevelSession.RegisterReplay(world, templates, level, replay, file));
             ReplayPlayer player = world.activeScene!.FindFirst<ReplayPlayer>()!;
-            SimulationResult result = SimulationRunner.Run(world, player, maxTime, () => player.failure != null) with
+            SimulationResult run = SimulationRunner.Run(world, player, maxTime, () => player.failure != null);
+            player.EndRun();
+            SimulationResult result = run with
             {
                 towersBuilt = player.towersBuilt,
                 upgrades = player.upgrades,

@@ -21,7 +21,8 @@ public static class SimulationRunner
     /// <summary>Runs one level to its end (or the time limit) in a world of its own and reports what happened.</summary>
     public static SimulationResult Simulate(ContentTemplates templates, LevelDefinition level, ScenarioDefinition scenario, int seed, float maxTime = k_DefaultMaxTime)
     {
-        var world = new World(seed, LevelSession.StartingSettings(level));
+        // Nothing draws the interface here.
+        var world = new World(seed, LevelSession.StartingSettings(level)) { interfaceShown = false };
         try
         {
             ScenarioPlayer player = LevelSession.Open(world, templates, level, scenario);
@@ -42,7 +43,7 @@ public static class SimulationRunner
     /// <summary>Runs one level played by a built-in player, from a new player's balance.</summary>
     public static SimulationResult Simulate(ContentTemplates templates, LevelDefinition level, PlayerKind kind, int seed, float maxTime = k_DefaultMaxTime)
     {
-        var world = new World(seed, PlayerSession.StartingSettings());
+        var world = new World(seed, PlayerSession.StartingSettings()) { interfaceShown = false };
         try
         {
             BuiltInPlayer player = PlayerSession.Open(world, templates, level, kind, seed);

@@ -43,6 +43,20 @@ public sealed class FileLogSinkTests
     }
 
     [Fact]
+    public void A_message_of_megabytes_is_cut_so_no_file_outgrows_the_cap()
+    {
+        using var folder = new TempFolder();
+        using (var sink = new FileLogSink(folder.path, () => s_Noon, keptFiles: 3, maxBytes: 64 * 1024))
+        {
+            sink.Write(LogLevel.Error, new string('x', 10 * 1024 * 1024));
+            sink.Write(LogLevel.Information, "after");
+        }
+
+        Assert.All(Directory.GetFiles(folder.path), file => Assert.InRange(new FileInfo(file).Length, 1, 64 * 1024));
+        Assert.Contains("more characters)", File.ReadAllText(Directory.GetFiles(folder.path).First(f => File.ReadAllText(f).Contains("xxx", StringComparison.Ordinal))), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Secrets_never_reach_the_file_or_the_recent_lines_and_long_messages_stay_one_entry()
     {
         using var folder = new TempFolder();

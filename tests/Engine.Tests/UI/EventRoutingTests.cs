@@ -99,6 +99,28 @@ public sealed class EventRoutingTests
     }
 
     [Fact]
+    public void an_interface_nothing_draws_lays_out_only_for_input_and_still_takes_clicks()
+    {
+        var ui = new UiFixture();
+        ui.world.interfaceShown = false;
+        int clicks = 0;
+        Button button = ui.ButtonAt("Go", 100f, 100f);
+        button.onClick.AddListener(() => clicks++);
+        ui.driver.Step();
+        int laidOut = ui.events.layoutFrame;
+
+        // Quiet frames: no key, button, touch or pointer movement, so no layout at all.
+        ui.driver.Step();
+        ui.driver.Step();
+        Assert.Equal(laidOut, ui.events.layoutFrame);
+
+        // A click through the input still lands: the frame it comes in lays the interface out.
+        ui.driver.Click(button);
+        Assert.Equal(1, clicks);
+        Assert.True(ui.events.layoutFrame > laidOut);
+    }
+
+    [Fact]
     public void events_carry_their_pointer_id_and_come_in_order()
     {
         var ui = new UiFixture();

@@ -78,6 +78,31 @@ public sealed class GamepadTests
     }
 
     [Fact]
+    public void The_end_screen_takes_the_d_pad_and_a()
+    {
+        using var w = new LevelUIWorld();
+        // The end screen's first control saves a replay: into a folder of this test's own.
+        string folder = Path.Combine(Path.GetTempPath(), "td-pad-end-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        w.world.persistentDataPath = folder;
+        EndGameScreen end = w.Find<EndGameScreen>();
+        w.manager.ChangeLevelState(LevelState.Win);
+        w.Frames(3);
+        Engine.Scene.GameScene level = w.scene;
+        // Nothing was selected: the first press of the d-pad takes the screen's first control.
+
+        w.Pad(GamepadButton.DPadDown);
+        Engine.Scene.SceneObject? selected = Engine.UI.EventSystem.For(level).currentSelectedGameObject;
+        Assert.NotNull(selected);
+        Assert.True(selected!.transform.IsChildOf(end.endGameCanvas!.transform), selected.name);
+        bool pressed = false;
+        selected.GetComponent<Engine.UI.Button>()!.onClick.AddListener(() => pressed = true);
+        w.Pad(GamepadButton.A);
+        Assert.True(pressed, selected.name);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void The_menu_walks_with_the_d_pad_presses_with_a_and_goes_back_with_b()
     {
         using var run = new MenuWorld();

@@ -15,7 +15,10 @@ public sealed class StringTableLintTests
         Assert.Empty(problems.Where(p => p.file.StartsWith("strings/", StringComparison.Ordinal)).Select(p => p.Message));
         Assert.NotNull(content);
         Assert.True(content.languages.Count >= 2, "English and at least one more language ship");
-        Assert.All(content.languages.Values, table => Assert.Equal(content.languages["en"].entries.Keys.Order(StringComparer.Ordinal), table.entries.Keys.Order(StringComparer.Ordinal)));
+        // Besides English's keys a table may translate content texts, whose English is in the content files.
+        Assert.All(content.languages.Values, table => Assert.Equal(
+            content.languages["en"].entries.Keys.Order(StringComparer.Ordinal),
+            table.entries.Keys.Where(key => !key.StartsWith(ContentLoader.k_ContentKeyPrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal)));
     }
 
     public static TheoryData<string, string, string> Faults => new()
@@ -24,6 +27,7 @@ public sealed class StringTableLintTests
         { "\"menu.play\": \"Spielen\",", "\"menu.play\": \"Spielen\", \"menu.plya\": \"x\",", "strings/de.json at strings.menu.plya: 'menu.plya' is not in en.json; remove it or add it to English first." },
         { "\"<b>{0}</b> Münzen\"", "\"<b>{1}</b> Münzen\"", "strings/de.json at strings.menu.balance: placeholders {1} differ from English's {0}; use the same ones." },
         { "\"Spielen\"", "\"Spielen \\u201Ejetzt\\u201C\"", "strings/de.json at strings.menu.play: '\u201E' (U+201E) is not in the game's font atlas (Latin-1); use a character it has." },
+        { "\"content.level.0.name\"", "\"content.level.99.name\"", "strings/de.json at strings.content.level.99.name: 'content.level.99.name' names no level text; use content.level.ID.name, .description or .intro with an id from levels.json." },
     };
 
     [Theory]
@@ -39,6 +43,17 @@ public sealed class StringTableLintTests
         // Playing still loads: the key shows English instead, and a bad format is never used.
         GameContent content = ContentLoader.Load(folder.root);
         Assert.False(content.languages["de"].entries.ContainsKey("menu.balance") && replace.Contains("{1}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void a_text_of_100_kb_is_refused_naming_its_key()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("strings/fr.json", "{ \"name\": \"Français\", \"strings\": { \"menu.play\": \"" + new string('a', 100 * 1024) + "\" } }");
+
+        ContentException problem = Assert.Throws<ContentException>(() => ContentLoader.Load(folder.root));
+
+        Assert.Equal("strings/fr.json at $.strings.menu.play: the text is 102400 characters long; keep it to 1000, so it fits where it is shown.", problem.Message);
     }
 
     [Theory]

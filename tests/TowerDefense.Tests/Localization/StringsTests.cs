@@ -89,6 +89,19 @@ public sealed class StringsTests
         Assert.DoesNotContain("coins", shown, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void a_content_text_shows_its_translation_or_the_contents_own_english_without_a_warning()
+    {
+        Strings strings = Make();
+        strings.SetLanguage("de");
+        using LogCapture capture = Log.Capture();
+
+        Assert.Equal("Meadow Road", strings.ContentText(Strings.LevelKey("0", "name"), "Meadow Road"));
+        Assert.Empty(capture.entries);
+        strings.SetLanguage(Strings.k_Pseudo);
+        Assert.Equal(Strings.Pseudo("Meadow Road"), strings.ContentText(Strings.LevelKey("0", "name"), "Meadow Road"));
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("de")]

@@ -25,6 +25,10 @@ public sealed class LanguageOptionTests
             Assert.Equal("Zurück", Label(first, "Options Page/Back/Label").text);
             Assert.Equal("Größe der Oberfläche: 100 %", first.options.interfaceScaleText!.text);
             Assert.EndsWith("Münzen", first.BalanceText().text, StringComparison.Ordinal);
+            // Level texts come from the content files; the table translates them where it can.
+            first.menu.ShowLevelSelectMenu();
+            first.driver.Step();
+            Assert.Equal("Wiesenweg", first.levelSelect.GetComponentInChildren<TowerDefense.UI.LevelSelectButton>()!.titleDisplay!.text);
             first.world.Quit();
         }
         var second = new MenuWorld(dataFolder: folder);

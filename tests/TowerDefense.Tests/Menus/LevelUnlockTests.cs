@@ -17,6 +17,51 @@ public sealed class LevelUnlockTests
         button.button!.Select();
         run.driver.Step();
         run.driver.Click(button.button);
+        if (button.isAwaitingConfirm)
+        {
+            run.driver.Click(button.button);
+        }
+    }
+
+    [Fact]
+    public void coins_buy_a_level_only_on_the_confirming_click_and_a_bought_level_shows_unlocked()
+    {
+        using var run = new MenuWorld(MainMenuSceneBuilder.k_LevelSelectScene, beforeStart: world =>
+        {
+            world.settings.SetInt(Currency.k_SettingsKey, 500);
+            world.settings.SetInt("2", 1);
+        });
+        try
+        {
+            LevelSelectButton three = run.levelSelect.levelButtons.First(b => b.item!.id == "3");
+            LevelSelectButton one = run.levelSelect.levelButtons.First(b => b.item!.id == "1");
+            Assert.Equal(LevelSelectButton.k_UnlockedText, run.levelSelect.levelButtons.First(b => b.item!.id == "2").cost!.text);
+            Assert.Equal(three.item!.cost, three.cost!.text);
+
+            three.button!.Select();
+            run.driver.Step();
+            run.driver.Click(three.button);
+            Assert.True(three.isAwaitingConfirm);
+            Assert.Equal("Click again to unlock: 300 coins", three.cost.text);
+            Assert.Equal(500, run.settings.GetInt(Currency.k_SettingsKey));
+            Assert.False(run.settings.HasKey("3"));
+
+            // Another card's click takes the question over; waiting drops it.
+            one.button!.Select();
+            run.driver.Step();
+            run.driver.Click(one.button);
+            Assert.False(three.isAwaitingConfirm);
+            Assert.Equal(three.item.cost, three.cost.text);
+            Assert.True(one.isAwaitingConfirm);
+            run.driver.Step((int)(LevelSelectButton.k_ConfirmSeconds * 60f) + 5);
+            Assert.False(one.isAwaitingConfirm);
+            Assert.Equal("LevelSelect", run.world.activeSceneName);
+            Assert.Equal(500, run.settings.GetInt(Currency.k_SettingsKey));
+        }
+        finally
+        {
+            run.DeleteData();
+        }
     }
 
     [Theory]

@@ -31,6 +31,9 @@ public sealed class MenuEndToEndTests
                 fork.button!.Select();
                 run.driver.Step();
                 run.driver.Click(fork.button);
+                // The first click asks; the second spends the coins.
+                Assert.True(fork.isAwaitingConfirm);
+                run.driver.Click(fork.button);
 
                 Assert.Equal("fork", run.world.activeSceneName);
                 Assert.Equal(1, run.settings.GetInt("1"));

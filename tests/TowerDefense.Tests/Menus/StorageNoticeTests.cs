@@ -1,4 +1,4 @@
-using Engine.Storage;
+using System.Diagnostics;
 using TowerDefense.Menus;
 using TowerDefense.UI;
 using Xunit;
@@ -14,8 +14,9 @@ public sealed class StorageNoticeTests
     {
         string folder = Path.Combine(Path.GetTempPath(), "td-notice-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        using DataFolderLock? other = DataFolderLock.TryAcquire(folder, out _);
-        Assert.NotNull(other);
+        // The other copy of the game is another process: within one, the lock is shared.
+        using Process other = Progress.DataFolderLockTests.StartHolder(folder);
+        Assert.Equal("writable", other.StandardOutput.ReadLine());
         using (Engine.Diagnostics.Log.Capture())
         using (var run = new MenuWorld(dataFolder: folder))
         {
@@ -24,8 +25,10 @@ public sealed class StorageNoticeTests
 
             run.manager.CompleteLevel(run.levelList[0].id, 3);
             Assert.False(File.Exists(Path.Combine(folder, "save")));
-            run.DeleteData();
         }
+        other.StandardInput.Close();
+        other.WaitForExit(30_000);
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class DataFolderLockTests
         }
     }
 
-    private static Process StartHolder(string folder)
+    internal static Process StartHolder(string folder)
     {
         var start = new ProcessStartInfo("dotnet")
         {

@@ -160,6 +160,25 @@ public sealed class ReplayTests
         Assert.StartsWith(message, refused.Message);
     }
 
+    [Theory]
+    [InlineData(1_000_000_000)]
+    [InlineData(int.MaxValue)]
+    public void A_command_far_past_the_end_of_the_level_is_reported_at_its_frame(int frame)
+    {
+        Replay replay = Copy(s_Recorded["0"].Value.replay);
+        replay.commands.Add(new ReplayCommand(frame, Engine.Scene.StepPhase.Ticks, new SetSpeedCommand(2)));
+        LevelDefinition level = ReplayRunner.Check(replay, templates.content, "far.replay.json");
+
+        ReplayRunner.Outcome outcome;
+        using (Engine.Diagnostics.Log.Capture())
+        {
+            outcome = ReplayRunner.Run(templates, level, replay, "far.replay.json");
+        }
+
+        Assert.Equal(frame, outcome.failedFrame);
+        Assert.Contains($"the recorded speed of frame {frame} was never reached", outcome.failure, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string> badFiles => new()
     {
         { "not json {", "bad.replay.json: is not valid JSON (" },

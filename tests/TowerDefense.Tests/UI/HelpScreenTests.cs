@@ -42,7 +42,15 @@ public class HelpScreenTests
         CultureInfo invariant = CultureInfo.InvariantCulture;
         Assert.Equal(tower.towerName, tooltip.towerName!.text);
         Assert.Equal(first.description, tooltip.description!.text);
-        Assert.Equal(first.GetTowerDps().ToString("f2", invariant), tooltip.dps!.text);
+        // Each kind shows its own figure: the frost spire its slow, the mill its income (from the shipped numbers).
+        (string caption, string value) own = index switch
+        {
+            2 => ("Slow", "40 %"),
+            4 => ("Income", "0.5 coins/s"),
+            _ => ("DPS", first.GetTowerDps().ToString("f2", invariant)),
+        };
+        Assert.Equal(own.caption, tooltip.mainCaption!.text);
+        Assert.Equal(own.value, tooltip.dps!.text);
         Assert.Equal(first.cost.ToString(invariant), tooltip.cost!.text);
         Assert.Equal("Key " + (index + 1).ToString(invariant), tooltip.hotkey!.text);
         List<ITowerRadiusProvider> reaches = first.GetRadiusVisualizers();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core.Utilities;
 using Engine.Input;
 using Engine.UI;
@@ -31,10 +32,12 @@ public class TowerPanelTests
         Assert.Equal("1", info.level!.text);
         Assert.Equal(tower.levels[0].GetTowerDps().ToString("f2", System.Globalization.CultureInfo.InvariantCulture), info.dps!.text);
         Assert.Equal($"{tower.configuration.currentHealth}/{tower.levels[0].maxHealth}", info.health!.text);
-        Assert.Equal("1, 1", info.dimensions!.text);
+        Assert.Equal("1×1 tile", info.dimensions!.text);
         Assert.Equal(tower.levels[1].cost.ToString(System.Globalization.CultureInfo.InvariantCulture), info.upgradeCost!.text);
         Assert.Equal("12", info.sellPrice!.text);
-        Assert.Equal(tower.levels[1].upgradeDescription.ToUpperInvariant(), panel.upgradeDescription!.text);
+        // What the next level changes, in numbers, then its own words.
+        Assert.StartsWith("DPS " + tower.levels[0].GetTowerDps().ToString("0.0", CultureInfo.InvariantCulture) + " → ", panel.upgradeDescription!.text, StringComparison.Ordinal);
+        Assert.EndsWith("\n" + tower.levels[1].upgradeDescription.ToUpperInvariant(), panel.upgradeDescription.text, StringComparison.Ordinal);
         Assert.True(panel.sellButton!.sceneObject.activeSelf);
         Assert.True(panel.upgradeButton!.sceneObject.activeSelf);
         // Beside the tower, not over it, and inside the window.

@@ -13,6 +13,9 @@ public static class DisplayOptions
 
     public const string k_InterfaceScaleKey = "InterfaceScale";
 
+    /// <summary>1 (the default) shakes the view when a base is hit; 0 keeps it still.</summary>
+    public const string k_CameraShakeKey = "CameraShake";
+
     public const int k_DefaultScalePercent = 100;
 
     private static readonly int[] s_ScalePercents = { 100, 125, 150 };
@@ -30,6 +33,18 @@ public static class DisplayOptions
     {
         ArgumentNullException.ThrowIfNull(world);
         world.settings.SetInt(k_ColorBlindKey, on ? 1 : 0);
+    }
+
+    public static bool UsesCameraShake(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.settings.GetInt(k_CameraShakeKey, 1) != 0;
+    }
+
+    public static void SetCameraShake(World world, bool on)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.settings.SetInt(k_CameraShakeKey, on ? 1 : 0);
     }
 
     public static int InterfaceScalePercent(World world)

@@ -54,5 +54,6 @@ public class CurrencyAffector : Affector
     {
         audioSource?.Play();
         currencyParticleSystem?.Play();
+        UI.FloatingCoins.Show(transform.position, currencyGainer.constantCurrencyAddition);
     }
 }

@@ -53,7 +53,9 @@ public class LootDrop : Component
         if (killer != null && killer.CanHarm(m_DamageableBehaviour.configuration.alignmentProvider) && LevelManager.instanceExists)
         {
             LevelManager level = LevelManager.instance!;
-            level.currency.AddCurrency(ScaledLoot(lootDropped, level.difficulty.lootFactor));
+            int loot = ScaledLoot(lootDropped, level.difficulty.lootFactor);
+            level.currency.AddCurrency(loot);
+            UI.FloatingCoins.Show(transform.position, loot);
         }
     }
 }

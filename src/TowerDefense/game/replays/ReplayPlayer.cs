@@ -152,6 +152,29 @@ public sealed class ReplayPlayer : Component
         }
     }
 
+    /// <summary>
+    /// Called when the re-run stopped (the level ended or time ran out): a recorded command or hash still
+    /// waiting was never reached, which the replay reports at its frame instead of passing.
+    /// </summary>
+    public void EndRun()
+    {
+        if (failure != null)
+        {
+            return;
+        }
+        if (m_Next < replay.commands.Count)
+        {
+            ReplayCommand next = replay.commands[m_Next];
+            Fail(next.frame, string.Create(CultureInfo.InvariantCulture, $"the recorded {Describe(next.command)} of frame {next.frame} was never reached: the re-run stopped at frame {level.frame}"));
+            return;
+        }
+        if (m_NextCheckpoint < replay.checkpoints.Count)
+        {
+            ReplayCheckpoint expected = replay.checkpoints[m_NextCheckpoint];
+            Fail(expected.frame, string.Create(CultureInfo.InvariantCulture, $"the recorded state hash of frame {expected.frame} was never reached: the re-run stopped at frame {level.frame}"));
+        }
+    }
+
     private void Count(PlayerCommand command)
     {
         switch (command)

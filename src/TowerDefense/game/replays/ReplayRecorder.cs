@@ -18,6 +18,10 @@ public sealed class ReplayRecorder : Component
     /// <summary>The hash of the content the level was built from.</summary>
     public string contentHash = ContentHash.k_NoFolder;
 
+    // Half an hour of play's hashes; ten minutes of frame times (longer levels grow the list).
+    private const int k_ReservedCheckpoints = (30 * 60 * 60 / Replay.k_CheckpointFrames) + 1;
+    private const int k_ReservedFrames = 10 * 60 * 60;
+
     private readonly StateHash m_Hash = new();
     private readonly List<float> m_Deltas = new();
     private bool m_Ended;
@@ -49,6 +53,9 @@ public sealed class ReplayRecorder : Component
         m_Replay.difficulty = level.manager.difficulty.id;
         m_Replay.contentHash = contentHash;
         m_Replay.gameVersion = GameInfo.version;
+        // Room for a long level's hashes and frame times, so recording does not grow the lists while it runs.
+        m_Replay.checkpoints.EnsureCapacity(k_ReservedCheckpoints);
+        m_Deltas.EnsureCapacity(k_ReservedFrames);
         level.commandApplied += OnCommandApplied;
     }
 

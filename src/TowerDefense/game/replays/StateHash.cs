@@ -15,8 +15,9 @@ public sealed class StateHash
     private const ulong k_Offset = 14695981039346656037UL;
     private const ulong k_Prime = 1099511628211UL;
 
-    private readonly List<Tower> m_Towers = new();
-    private readonly List<Agent> m_Agents = new();
+    // Room for a busy level's towers and enemies, so hashing does not grow the lists as the level fills.
+    private readonly List<Tower> m_Towers = new(128);
+    private readonly List<Agent> m_Agents = new(1024);
     private ulong m_Hash;
 
     /// <summary>The hash of <paramref name="level"/> as it stands.</summary>

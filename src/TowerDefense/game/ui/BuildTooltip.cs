@@ -22,7 +22,13 @@ public class BuildTooltip : FloatingPanel
 
     public Text? dps;
 
+    /// <summary>Names what <see cref="dps"/> shows: "DPS", "Slow" or "Income".</summary>
+    public Text? mainCaption;
+
     public Text? range;
+
+    /// <summary>"Not enough coins: N more" while the tower is out of reach, else empty.</summary>
+    public Text? shortfall;
 
     public Text? cost;
 
@@ -100,7 +106,11 @@ public class BuildTooltip : FloatingPanel
         CultureInfo invariant = CultureInfo.InvariantCulture;
         Set(towerName, tower.towerName);
         Set(description, first.description);
-        Set(dps, first.GetTowerDps().ToString("f2", invariant));
+        TowerFigures figures = TowerFigures.Of(first);
+        Set(dps, figures.mainValue);
+        Set(mainCaption, figures.mainCaption);
+        int balance = Level.LevelManager.instanceExists && Level.LevelManager.instance!.currency != null ? Level.LevelManager.instance.currency.currentCurrency : int.MaxValue;
+        Set(shortfall, TowerFigures.Shortfall(first.cost, balance));
         float reach = RangeOf(tower);
         Set(range, reach > 0f ? reach.ToString("0.#", invariant) : "-");
         Set(cost, first.cost.ToString(invariant));

@@ -206,7 +206,7 @@ public class EndGameScreen : Component
         scorePanel?.SetStars(score);
         if (level != null)
         {
-            SetMessage(endResultText, level.name);
+            SetMessage(endResultText, Localization.Strings.Of(world)?.ContentText(Localization.Strings.LevelKey(level.id, "name"), level.name) ?? level.name);
             GameManager.instance!.CompleteLevel(level.id, score, m_LevelManager?.difficulty.id);
         }
         else

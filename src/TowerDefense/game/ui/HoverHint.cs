@@ -13,12 +13,17 @@ public class HoverHint : Component, IPointerEnterHandler, IPointerExitHandler
 
     public HintPanel? panel;
 
+    /// <summary>Asked on each hover for a line that depends on the moment (a price not yet met); <see cref="text"/> when it gives none.</summary>
+    public Func<string?>? currentText;
+
     public void OnPointerEnter(PointerEventData eventData)
     {
         RectTransform? rect = GetComponent<RectTransform>();
         if (panel != null && rect != null)
         {
-            panel.Show(this, key is TowerDefense.Input.KeyAction action ? TowerDefense.Input.PlayerKeys.Follow(scene, text, action) : text, rect.rect);
+            string? now = currentText?.Invoke();
+            string shown = key is TowerDefense.Input.KeyAction action ? TowerDefense.Input.PlayerKeys.Follow(scene, text, action) : text;
+            panel.Show(this, string.IsNullOrEmpty(now) ? shown : now, rect.rect);
         }
     }
 

@@ -29,6 +29,18 @@ public class LevelSelectButton : Component, ISelectHandler
 
     public const int k_PricePerLevel = 100;
 
+    /// <summary>Seconds a card waits for the click that confirms spending coins on it.</summary>
+    public const float k_ConfirmSeconds = 4f;
+
+    /// <summary>What a card a player has unlocked shows in place of its price.</summary>
+    public const string k_UnlockedText = "Unlocked";
+
+    /// <summary>What a card shows while it waits for the confirming click; {0} is the price.</summary>
+    public const string k_ConfirmFormat = "Click again to unlock: {0} coins";
+
+    private bool m_AwaitingConfirm;
+    private DelayedCall m_ConfirmTimeout;
+
     private Button? m_Button;
 
     private MouseScroll? m_MouseScroll;
@@ -71,10 +83,16 @@ public class LevelSelectButton : Component, ISelectHandler
         {
             description.text = item.description;
         }
-        if (cost != null)
+        // A card may be made before the player picks another language on the options page.
+        if (Localization.Strings.Of(world) is Localization.Strings strings)
         {
-            cost.text = item.cost;
+            Localization.LocalizedText.Attach(titleDisplay, strings, Localization.Strings.LevelKey(item.id, "name"), fallback: item.name);
+            if (description != null)
+            {
+                Localization.LocalizedText.Attach(description, strings, Localization.Strings.LevelKey(item.id, "description"), fallback: item.description);
+            }
         }
+        ShowCost();
         HasPlayedState();
         m_MouseScroll = mouseScroll;
         m_Button?.onClick.AddListener(ButtonClicked);
@@ -95,6 +113,28 @@ public class LevelSelectButton : Component, ISelectHandler
     }
 
     public void ButtonClicked() => ChangeScenes();
+
+    /// <summary>True while the card waits for the second click that spends coins on it.</summary>
+    public bool isAwaitingConfirm => m_AwaitingConfirm;
+
+    /// <summary>Drops a pending confirm: the card shows its price again.</summary>
+    public void CancelConfirm()
+    {
+        m_AwaitingConfirm = false;
+        StopTimeout();
+        ShowCost();
+    }
+
+    // "Unlocked" once bought; the authored price (or "Free") before.
+    private void ShowCost()
+    {
+        if (cost == null || m_Item == null)
+        {
+            return;
+        }
+        bool bought = scene != null && scene.world.settings.HasKey(m_Item.id) && TryPrice(m_Item.id, out int price) && price > 0;
+        cost.text = bought ? k_UnlockedText : m_Item.cost;
+    }
 
     public void ChangeScenes()
     {
@@ -124,6 +164,13 @@ public class LevelSelectButton : Component, ISelectHandler
             RunAfter(k_FailPanelSeconds, close);
             return;
         }
+        // Coins are spent only on a second click, so a slip never buys a level.
+        if (!unlocked && price > 0 && !m_AwaitingConfirm)
+        {
+            AwaitConfirm(price);
+            return;
+        }
+        m_AwaitingConfirm = false;
         if (!unlocked)
         {
             currency.AddCurrency(-price);
@@ -132,6 +179,35 @@ public class LevelSelectButton : Component, ISelectHandler
         }
         SetPanel(k_LoadingPanel, true);
         host.LoadScene(m_Item.sceneName);
+    }
+
+    private void AwaitConfirm(int price)
+    {
+        // One card waits at a time.
+        Transform? row = transform.parent;
+        for (int i = 0; row != null && i < row.childCount; i++)
+        {
+            if (row.GetChild(i).sceneObject.GetComponent<LevelSelectButton>() is LevelSelectButton other && other != this && other.m_AwaitingConfirm)
+            {
+                other.CancelConfirm();
+            }
+        }
+        m_AwaitingConfirm = true;
+        if (cost != null)
+        {
+            cost.text = string.Format(CultureInfo.InvariantCulture, k_ConfirmFormat, price);
+        }
+        StopTimeout();
+        m_ConfirmTimeout = RunAfter(k_ConfirmSeconds, CancelConfirm, realTime: true);
+    }
+
+    private void StopTimeout()
+    {
+        if (m_ConfirmTimeout.isValid && scene != null)
+        {
+            DelayedCalls.For(scene).Cancel(m_ConfirmTimeout);
+        }
+        m_ConfirmTimeout = default;
     }
 
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Scheduled by this name after the fail panel opens.")]

@@ -25,6 +25,9 @@ public class OptionsMenu : SimpleMainMenuPage
     /// <summary>On for the palette that stays distinct for red-green colour blindness.</summary>
     public Toggle? colorBlindToggle;
 
+    /// <summary>Shakes the view when a base is hit; on unless the player turned it off.</summary>
+    public Toggle? cameraShakeToggle;
+
     /// <summary>Steps the interface size through 100, 125 and 150 percent.</summary>
     public Button? interfaceScaleButton;
 
@@ -67,6 +70,10 @@ public class OptionsMenu : SimpleMainMenuPage
         {
             colorBlindToggle.SetIsOnWithoutNotify(DisplayOptions.UsesColorBlindPalette(world));
         }
+        if (cameraShakeToggle != null && world != null)
+        {
+            cameraShakeToggle.SetIsOnWithoutNotify(DisplayOptions.UsesCameraShake(world));
+        }
         ShowInterfaceScale();
         ShowLanguage();
         base.Show();
@@ -106,6 +113,15 @@ public class OptionsMenu : SimpleMainMenuPage
         if (world != null)
         {
             DisplayOptions.SetColorBlindPalette(world, on);
+        }
+    }
+
+    /// <summary>Bound to the camera shake toggle.</summary>
+    public void SetCameraShake(bool on)
+    {
+        if (world != null)
+        {
+            DisplayOptions.SetCameraShake(world, on);
         }
     }
 

@@ -113,13 +113,14 @@ public class PauseMenu : Component
         {
             return;
         }
+        Localization.Strings? strings = Localization.Strings.Of(world);
         if (titleText != null)
         {
-            titleText.text = level.name;
+            titleText.text = strings?.ContentText(Localization.Strings.LevelKey(level.id, "name"), level.name) ?? level.name;
         }
         if (descriptionText != null)
         {
-            descriptionText.text = level.description;
+            descriptionText.text = strings?.ContentText(Localization.Strings.LevelKey(level.id, "description"), level.description) ?? level.description;
         }
     }
 

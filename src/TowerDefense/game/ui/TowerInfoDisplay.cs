@@ -5,7 +5,11 @@ using TowerDefense.Towers;
 
 namespace TowerDefense.UI;
 
-/// <summary>Fills the text fields that describe a tower at one of its levels; any field may be left out.</summary>
+/// <summary>
+/// Fills the text fields that describe a tower at one of its levels; any field may be left out. The
+/// <see cref="dps"/> field shows the kind's own figure (damage per second, slow or income) under the
+/// caption in <see cref="mainCaption"/>.
+/// </summary>
 public class TowerInfoDisplay : Component
 {
     public Text? towerName;
@@ -13,6 +17,11 @@ public class TowerInfoDisplay : Component
     public Text? description;
 
     public Text? dps;
+
+    /// <summary>Names what <see cref="dps"/> shows: "DPS", "Slow" or "Income".</summary>
+    public Text? mainCaption;
+
+    public Text? range;
 
     public Text? level;
 
@@ -41,10 +50,13 @@ public class TowerInfoDisplay : Component
         CultureInfo invariant = CultureInfo.InvariantCulture;
         Set(towerName, tower.towerName);
         Set(description, shown.description);
-        Set(dps, shown.GetTowerDps().ToString("f2", invariant));
+        TowerFigures figures = TowerFigures.Of(shown);
+        Set(dps, figures.mainValue);
+        Set(mainCaption, figures.mainCaption);
+        Set(range, figures.rangeValue);
         Set(health, string.Format(invariant, "{0}/{1}", tower.configuration.currentHealth, shown.maxHealth));
         Set(level, (levelOfTower + 1).ToString(invariant));
-        Set(dimensions, string.Format(invariant, "{0}, {1}", tower.dimensions.x, tower.dimensions.y));
+        Set(dimensions, TowerFigures.Footprint(tower.dimensions.x, tower.dimensions.y));
         if (levelOfTower + 1 < tower.levels.Length)
         {
             Set(upgradeCost, tower.levels[levelOfTower + 1].cost.ToString(invariant));

@@ -36,6 +36,15 @@ public class TowerUI : Component, ITowerPanel
 
     public SceneObject[] confirmationButtons = Array.Empty<SceneObject>();
 
+    /// <summary>Says how many coins an unaffordable upgrade still needs; shows <see cref="restingHint"/> otherwise (when set).</summary>
+    public Text? shortfallText;
+
+    public string restingHint = "Esc closes";
+
+    public Vector4 restingHintColor = new(0.72f, 0.77f, 0.82f, 1f);
+
+    public Vector4 shortfallColor = new(0.94f, 0.33f, 0.31f, 1f);
+
     /// <summary>The click that confirms a sale asked for from the keyboard; hidden until then (when set).</summary>
     public Button? sellConfirmButton;
 
@@ -86,7 +95,10 @@ public class TowerUI : Component, ITowerPanel
             upgradeButton.sceneObject.SetActive(hasNext);
             if (hasNext && upgradeDescription != null)
             {
-                upgradeDescription.text = towerToShow.levels[towerToShow.currentLevel + 1].upgradeDescription.ToUpperInvariant();
+                // The numbers that change first, then the level's own words.
+                string numbers = TowerFigures.UpgradeLine(towerToShow).Replace("\n", ",  ", StringComparison.Ordinal);
+                string words = towerToShow.levels[towerToShow.currentLevel + 1].upgradeDescription.ToUpperInvariant();
+                upgradeDescription.text = numbers.Length == 0 ? words : words.Length == 0 ? numbers : numbers + "\n" + words;
             }
         }
         if (upgradeDescription != null)
@@ -99,11 +111,37 @@ public class TowerUI : Component, ITowerPanel
             currency.currencyChanged += OnCurrencyChanged;
         }
         towerInfoDisplay?.Show(towerToShow);
+        ShowShortfall();
         foreach (SceneObject confirmation in confirmationButtons)
         {
             confirmation.SetActive(false);
         }
         sellConfirmButton?.sceneObject.SetActive(false);
+    }
+
+    /// <summary>"Not enough coins: N more" while the shown tower's upgrade is out of reach, else empty.</summary>
+    public string upgradeShortfall
+    {
+        get
+        {
+            Currency? currency = levelCurrency;
+            if (m_Tower == null || m_Tower.isAtMaxLevel || currency == null)
+            {
+                return string.Empty;
+            }
+            return TowerFigures.Shortfall(m_Tower.GetCostForNextLevel(), currency.currentCurrency);
+        }
+    }
+
+    private void ShowShortfall()
+    {
+        if (shortfallText == null)
+        {
+            return;
+        }
+        string shortfall = upgradeShortfall;
+        shortfallText.text = shortfall.Length > 0 ? shortfall : restingHint;
+        shortfallText.color = shortfall.Length > 0 ? shortfallColor : restingHintColor;
     }
 
     /// <summary>Whether the sale confirm is up, waiting for its click.</summary>
@@ -255,6 +293,7 @@ public class TowerUI : Component, ITowerPanel
             Currency? currency = levelCurrency;
             upgradeButton.interactable = currency != null && currency.CanAfford(m_Tower.GetCostForNextLevel());
         }
+        ShowShortfall();
     }
 
     /// <summary>
