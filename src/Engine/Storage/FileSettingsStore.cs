@@ -18,7 +18,6 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>Key of the notice told while writes fail.</summary>
     public const string k_WriteFailedNotice = "settings-write-failed";
 
-    private static readonly JsonSerializerOptions s_WriteOptions = new() { WriteIndented = true };
 
     private readonly SortedDictionary<string, int> m_Values = new(StringComparer.Ordinal);
     private readonly StorageStatus m_Status;
@@ -104,7 +103,7 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         try
         {
-            byte[] json = JsonSerializer.SerializeToUtf8Bytes(m_Values, s_WriteOptions);
+            byte[] json = ToJson(m_Values);
             AtomicFile.WriteAllBytes(path, json, moveOverride);
             m_Dirty = false;
             if (m_Failing)
@@ -125,6 +124,22 @@ public sealed class FileSettingsStore : ISettingsStore
             Log.Error($"Could not save settings to '{path}': {exception.Message}");
             m_Status.Report(k_WriteFailedNotice, "Settings and coins could not be saved (is the disk full?). They are kept and saved again when there is room.");
         }
+    }
+
+    // Written by hand rather than by the serialiser: no reflection at the first save of a run.
+    private static byte[] ToJson(SortedDictionary<string, int> values)
+    {
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach ((string key, int value) in values)
+            {
+                writer.WriteNumber(key, value);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
     private void Load()

@@ -12,7 +12,13 @@ public class JsonSaver<T> : FileSaver<T>
     /// <summary>Most members a record may lose and still count as read; more is a corrupt file.</summary>
     public const int k_MaxSkippedMembers = 32;
 
-    private static readonly JsonSerializerOptions s_Options = new() { IncludeFields = true };
+    // The game's own record reads through code made at build time; any other record by reflection.
+    private static readonly JsonSerializerOptions s_Options = new()
+    {
+        IncludeFields = true,
+        TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+            TowerDefense.Game.SaveJsonContext.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
+    };
 
     public JsonSaver(string folder, string filename)
         : base(folder, filename)
