@@ -34,4 +34,6 @@ public sealed class DisabledAdvertising : IAdvertisingService
     }
 
     public bool ShowRewardedVideo(Action<bool> completed) => false;
+
+    public float rewardedCooldownRemaining => 0f;
 }

@@ -34,6 +34,15 @@ public sealed class HouseAdvertising : IAdvertisingService
     /// <summary>Seconds a rewarded advert plays before it pays.</summary>
     public float rewardedSeconds { get; set; } = 3f;
 
+    /// <summary>Seconds after a watched rewarded advert before the next may play, so rewards cannot be farmed.</summary>
+    public float rewardedCooldownSeconds { get; set; } = 60f;
+
+    // Real time of the last watched rewarded advert; negative before the first.
+    private float m_LastRewardedAt = float.NegativeInfinity;
+
+    public float rewardedCooldownRemaining =>
+        MathF.Max(0f, rewardedCooldownSeconds - (m_World.clock.realtimeSinceStartup - m_LastRewardedAt));
+
     public bool isEnabled => true;
 
     public bool isInitialized { get; private set; }
@@ -103,13 +112,21 @@ public sealed class HouseAdvertising : IAdvertisingService
     {
         ArgumentNullException.ThrowIfNull(completed);
         GameScene? scene = m_World.activeScene;
-        if (isShowingFullScreen || scene == null)
+        if (isShowingFullScreen || scene == null || rewardedCooldownRemaining > 0f)
         {
             return false;
         }
         Initialize();
         AdvertView view = BuildFullScreen(scene, "Rewarded Advert", rewardedSeconds, "Reward in {0} s", skipLabel: "Skip");
-        view.finished = completed;
+        view.finished = watched =>
+        {
+            // Only a paid advert starts the wait; a skipped one may be tried again at once.
+            if (watched)
+            {
+                m_LastRewardedAt = m_World.clock.realtimeSinceStartup;
+            }
+            completed(watched);
+        };
         return true;
     }
 

@@ -35,4 +35,7 @@ public interface IAdvertisingService
     /// (grant the reward then) and false when it was skipped. False, without a call, when none could play.
     /// </summary>
     bool ShowRewardedVideo(Action<bool> completed);
+
+    /// <summary>Seconds until another rewarded advert may play (0 when one may play now), as services cap how often they pay.</summary>
+    float rewardedCooldownRemaining { get; }
 }

@@ -58,26 +58,27 @@ internal static class GroundScatter
                     AddScenery(parent, look, at, h, materials);
                     continue;
                 }
-                if (clearance < 0.5f || roll > 0.62f)
+                if (clearance < 0.5f || roll > 0.45f)
                 {
                     continue;
                 }
                 var ground = new Vector3(at.X, 0f, at.Y);
                 float turn = Unit(h, 3) * 360f;
-                if (roll < 0.34f)
+                if (roll < 0.24f)
                 {
-                    // A tuft: three blades leaning apart.
-                    for (int b = 0; b < 3; b++)
+                    // A tuft: thin blades leaning apart (boxes: a third of a cone's triangles).
+                    for (int b = 0; b < 2; b++)
                     {
-                        float a = (turn + (b * 120f)) * MathHelper.k_Deg2Rad;
-                        var offset = new Vector3(MathF.Cos(a) * 0.07f, 0.1f, MathF.Sin(a) * 0.07f);
-                        small.AddPart(PrimitiveMesh.Cone, ground + offset, new Vector3(0.09f, 0.22f + (0.08f * b), 0.09f), materials.Get(b == 1 ? tuftLight : tuft), Rotation.Euler(MathF.Sin(a) * 14f, 0f, -MathF.Cos(a) * 14f));
+                        float a = (turn + (b * 150f)) * MathHelper.k_Deg2Rad;
+                        float tall = 0.2f + (0.07f * b);
+                        var offset = new Vector3(MathF.Cos(a) * 0.05f, tall * 0.45f, MathF.Sin(a) * 0.05f);
+                        small.AddPart(PrimitiveMesh.Cube, ground + offset, new Vector3(0.05f, tall, 0.03f), materials.Get(b == 1 ? tuftLight : tuft), Rotation.Euler(MathF.Sin(a) * 18f, turn + (b * 150f), -MathF.Cos(a) * 18f));
                     }
                 }
-                else if (roll < 0.48f && flowers)
+                else if (roll < 0.36f && flowers)
                 {
                     Vector4 petal = s_Petals[(int)(Unit(h, 4) * s_Petals.Length) % s_Petals.Length];
-                    small.AddPart(PrimitiveMesh.Cone, ground + new Vector3(0f, 0.08f, 0f), new Vector3(0.06f, 0.16f, 0.06f), materials.Get(tuft));
+                    small.AddPart(PrimitiveMesh.Cube, ground + new Vector3(0f, 0.08f, 0f), new Vector3(0.035f, 0.16f, 0.035f), materials.Get(tuft));
                     small.AddPart(PrimitiveMesh.Cube, ground + new Vector3(0f, 0.18f, 0f), new Vector3(0.13f, 0.07f, 0.13f), materials.Get(petal), Rotation.Euler(0f, turn, 0f));
                 }
                 else
@@ -106,8 +107,8 @@ internal static class GroundScatter
         {
             case "tree":
                 renderer.Set(PrimitiveMesh.Cylinder, materials.Get(s_Wood), new Vector3(0.28f, 0.8f, 0.28f) * scale, new Vector3(0f, 0.4f, 0f) * scale);
-                renderer.AddPart(PrimitiveMesh.Sphere, new Vector3(0f, 1.25f, 0f) * scale, new Vector3(1.2f, 1.1f, 1.2f) * scale, materials.Get(s_Leaf));
-                renderer.AddPart(PrimitiveMesh.Sphere, new Vector3(0.25f, 1.6f, 0.1f) * scale, new Vector3(0.7f) * scale, materials.Get(s_LeafLight));
+                renderer.AddPart(PrimitiveMesh.Cone, new Vector3(0f, 1.3f, 0f) * scale, new Vector3(1.3f, 1.4f, 1.3f) * scale, materials.Get(s_Leaf));
+                renderer.AddPart(PrimitiveMesh.Cone, new Vector3(0f, 1.95f, 0f) * scale, new Vector3(0.9f, 1.1f, 0.9f) * scale, materials.Get(s_LeafLight));
                 break;
             case "pine":
                 renderer.Set(PrimitiveMesh.Cylinder, materials.Get(s_Wood), new Vector3(0.25f, 0.6f, 0.25f) * scale, new Vector3(0f, 0.3f, 0f) * scale);
@@ -125,8 +126,9 @@ internal static class GroundScatter
                 renderer.AddPart(PrimitiveMesh.Capsule, new Vector3(-0.3f, 0.75f, 0f) * scale, new Vector3(0.22f, 0.5f, 0.22f) * scale, materials.Get(s_Cactus));
                 break;
             default:
-                renderer.Set(PrimitiveMesh.Sphere, materials.Get(s_Stone), new Vector3(0.9f, 0.55f, 0.75f) * scale, new Vector3(0f, 0.2f, 0f) * scale);
-                renderer.AddPart(PrimitiveMesh.Sphere, new Vector3(0.45f, 0.12f, 0.2f) * scale, new Vector3(0.45f, 0.3f, 0.4f) * scale, materials.Get(s_Stone));
+                renderer.Set(PrimitiveMesh.Cube, materials.Get(s_Stone), new Vector3(0.8f, 0.5f, 0.65f) * scale, new Vector3(0f, 0.2f, 0f) * scale);
+                renderer.rotation = Rotation.Euler(10f, 25f, 8f);
+                renderer.AddPart(PrimitiveMesh.Cube, new Vector3(0.45f, 0.12f, 0.2f) * scale, new Vector3(0.4f, 0.28f, 0.35f) * scale, materials.Get(s_Stone), Rotation.Euler(-6f, 60f, 12f));
                 break;
         }
         obj.AddComponent<BlobShadow>().size = 1.3f * scale;

@@ -45,6 +45,12 @@ public sealed class LevelSceneBuilder
 
     public LevelManager levelManager { get; private set; } = null!;
 
+    /// <summary>
+    /// Adds the tips of the first level. Set only for the scenes a person plays (those
+    /// <see cref="RegisterAll"/> makes); demonstrations, replays and headless runs build without them.
+    /// </summary>
+    public bool withTutorial { get; init; }
+
     /// <summary>The level object: what the level's components reach the level through.</summary>
     public Play.Level level { get; private set; } = null!;
 
@@ -59,7 +65,7 @@ public sealed class LevelSceneBuilder
         foreach (LevelDefinition level in templates.content.levels.Values)
         {
             LevelDefinition captured = level;
-            world.scenes.Register(level.sceneName, scene => new LevelSceneBuilder(templates, captured).Build(scene));
+            world.scenes.Register(level.sceneName, scene => new LevelSceneBuilder(templates, captured) { withTutorial = true }.Build(scene));
         }
     }
 
@@ -83,6 +89,10 @@ public sealed class LevelSceneBuilder
         gameUI = LevelInterfaceBuilder.Add(Root("Interface"), cameraRig, level);
         level.ui = gameUI;
         m_Roots.AddRange(LevelScreenBuilder.Build(m_Scene, gameUI, m_Templates, FirstLevelScene()));
+        if (withTutorial && FirstLevelScene() == m_Level.sceneName)
+        {
+            TutorialBuilder.Build(m_Scene, gameUI, m_Level, m_Roots);
+        }
         BuildDecorations();
         BuildMusic();
         for (int i = 0; i < m_Roots.Count; i++)

@@ -246,6 +246,20 @@ public sealed class MainMenuSceneBuilder
         return titlePage;
     }
 
+    // The first level's tips come back on its next play.
+    private Button TipsButton(SceneObject column)
+    {
+        Button tips = MenuButton(column, "Show Tips Again", "Show the tips again");
+        Text label = tips.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        GameScene scene = m_Scene;
+        tips.onClick.AddListener(() =>
+        {
+            scene.world.settings.SetInt(UI.TutorialHints.k_SettingsKey, 0);
+            label.text = "Tips will show on the first level";
+        });
+        return tips;
+    }
+
     private OptionsMenu BuildOptionsPage(SceneObject root, out Button keys)
     {
         Image page = Page(root, "Options Page", new Vector2(k_PageWidth * 2f - 80f, 0f));
@@ -276,6 +290,7 @@ public sealed class MainMenuSceneBuilder
         Toggle shake = Localized(UIFactory.CreateToggle(sound, "Camera Shake", m_Strings.Get("options.camera-shake")), "options.camera-shake");
         shake.onValueChanged.AddListener(options.SetCameraShake);
         options.cameraShakeToggle = shake;
+        Button tips = TipsButton(sound);
         Button scale = MenuButton(display, "Interface Size", OptionsMenu.InterfaceScaleCaption(DisplayOptions.k_DefaultScalePercent));
         scale.onClick.AddListener(options.CycleInterfaceScale);
         options.interfaceScaleButton = scale;
@@ -290,13 +305,14 @@ public sealed class MainMenuSceneBuilder
         Link(options.masterSlider, null, options.sfxSlider);
         Link(options.sfxSlider, options.masterSlider, options.musicSlider);
         Link(options.musicSlider, options.sfxSlider, shake);
-        Link(shake, options.musicSlider, back);
+        Link(shake, options.musicSlider, tips);
+        Link(tips, shake, back);
         Link(quality, null, colorBlind);
         Link(colorBlind, quality, scale);
         Link(scale, colorBlind, language);
         Link(language, scale, keys);
         Link(keys, language, back);
-        Link(back, shake, null);
+        Link(back, tips, null);
         Side(options.masterSlider, null, quality);
         Side(options.sfxSlider, null, colorBlind);
         Side(options.musicSlider, null, scale);

@@ -157,4 +157,60 @@ public sealed class AdvertisingTests
             run.DeleteData();
         }
     }
+
+    [Fact]
+    public void a_paid_rewarded_advert_locks_its_control_for_the_cooldown_and_shows_the_time_left()
+    {
+        using var run = new MenuWorld();
+        try
+        {
+            Button control = run.ButtonNamed("Rewarded Advert");
+            Text label = control.sceneObject.GetComponentInChildren<Text>()!;
+            run.driver.Click(control);
+            run.driver.Step(190);
+            Assert.Equal(45, run.settings.GetInt(Currency.k_SettingsKey));
+
+            Assert.False(control.interactable);
+            Assert.StartsWith("Next advert in ", label.text, StringComparison.Ordinal);
+            Assert.False(run.world.ads.ShowRewardedVideo(_ => { }), "a second reward at once");
+            run.driver.Step((int)(run.house!.rewardedCooldownSeconds * 60f) + 5);
+
+            Assert.True(control.interactable);
+            Assert.Equal("Watch an advert: +30 coins", label.text);
+            run.driver.Click(control);
+            Assert.True(run.house.isShowingFullScreen);
+        }
+        finally
+        {
+            run.DeleteData();
+        }
+    }
+
+    [Fact]
+    public void the_end_screen_shows_the_loaded_interstitial_loads_the_next_and_shows_its_banner_until_a_button_leaves()
+    {
+        using var run = new MenuWorld(realLevels: true);
+        try
+        {
+            run.world.LoadScene("meadow");
+            run.driver.Step(5);
+            Assert.True(run.world.ads.isInterstitialReady, "loaded while the level plays");
+            Assert.False(run.world.ads.isBannerShown);
+
+            TowerDefense.Level.LevelManager.instance!.ChangeLevelState(TowerDefense.Level.LevelState.Win);
+            run.driver.Step();
+            Assert.True(run.world.ads.isShowingFullScreen);
+            Assert.True(run.world.ads.isInterstitialReady, "the next one is loaded");
+            Assert.False(run.world.ads.isBannerShown, "the banner waits half a second");
+            run.driver.Step(40);
+            Assert.True(run.world.ads.isBannerShown);
+
+            run.world.activeScene!.FindFirst<TowerDefense.UI.EndGameScreen>()!.GoToMainMenu();
+            Assert.False(run.world.ads.isBannerShown);
+        }
+        finally
+        {
+            run.DeleteData();
+        }
+    }
 }

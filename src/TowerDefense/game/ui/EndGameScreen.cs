@@ -82,8 +82,17 @@ public class EndGameScreen : Component
     /// <summary>The stars of the last opening, or -1 before one.</summary>
     public int lastScore { get; private set; } = -1;
 
+    /// <summary>Seconds after the screen opens before its banner shows.</summary>
+    public const float k_BannerDelay = 0.5f;
+
     protected override void OnCreate()
     {
+        // The service is made ready and an interstitial loaded while the level plays, so the screen
+        // shows one at once; the banner is loaded now and kept hidden until the screen opens.
+        Engine.Ads.IAdvertisingService ads = runningScene.world.ads;
+        ads.Initialize();
+        ads.LoadInterstitial();
+        ads.LoadBanner();
         TakeLevelManager();
         if (endGameCanvas != null)
         {
@@ -100,6 +109,7 @@ public class EndGameScreen : Component
 
     protected override void OnDestroy()
     {
+        world?.ads.HideBanner();
         SafelyUnsubscribe();
         if (GameUI.instanceExists)
         {
@@ -199,6 +209,7 @@ public class EndGameScreen : Component
         {
             endGameCanvas.enabled = true;
         }
+        ShowAdverts();
         int score = CalculateFinalScore();
         lastScore = score;
         TakeLevelManager();
@@ -308,9 +319,32 @@ public class EndGameScreen : Component
         return 0;
     }
 
+    // The loaded interstitial over the screen, the next one loaded, and the banner after a moment (real
+    // time: the game is stopped while the screen shows).
+    private void ShowAdverts()
+    {
+        Engine.Ads.IAdvertisingService ads = runningScene.world.ads;
+        ads.ShowInterstitial();
+        ads.LoadInterstitial();
+        RunAfter(k_BannerDelay, ShowBanner, realTime: true);
+    }
+
+    /// <summary>The end screen's banner operations, bound to its opening and its buttons: show after the delay.</summary>
+    public void ShowBanner()
+    {
+        if (endGameCanvas == null || endGameCanvas.enabled)
+        {
+            runningScene.world.ads.ShowBanner();
+        }
+    }
+
+    /// <summary>Hides the banner; every button that leaves the screen calls it first.</summary>
+    public void HideBanner() => runningScene.world.ads.HideBanner();
+
     /// <summary>Bound to the next-level button.</summary>
     public void GoToNextLevel()
     {
+        HideBanner();
         SafelyUnsubscribe();
         LevelItem? next = NextLevel();
         if (next != null)
@@ -322,6 +356,7 @@ public class EndGameScreen : Component
     /// <summary>Bound to the restart button.</summary>
     public void RestartLevel()
     {
+        HideBanner();
         SafelyUnsubscribe();
         SceneChanger.Load(runningScene.world, runningScene.name);
     }
@@ -329,6 +364,7 @@ public class EndGameScreen : Component
     /// <summary>Bound to the main-menu button.</summary>
     public void GoToMainMenu()
     {
+        HideBanner();
         SafelyUnsubscribe();
         SceneChanger.Load(runningScene.world, menuSceneName, fallbackSceneName);
     }
