@@ -367,7 +367,7 @@ public sealed class NavigationWorld
 
     internal void Register(NavMeshAgent agent)
     {
-        if (!m_Agents.Contains(agent))
+        if (IndexOfAgent(agent) < 0)
         {
             m_Agents.Add(agent);
         }
@@ -376,7 +376,7 @@ public sealed class NavigationWorld
     internal void Unregister(NavMeshAgent agent)
     {
         CancelRequest(agent);
-        int index = m_Agents.IndexOf(agent);
+        int index = IndexOfAgent(agent);
         if (index < 0)
         {
             return;
@@ -387,6 +387,21 @@ public sealed class NavigationWorld
             // Keep the path check's place in the list.
             m_CheckCursor--;
         }
+    }
+
+    // By reference, from the end (the agent leaving is most often a recent one): a crowd spawning or
+    // dying does not make a virtual equality call per agent in the list.
+    private int IndexOfAgent(NavMeshAgent agent)
+    {
+        List<NavMeshAgent> agents = m_Agents;
+        for (int i = agents.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(agents[i], agent))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     internal void Register(NavMeshObstacle obstacle)
