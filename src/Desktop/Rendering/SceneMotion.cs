@@ -93,6 +93,8 @@ internal sealed class SceneMotion
                 return new Look(true, agent.correction, agent.white, agent.slowed, null);
             case Role.TowerBody:
                 return new Look(false, Matrix4x4.Identity, 0f, 0f, s.tower);
+            case Role.Scatter:
+                return new Look(false, Matrix4x4.Identity, 0f, 0f, null, scatter: true);
             case Role.Shot:
             case Role.Shell:
             case Role.Beam:
@@ -134,6 +136,10 @@ internal sealed class SceneMotion
             return new Slot(Role.Beam, 0, null);
         }
         Transform? parent = owner.transform.parent;
+        if (owner.name == k_ScatterName || (parent != null && parent.sceneObject.name == k_ScatterName))
+        {
+            return new Slot(Role.Scatter, 0, null);
+        }
         if (parent == null)
         {
             return default;
@@ -175,12 +181,16 @@ internal sealed class SceneMotion
         Shot,
         Shell,
         Beam,
+        Scatter,
     }
 
     private readonly record struct Slot(Role role, int index, Tower? tower);
 
     /// <summary>How one renderer is drawn this frame: a matrix after its own, a white flash, a slow tint, its tower.</summary>
-    public readonly record struct Look(bool moved, Matrix4x4 correction, float white, float slowed, Tower? tower, ShotTrail? trail = null, bool shell = false, bool beam = false);
+    public readonly record struct Look(bool moved, Matrix4x4 correction, float white, float slowed, Tower? tower, ShotTrail? trail = null, bool shell = false, bool beam = false, bool scatter = false);
+
+    /// <summary>The level's ground scatter and scenery hang under an object of this name; the low-quality profile leaves them out.</summary>
+    public const string k_ScatterName = "Scatter";
 
     /// <summary>Yaw of a direction on the ground, so that <see cref="Matrix4x4.CreateRotationY(float)"/> adds to it.</summary>
     private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z);

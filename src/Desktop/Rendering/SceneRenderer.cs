@@ -382,6 +382,11 @@ internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
                 GatherBeam(renderer, world, eyePosition);
                 continue;
             }
+            if (look.scatter && !m_Glow)
+            {
+                // Grass, flowers and scenery are looks only; software renderers are spared them.
+                continue;
+            }
             bool outline = selected != null && look.tower == selected;
             SubmitRenderer(renderer, world, eyePosition, look.white, look.slowed, outline);
             if (look.trail != null)
@@ -567,6 +572,10 @@ internal sealed unsafe partial class SceneRenderer : IRenderPass, IDisposable
         for (int i = 0; i < shadows.Count; i++)
         {
             BlobShadow shadow = shadows[i];
+            if (!m_Glow && shadow.transform.parent?.sceneObject.name == SceneMotion.k_ScatterName)
+            {
+                continue;
+            }
             Vector3 position = shadow.transform.position;
             float height = MathF.Max(0f, position.Y - shadow.groundHeight);
             float fade = shadow.fadeHeight > 0f ? Math.Clamp(1f - (height / shadow.fadeHeight), 0f, 1f) : 1f;
