@@ -249,13 +249,20 @@ public sealed class MainMenuSceneBuilder
     // The first level's tips come back on its next play.
     private Button TipsButton(SceneObject column)
     {
-        Button tips = MenuButton(column, "Show Tips Again", "Show the tips again");
+        Button tips = TextButton(column, "Show Tips Again", "options.tips");
         Text label = tips.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        LocalizedText? localized = label.sceneObject.GetComponent<LocalizedText>();
         GameScene scene = m_Scene;
+        Strings strings = m_Strings;
         tips.onClick.AddListener(() =>
         {
             scene.world.settings.SetInt(UI.TutorialHints.k_SettingsKey, 0);
-            label.text = "Tips will show on the first level";
+            // The new key keeps the confirmation in the chosen language when it changes.
+            if (localized != null)
+            {
+                localized.key = "options.tips-shown";
+            }
+            label.text = strings.Get("options.tips-shown");
         });
         return tips;
     }

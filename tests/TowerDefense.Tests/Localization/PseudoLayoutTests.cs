@@ -39,6 +39,35 @@ public sealed class PseudoLayoutTests
         }
     }
 
+    // A label built with English text in code shows unbracketed in the pseudo-language.
+    [Fact]
+    public void every_options_label_comes_from_the_string_table()
+    {
+        using var w = new MenuWorld(beforeStart: world => world.settings.SetInt(Strings.k_SettingsKey, Strings.Pack(Strings.k_Pseudo)));
+        try
+        {
+            w.menu.ShowOptionsMenu();
+            w.world.Step(1f / 60f);
+            Assert.Empty(EnglishLabels(w));
+            w.ButtonNamed("Show Tips Again").onClick.Invoke();
+            w.world.Step(1f / 60f);
+            Assert.Empty(EnglishLabels(w));
+        }
+        finally
+        {
+            w.DeleteData();
+        }
+    }
+
+    private static List<string> EnglishLabels(MenuWorld w)
+    {
+        var labels = new List<Engine.UI.Text>();
+        w.options.sceneObject.GetComponentsInChildren(labels);
+        return labels.Select(l => System.Text.RegularExpressions.Regex.Replace(l.text, "<[^>]*>", string.Empty))
+            .Where(text => text.Any(char.IsLetter) && !text.StartsWith('['))
+            .ToList();
+    }
+
     private static void Check(MenuWorld w, string page, List<string> problems)
     {
         for (int i = 0; i < 3; i++)
