@@ -324,6 +324,10 @@ public static class LevelScreenBuilder
         info.description.rectTransform!.Place(Vector2.Zero, new Vector2(306f, 44f), new Vector2(12f, 34f));
         Text hint = Label(root, "Hint", strings.Get("hud.build-hint"), 13f, new Vector2(12f, 76f), new Vector2(310f, 30f));
         hint.color = UIColors.highlight;
+        SchemeHint words = hint.sceneObject.AddComponent<SchemeHint>();
+        words.text = hint;
+        words.pointerText = strings.Get("hud.build-hint");
+        words.touchText = strings.Get("hud.build-hint-touch");
         TowerUI panelUI = canvas.sceneObject.AddComponent<TowerUI>();
         panelUI.followsSelection = false;
         panelUI.followsTower = false;
