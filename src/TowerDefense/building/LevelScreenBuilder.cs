@@ -340,7 +340,8 @@ public static class LevelScreenBuilder
     private static TowerUI BuildTowerPanel(GameScene scene, List<SceneObject> roots, Action click, Strings strings)
     {
         Canvas canvas = RootCanvas(scene, "Tower Panel", 5, roots);
-        var size = new Vector2(290f, 282f);
+        // Wide enough for the longer languages' button and caption words.
+        var size = new Vector2(310f, 282f);
         Image panel = UIFactory.CreatePanel(canvas.sceneObject, "Tower Panel Box", size);
         panel.rectTransform!.Place(Vector2.Zero, size, Vector2.Zero);
         SceneObject root = panel.sceneObject;
@@ -351,12 +352,12 @@ public static class LevelScreenBuilder
 
         info.towerName = Label(root, "Name", "Tower", 22f, new Vector2(12f, 6f), new Vector2(180f, 32f));
         info.towerName.bold = true;
-        Label(root, "Level Caption", strings.Get("hud.level"), 15f, new Vector2(194f, 6f), new Vector2(50f, 32f)).color = s_Caption;
-        info.level = Label(root, "Level", "1", 20f, new Vector2(244f, 6f), new Vector2(36f, 32f));
+        Label(root, "Level Caption", strings.Get("hud.level"), 15f, new Vector2(204f, 6f), new Vector2(60f, 32f)).color = s_Caption;
+        info.level = Label(root, "Level", "1", 20f, new Vector2(264f, 6f), new Vector2(36f, 32f));
         info.level.color = UIColors.highlight;
         info.level.bold = true;
         info.description = UIFactory.CreateText(root, "Description", string.Empty, 14f, TextAnchor.UpperLeft);
-        info.description.rectTransform!.Place(Vector2.Zero, new Vector2(266f, 40f), new Vector2(12f, 38f));
+        info.description.rectTransform!.Place(Vector2.Zero, new Vector2(286f, 40f), new Vector2(12f, 38f));
 
         // The kind's own figure first (damage, slow or income), then reach, health and footprint.
         string[] captions = { "DPS", "Range", "Health", "Size" };
@@ -365,10 +366,10 @@ public static class LevelScreenBuilder
         var captionTexts = new Text[captions.Length];
         for (int i = 0; i < captions.Length; i++)
         {
-            float x = 12f + (i * 67f);
-            captionTexts[i] = Label(root, captions[i] + " Caption", strings.Get(captionKeys[i]), 13f, new Vector2(x, 76f), new Vector2(66f, 20f));
+            float x = 12f + (i * 72f);
+            captionTexts[i] = Label(root, captions[i] + " Caption", strings.Get(captionKeys[i]), 13f, new Vector2(x, 76f), new Vector2(71f, 20f));
             captionTexts[i].color = s_Caption;
-            values[i] = Label(root, captions[i], "0", 15f, new Vector2(x, 94f), new Vector2(66f, 24f));
+            values[i] = Label(root, captions[i], "0", 15f, new Vector2(x, 94f), new Vector2(71f, 24f));
         }
         info.dps = values[0];
         info.mainCaption = captionTexts[0];
@@ -378,21 +379,21 @@ public static class LevelScreenBuilder
 
         towerUI.upgradeDescription = UIFactory.CreateText(root, "Upgrade Description", string.Empty, 13f, TextAnchor.UpperLeft);
         towerUI.upgradeDescription.wrap = true;
-        towerUI.upgradeDescription.rectTransform!.Place(Vector2.Zero, new Vector2(266f, 52f), new Vector2(12f, 124f));
+        towerUI.upgradeDescription.rectTransform!.Place(Vector2.Zero, new Vector2(286f, 52f), new Vector2(12f, 124f));
         towerUI.upgradeDescription.color = UIColors.highlight;
 
-        Button upgrade = Button(root, "Upgrade", strings.Get("hud.upgrade"), new Vector2(132f, 48f), click, towerUI.UpgradeButtonClick);
-        upgrade.rectTransform!.Place(Vector2.Zero, new Vector2(132f, 48f), new Vector2(8f, 186f));
+        Button upgrade = Button(root, "Upgrade", strings.Get("hud.upgrade"), new Vector2(142f, 48f), click, towerUI.UpgradeButtonClick);
+        upgrade.rectTransform!.Place(Vector2.Zero, new Vector2(142f, 48f), new Vector2(8f, 186f));
         Accent(upgrade, UIColors.highlightDeep);
         info.upgradeCost = PriceOnButton(upgrade, strings.Get("hud.upgrade"));
         towerUI.upgradeButton = upgrade;
 
-        Button sell = Button(root, "Sell", strings.Get("hud.sell"), new Vector2(132f, 48f), click, towerUI.SellButtonClick);
-        sell.rectTransform!.Place(Vector2.Zero, new Vector2(132f, 48f), new Vector2(150f, 186f));
+        Button sell = Button(root, "Sell", strings.Get("hud.sell"), new Vector2(142f, 48f), click, towerUI.SellButtonClick);
+        sell.rectTransform!.Place(Vector2.Zero, new Vector2(142f, 48f), new Vector2(160f, 186f));
         info.sellPrice = PriceOnButton(sell, strings.Get("hud.sell"));
         towerUI.sellButton = sell;
 
-        Text hint = Label(root, "Hint", strings.Get("hud.esc-closes"), 13f, new Vector2(4f, 242f), new Vector2(282f, 30f), TextAnchor.MiddleCenter);
+        Text hint = Label(root, "Hint", strings.Get("hud.esc-closes"), 13f, new Vector2(4f, 242f), new Vector2(302f, 30f), TextAnchor.MiddleCenter);
         hint.color = s_Caption;
         towerUI.shortfallText = hint;
         towerUI.restingHint = hint.text;

@@ -51,6 +51,28 @@ public class TowerPanelTests
         Assert.False(w.ui.isTowerSelected);
     }
 
+    // German words are longer than English; a caption cut short reads "Ausbau…".
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void The_panels_button_captions_fit_their_buttons(string language)
+    {
+        var store = new Engine.Storage.MemorySettingsStore();
+        store.SetInt(TowerDefense.Localization.Strings.k_SettingsKey, TowerDefense.Localization.Strings.Pack(language));
+        using var w = new LevelUIWorld(store: store);
+        w.Build(0, 1, 1);
+        w.UseMouse();
+        w.Click(w.CellOnScreen(1, 1));
+        w.Frame();
+        TowerUI panel = (TowerUI)w.ui.towerUI!;
+        foreach (Button button in new[] { panel.upgradeButton!, panel.sellButton! })
+        {
+            Text caption = button.sceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+            float width = FixedTextMeasure.instance.Width(caption.text, caption.fontSize, caption.bold);
+            Assert.True(width <= caption.rectTransform!.rect.width, $"'{caption.text}' is {width:0} wide in a {caption.rectTransform.rect.width:0} box");
+        }
+    }
+
     [Fact]
     public void The_panels_upgrade_and_sell_buttons_upgrade_and_sell_the_tower()
     {
