@@ -55,8 +55,9 @@ public static class LevelInterfaceBuilder
 
         Engine.UI.Canvas canvas = Engine.UI.UIFactory.CreateCanvas(scene, "Gamepad Hints", 5);
         Engine.UI.Image bar = Engine.UI.UIFactory.CreatePanel(canvas.sceneObject, "Bar", new System.Numerics.Vector2(760f, 36f));
-        // Just above the sidebar's strip, clear of the readouts and the level's banner.
-        bar.rectTransform!.Place(new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(760f, 36f), new System.Numerics.Vector2(0f, -160f));
+        // Just above the sidebar's strip at the right, clear of the readouts, the level's banner and the
+        // build tooltip that rises from the left corner.
+        bar.rectTransform!.Place(new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(760f, 36f), new System.Numerics.Vector2(-12f, -160f));
         bar.raycastTarget = false;
         Engine.UI.Text text = Engine.UI.UIFactory.CreateText(bar.sceneObject, "Text", GamepadHints.k_Level, 17f, Engine.UI.TextAnchor.MiddleCenter);
         text.raycastTarget = false;
