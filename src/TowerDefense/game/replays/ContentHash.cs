@@ -7,8 +7,10 @@ using TowerDefense.Content;
 namespace TowerDefense.Replays;
 
 /// <summary>
-/// A short hash of every file of a content folder (names and bytes), so a replay recorded on other
-/// content is told apart before it is played. Content made in code, with no folder, hashes as "none".
+/// A short hash of the files of a content folder that can change how a level plays (names and bytes),
+/// so a replay recorded on other content is told apart before it is played. Texts, fonts, notes and
+/// tools change no frame, so a new translation leaves every replay playable. Content made in code,
+/// with no folder, hashes as "none".
 /// </summary>
 public static class ContentHash
 {
@@ -18,6 +20,8 @@ public static class ContentHash
     private const long k_FileLimit = 64L * 1024 * 1024;
 
     private static readonly ConcurrentDictionary<string, string> s_ByFolder = new(StringComparer.Ordinal);
+
+    private static readonly string[] s_OutsidePlay = ["strings/", "fonts/", "tools/"];
 
     /// <summary>The hash of <paramref name="content"/>'s folder, worked out once per folder.</summary>
     public static string Of(GameContent content)
@@ -32,10 +36,14 @@ public static class ContentHash
 
     private static string Compute(string root)
     {
-        var files = new List<string>(Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories));
-        for (int i = 0; i < files.Count; i++)
+        var files = new List<string>();
+        foreach (string path in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
         {
-            files[i] = Path.GetRelativePath(root, files[i]).Replace('\\', '/');
+            string file = Path.GetRelativePath(root, path).Replace('\\', '/');
+            if (AffectsPlay(file))
+            {
+                files.Add(file);
+            }
         }
         files.Sort(StringComparer.Ordinal);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -53,5 +61,23 @@ public static class ContentHash
             }
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset(), 0, 8);
+    }
+
+    /// <summary>Whether a file (relative to the content folder, with '/') can change a level's frames.</summary>
+    public static bool AffectsPlay(string file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        if (file.EndsWith(".md", StringComparison.OrdinalIgnoreCase))
+        {
+            return false;
+        }
+        foreach (string folder in s_OutsidePlay)
+        {
+            if (file.StartsWith(folder, StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }
