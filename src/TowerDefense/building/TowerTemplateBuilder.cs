@@ -130,16 +130,7 @@ internal static class TowerTemplateBuilder
     private static void AddAttack(SceneObject root, Transform? turret, TurretDefinition? turretDefinition, AffectorDefinition definition, ContentTemplates templates, string towerId)
     {
         SceneObject obj = root.CreateChild("Attack");
-        obj.layer = GameLayers.k_TowerRange;
-        obj.transform.localPosition = new Vector3(0f, 0.5f, 0f);
-        Targetter targetter = AddRange(obj, definition.range);
-        targetter.turret = turret;
-        targetter.searchRate = definition.searchRate;
-        targetter.onlyYTurretRotation = turretDefinition?.onlyYRotation ?? true;
-        if (turretDefinition != null)
-        {
-            targetter.turretXRotationRange = turretDefinition.pitchRange;
-        }
+        Targetter targetter = AddAimedRange(obj, turret, turretDefinition, definition);
         ProjectileDefinition projectile = templates.content.projectiles[definition.projectile];
         AddLauncher(obj, projectile.kind);
         obj.GetComponent<Launcher>()!.damageSource = towerId;
@@ -162,9 +153,9 @@ internal static class TowerTemplateBuilder
         }
     }
 
-    private static void AddBeam(SceneObject root, Transform? turret, TurretDefinition? turretDefinition, AffectorDefinition definition, ContentTemplates templates, string towerId)
+    // The range an attack or a beam aims through: on the range layer, half a unit up, turning the turret.
+    private static Targetter AddAimedRange(SceneObject obj, Transform? turret, TurretDefinition? turretDefinition, AffectorDefinition definition)
     {
-        SceneObject obj = root.CreateChild("Beam");
         obj.layer = GameLayers.k_TowerRange;
         obj.transform.localPosition = new Vector3(0f, 0.5f, 0f);
         Targetter targetter = AddRange(obj, definition.range);
@@ -175,6 +166,13 @@ internal static class TowerTemplateBuilder
         {
             targetter.turretXRotationRange = turretDefinition.pitchRange;
         }
+        return targetter;
+    }
+
+    private static void AddBeam(SceneObject root, Transform? turret, TurretDefinition? turretDefinition, AffectorDefinition definition, ContentTemplates templates, string towerId)
+    {
+        SceneObject obj = root.CreateChild("Beam");
+        Targetter targetter = AddAimedRange(obj, turret, turretDefinition, definition);
         BeamAffector beam = obj.AddComponent<BeamAffector>();
         beam.description = definition.description;
         beam.startDamage = definition.damage;
